@@ -1,0 +1,22 @@
+namespace Corvelda.Bench;
+
+/// <summary>Runs a named benchmark; each prints "key: value" lines.</summary>
+public static class BenchRunner
+{
+    private static readonly Dictionary<string, Func<int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EngineBench.Run,
+    };
+
+    public static void Add(string name, Func<int> run) => Benchmarks[name] = run;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"usage: Corvelda.Bench NAME   (one of: {string.Join(", ", Benchmarks.Keys)})");
+            return 2;
+        }
+        return run();
+    }
+}

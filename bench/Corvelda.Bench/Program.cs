@@ -1,0 +1,3 @@
+using Corvelda.Bench;
+
+return BenchRunner.Run(args);

@@ -1,0 +1,48 @@
+using Corvelda.Game;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda;
+
+/// <summary>Creates the engine, registers the game and runs it headless or in a window.</summary>
+public static class GameRunner
+{
+    public static int Run(GameRunOptions options)
+    {
+        string dataFolder = DataFolderLocator.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder {dataFolder} cannot be created: {e.Message}");
+            return 1;
+        }
+
+        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed });
+        engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
+        GameSetup.Register(engine);
+        try
+        {
+            GameSetup.Start(engine, options.Scene);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("The windowed mode is not available in this build; use --headless.");
+            return 1;
+        }
+
+        var host = new HeadlessHost(engine);
+        int frames = options.Frames ?? int.MaxValue;
+        host.RunFrames(frames);
+        engine.Preferences.Flush();
+        engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames");
+        return 0;
+    }
+}

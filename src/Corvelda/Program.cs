@@ -1,0 +1,3 @@
+using Corvelda;
+
+return CommandLine.Run(args);

@@ -1,0 +1,26 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Game;
+
+/// <summary>Registers the game's scenes and resources with an engine and opens the first scene.</summary>
+public static class GameSetup
+{
+    /// <summary>Name of the scene the game opens with, unless another is asked for.</summary>
+    public const string BootScene = "Boot";
+
+    public static void Register(GameEngine engine)
+    {
+        ClassWideState.Register(typeof(GameSetup).Assembly);
+        engine.Resources.AddAssembly(typeof(GameSetup).Assembly);
+        Scenes.SceneList.Register(engine);
+    }
+
+    /// <summary>Opens the named scene (or the boot scene). An unknown name is an error the caller reports.</summary>
+    public static void Start(GameEngine engine, string? sceneName = null)
+    {
+        var def = sceneName == null ? engine.Scenes.Get(0) : engine.Scenes.Get(sceneName);
+        if (def == null) throw new ArgumentException($"No scene \"{sceneName}\". Scenes: {string.Join(", ", engine.Scenes.List.Select(s => s.Name))}");
+        engine.Scenes.Load(def.BuildIndex);
+        engine.RunFrame(0f);
+    }
+}

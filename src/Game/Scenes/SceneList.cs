@@ -1,0 +1,12 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Game.Scenes;
+
+/// <summary>The game's scene list: build indices and names, each with the builder of its content.</summary>
+public static class SceneList
+{
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Register(0, GameSetup.BootScene, BootSceneBuilder.Build);
+    }
+}

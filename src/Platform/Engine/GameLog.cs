@@ -1,0 +1,66 @@
+namespace Corvelda.Platform.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Plain log lines to the console and to one file per run in the data folder's logs/ (the last few kept).</summary>
+public sealed class GameLog : IDisposable
+{
+    private const int RunsKept = 5;
+    private readonly StreamWriter? _file;
+    private readonly bool _console;
+    private readonly List<(LogLevel Level, string Text)> _recent = new();
+
+    public GameLog(string dataFolder, bool console)
+    {
+        _console = console;
+        try
+        {
+            string dir = Path.Combine(dataFolder, "logs");
+            Directory.CreateDirectory(dir);
+            foreach (var old in Directory.GetFiles(dir, "corvelda-*.log").OrderByDescending(f => f).Skip(RunsKept - 1))
+                File.Delete(old);
+            FilePath = Path.Combine(dir, $"corvelda-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}.log");
+            _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The log file cannot be written ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>The last lines written, newest last (tests and the debug overlay read them).</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> Recent => _recent;
+
+    public event Action<LogLevel, string>? Written;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {text}";
+        lock (_recent)
+        {
+            _recent.Add((level, text));
+            if (_recent.Count > 500) _recent.RemoveRange(0, 100);
+            try { _file?.WriteLine(line); }
+            catch (IOException) { }
+        }
+        if (_console)
+        {
+            if (level == LogLevel.Info) Console.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        Written?.Invoke(level, text);
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (_recent) return _recent.Any(r => r.Text.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,106 @@
+using System.Text.Json;
+
+namespace Corvelda.Platform.Engine;
+
+/// <summary>The persistent key/value store of 32-bit integers and texts. An absent integer reads 0 and an absent
+/// text reads empty; keys are case-sensitive. Writes stay in memory until <see cref="Flush"/>, which writes the
+/// whole store atomically to preferences.json in the data folder.</summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly string _path;
+    private readonly GameLog _log;
+
+    public Preferences(string dataFolder, GameLog log)
+    {
+        _path = Path.Combine(dataFolder, FileName);
+        _log = log;
+        Load();
+    }
+
+    public string FilePath => _path;
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        _texts.Remove(key);
+        _ints[key] = value;
+        IsDirty = true;
+    }
+
+    public string GetString(string key, string fallback = "") => _texts.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        _texts[key] = value ?? "";
+        IsDirty = true;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _texts.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _texts.Clear();
+        IsDirty = true;
+    }
+
+    public IEnumerable<string> Keys => _ints.Keys.Concat(_texts.Keys);
+
+    /// <summary>Writes the whole store to disk atomically. A failure is logged and the values stay in memory.</summary>
+    public void Flush()
+    {
+        try
+        {
+            var doc = new StoredPreferences { Ints = new(_ints), Texts = new(_texts) };
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(doc, PreferencesJson.Default.StoredPreferences));
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Saving the preferences failed: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize(File.ReadAllBytes(_path), PreferencesJson.Default.StoredPreferences)
+                      ?? throw new JsonException("empty document");
+            foreach (var (k, v) in doc.Ints ?? new()) _ints[k] = v;
+            foreach (var (k, v) in doc.Texts ?? new()) _texts[k] = v ?? "";
+        }
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or InvalidOperationException)
+        {
+            _ints.Clear();
+            _texts.Clear();
+            string aside = "";
+            try { aside = AtomicFile.KeepAside(_path); }
+            catch (Exception moveError) { _log.Error($"Moving the unreadable preferences aside failed: {moveError.Message}"); }
+            _log.Error($"The preferences file could not be read ({e.Message}); kept as {aside}, starting with defaults.");
+        }
+    }
+}
+
+public sealed class StoredPreferences
+{
+    public Dictionary<string, int>? Ints { get; set; }
+    public Dictionary<string, string>? Texts { get; set; }
+}
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(StoredPreferences))]
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+internal sealed partial class PreferencesJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Corvelda.Platform.Engine;
+
+/// <summary>An object of a scene: a name, tag and layer, shown or hidden, a place in the hierarchy,
+/// a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    internal readonly List<SceneObject> ChildList = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    internal SceneObject(string name, Scene scene, SceneObject? parent)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            Parent = parent;
+            parent.ChildList.Add(this);
+        }
+        else scene.AddRoot(this);
+        _activeInHierarchy = parent?.ActiveInHierarchy ?? true;
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public SceneObject? Parent { get; private set; }
+    public Scene Scene { get; internal set; }
+    public IReadOnlyList<SceneObject> Children => ChildList;
+    public IReadOnlyList<Component> Components => _components;
+    public GameEngine Engine => Scene.Engine;
+
+    /// <summary>Set when the object is marked for destruction at the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the object itself is shown.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Whether the object and all its parents are shown.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Shows or hides the object. Components of an object shown for the first time wake then,
+    /// and start before their first frame.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshActive();
+    }
+
+    private void RefreshActive()
+    {
+        bool now = _activeSelf && (Parent?._activeInHierarchy ?? true) && !IsDestroyed;
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var c in _components.ToArray()) Scene.Engine.Activate(c);
+        }
+        else
+        {
+            foreach (var c in _components.ToArray()) Scene.Engine.Deactivate(c);
+        }
+        foreach (var child in ChildList.ToArray()) child.RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.SceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
+        component.Attach(this);
+        _components.Add(component);
+        Scene.Engine.Register(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (o.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        if (GetComponent<T>() is { } t) return t;
+        foreach (var child in ChildList)
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in ChildList) child.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        SceneObject? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.ChildList.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+            if (current == null) return null;
+        }
+        return current;
+    }
+
+    /// <summary>First descendant with this name, depth first.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        foreach (var child in ChildList)
+        {
+            if (child.Name == name && !child.IsDestroyed) return child;
+            if (child.FindDescendant(name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Creates a child object of this one.</summary>
+    public SceneObject CreateChild(string name) => new(name, Scene, this);
+
+    public SceneObject CreateChild(string name, Vector3 localPosition)
+    {
+        var o = CreateChild(name);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>Moves the object under another parent (or to the root), keeping its world placement unless told otherwise.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("An object cannot be its own ancestor.");
+        Vector3 pos = Transform.Position;
+        Quaternion rot = Transform.Rotation;
+        if (Parent != null) Parent.ChildList.Remove(this);
+        else Scene.RemoveRoot(this);
+        Parent = parent;
+        if (parent != null)
+        {
+            if (parent.Scene != Scene) MoveToScene(parent.Scene);
+            parent.ChildList.Add(this);
+        }
+        else Scene.AddRoot(this);
+        Transform.MarkDirty();
+        if (keepWorldPlacement)
+        {
+            Transform.Position = pos;
+            Transform.Rotation = rot;
+        }
+        RefreshActive();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in ChildList) child.MoveToScene(scene);
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        foreach (var child in ChildList) child.MarkDestroyed();
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void DetachFromParent()
+    {
+        if (Parent != null) Parent.ChildList.Remove(this);
+        else Scene.RemoveRoot(this);
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in ChildList)
+            foreach (var d in child.SelfAndDescendants())
+                yield return d;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Corvelda.Platform.Input;
+
+/// <summary>
+/// The input of the current frame, fed by the host: keys held and pressed this frame, the pointer,
+/// touches, scroll, the smoothed "Horizontal" and "Vertical" axes and the Back key.
+/// A host calls the Set/Press methods before a frame; presses last for that one frame.
+/// </summary>
+public sealed class InputState
+{
+    private const float AxisSensitivity = 3f;   // units per second towards the raw value
+    private const float AxisGravity = 3f;       // units per second back to 0 when released
+
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly bool[] _pointerDown = new bool[3];
+    private readonly bool[] _pointerPressed = new bool[3];
+    private readonly bool[] _pointerReleased = new bool[3];
+    private readonly List<Touch> _touches = new();
+    private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0f, ["Vertical"] = 0f };
+    private readonly Dictionary<string, float> _analog = new();
+    private Vector2 _lastPointer;
+    private bool _hasPointer;
+    private bool _backPressed;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public float Scroll { get; private set; }
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Size of the window (or headless screen) in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    // ---- fed by the host -----------------------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_down.Add(key)) _pressed.Add(key);
+        }
+        else if (_down.Remove(key)) _released.Add(key);
+    }
+
+    /// <summary>A press and release within one frame (a tap).</summary>
+    public void TapKey(Key key)
+    {
+        _pressed.Add(key);
+        _released.Add(key);
+    }
+
+    public void SetPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!_hasPointer) { _lastPointer = position; _hasPointer = true; }
+    }
+
+    public void SetPointerButton(PointerButton button, bool down)
+    {
+        int i = (int)button;
+        if (down && !_pointerDown[i]) _pointerPressed[i] = true;
+        if (!down && _pointerDown[i]) _pointerReleased[i] = true;
+        _pointerDown[i] = down;
+    }
+
+    public void AddScroll(float amount) => Scroll += amount;
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+    }
+
+    /// <summary>An analog source for an axis (gamepad stick, -1..1); it wins over the keys when larger.</summary>
+    public void SetAnalogAxis(string axis, float value) => _analog[axis] = Math.Clamp(value, -1f, 1f);
+
+    public void PressBack() => _backPressed = true;
+
+    // ---- read by the game ----------------------------------------------------------------
+
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+    public bool WasKeyReleased(Key key) => _released.Contains(key);
+    public bool AnyKeyPressed => _pressed.Count > 0;
+
+    public bool IsPointerDown(PointerButton b = PointerButton.Left) => _pointerDown[(int)b];
+    public bool WasPointerPressed(PointerButton b = PointerButton.Left) => _pointerPressed[(int)b];
+    public bool WasPointerReleased(PointerButton b = PointerButton.Left) => _pointerReleased[(int)b];
+
+    /// <summary>The Back key (Escape on the desktop, Start on a gamepad) was pressed this frame.</summary>
+    public bool BackPressed => _backPressed || _pressed.Contains(Key.Escape);
+
+    /// <summary>A smoothed axis in -1..1: "Horizontal" (A/D, Left/Right) or "Vertical" (S/W, Down/Up).</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>The unsmoothed axis: -1, 0 or 1 from the keys, or the analog value.</summary>
+    public float GetAxisRaw(string name)
+    {
+        float keys = name switch
+        {
+            "Horizontal" => (Down(Key.D, Key.Right) ? 1f : 0f) - (Down(Key.A, Key.Left) ? 1f : 0f),
+            "Vertical" => (Down(Key.W, Key.Up) ? 1f : 0f) - (Down(Key.S, Key.Down) ? 1f : 0f),
+            _ => 0f,
+        };
+        float analog = _analog.GetValueOrDefault(name);
+        return MathF.Abs(analog) > MathF.Abs(keys) ? analog : keys;
+    }
+
+    private bool Down(Key a, Key b) => _down.Contains(a) || _down.Contains(b);
+
+    // ---- the engine's part ---------------------------------------------------------------
+
+    internal void Advance(float dt)
+    {
+        PointerDelta = PointerPosition - _lastPointer;
+        _lastPointer = PointerPosition;
+        foreach (var name in AxisNames)
+        {
+            float raw = GetAxisRaw(name);
+            float v = _axes[name];
+            if (_analog.TryGetValue(name, out var a) && MathF.Abs(a) >= MathF.Abs(raw) && a != 0f) v = a;
+            else if (raw == 0f) v = MoveTowards(v, 0f, AxisGravity * dt);
+            else
+            {
+                if (MathF.Sign(raw) != MathF.Sign(v)) v = 0f; // snap when reversing
+                v = MoveTowards(v, raw, AxisSensitivity * dt);
+            }
+            _axes[name] = v;
+        }
+    }
+
+    private static readonly string[] AxisNames = ["Horizontal", "Vertical"];
+
+    private static float MoveTowards(float c, float t, float d) => MathF.Abs(t - c) <= d ? t : c + MathF.Sign(t - c) * d;
+
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        Array.Clear(_pointerPressed);
+        Array.Clear(_pointerReleased);
+        Scroll = 0f;
+        _backPressed = false;
+    }
+}

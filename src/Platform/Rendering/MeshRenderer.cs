@@ -1,0 +1,24 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Platform.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform while enabled and shown.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>Static geometry that never moves (the renderer may cache its matrix).</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Also drawn in the minimap camera and others whose culling mask includes this layer.</summary>
+    public int Layer => SceneObject.Layer;
+
+    public static MeshRenderer Attach(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Input;
+
+namespace Corvelda.Platform.Ui;
+
+/// <summary>Pointer handling for the interface: hit tests in drawing order (topmost first), presses,
+/// clicks on release over the same button, slider drags; and the fades of every graphic.</summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine _engine;
+    private UiElement? _pressed;
+    private readonly List<UiElement> _drawList = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _elements = new();
+    private readonly List<Canvas> _allCanvases = new();
+    private bool _canvasesDirty = true;
+
+    internal UiSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>Whether the pointer is over an element that catches it (game controls ignore such presses).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The element that took the current press, if any.</summary>
+    public UiElement? PressedElement => _pressed;
+
+    /// <summary>Shown canvases in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (_canvasesDirty)
+            {
+                _allCanvases.RemoveAll(static c => c.IsDestroyed);
+                _allCanvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+                _canvasesDirty = false;
+            }
+            _canvases.Clear();
+            foreach (var c in _allCanvases)
+                if (c.IsActiveAndEnabled) _canvases.Add(c);
+            return _canvases;
+        }
+    }
+
+    internal void Track(Component c)
+    {
+        if (c is UiElement e) _elements.Add(e);
+        else if (c is Canvas canvas)
+        {
+            _allCanvases.Add(canvas);
+            _canvasesDirty = true;
+        }
+    }
+
+    internal void Untrack(Component c)
+    {
+        if (c is UiElement e) _elements.Remove(e);
+        else if (c is Canvas) _canvasesDirty = true;
+    }
+
+    /// <summary>Call after changing a canvas's sort order.</summary>
+    public void SortCanvases() => _canvasesDirty = true;
+
+    /// <summary>Every shown element of a canvas, in drawing order (parents before children).</summary>
+    public static void CollectDrawOrder(SceneObject o, List<UiElement> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is UiElement e && e.IsActiveAndEnabled) into.Add(e);
+        foreach (var child in o.Children) CollectDrawOrder(child, into);
+    }
+
+    /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
+    public UiElement? HitTest(Vector2 screenPoint)
+    {
+        var canvases = Canvases;
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = canvases[ci];
+            if (IsGroupBlocked(canvas.SceneObject)) continue;
+            Vector2 p = canvas.ScreenToCanvas(screenPoint);
+            _drawList.Clear();
+            CollectDrawOrder(canvas.SceneObject, _drawList);
+            for (int i = _drawList.Count - 1; i >= 0; i--)
+            {
+                var e = _drawList[i];
+                if (!e.BlocksPointer || IsGroupBlocked(e.SceneObject)) continue;
+                if (e is Graphic g && g.DrawColor.A == 0 && e is not Button) continue;
+                if (e.Rect.Contains(p)) return e;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsGroupBlocked(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { BlocksPointer: false }) return true;
+        return false;
+    }
+
+    /// <summary>The button under a screen point that a click would press, or null.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => HitTest(screenPoint) as Button;
+
+    /// <summary>Centre of an element in screen pixels.</summary>
+    public Vector2 ScreenCenterOf(UiElement e)
+    {
+        var canvas = e.Canvas;
+        Vector2 c = e.Rect.Center;
+        return canvas == null ? c : canvas.CanvasToScreen(c);
+    }
+
+    internal void Update()
+    {
+        var input = _engine.Input;
+        float dt = _engine.Time.Delta, udt = _engine.Time.UnscaledDelta;
+        if (_elements.Count == 0) return;
+        foreach (var e in _elements)
+            if (e is Graphic { IsFading: true } g && g.IsActiveAndEnabled) g.AdvanceFade(dt, udt);
+
+        Vector2 pointer = input.PointerPosition;
+        UiElement? hit = HitTest(pointer);
+        PointerOverUi = hit != null;
+        foreach (var e in _elements)
+            if (e is Button b) b.IsHovered = b == hit;
+
+        if (input.WasPointerPressed())
+        {
+            _pressed = hit;
+            if (hit is Button b && b.Interactable) b.IsPressed = true;
+            if (hit is Slider s && s.Interactable) DragSlider(s, pointer);
+        }
+        else if (input.IsPointerDown() && _pressed is Slider s && s.Interactable && s.IsActiveAndEnabled)
+        {
+            DragSlider(s, pointer);
+        }
+        if (input.WasPointerReleased())
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is Button pb)
+            {
+                pb.IsPressed = false;
+                if (hit == pb) pb.Click();
+            }
+            else if (pressed is Toggle t && hit == t && t.Interactable) t.IsOn = !t.IsOn;
+        }
+    }
+
+    private static void DragSlider(Slider s, Vector2 screenPointer)
+    {
+        var canvas = s.Canvas;
+        if (canvas == null) return;
+        Vector2 p = canvas.ScreenToCanvas(screenPointer);
+        var r = s.Rect;
+        s.NormalizedValue = MathX.Clamp01((p.X - r.X) / MathF.Max(1f, r.Width));
+    }
+}
