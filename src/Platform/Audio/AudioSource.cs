@@ -28,15 +28,15 @@ public sealed class AudioSource : Component
 
     public object? BackendHandle { get; set; }
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         Engine.Audio.Add(this);
         if (PlayOnWake) Play();
     }
 
-    protected internal override void OnDestroyed() => Engine.Audio.Remove(this);
+    protected override void OnDestroyed() => Engine.Audio.Remove(this);
 
-    protected internal override void OnDisabled() => Stop();
+    protected override void OnDisabled() => Stop();
 
     /// <summary>Plays the clip from the start.</summary>
     public void Play()

@@ -53,7 +53,7 @@ public sealed class AnimationController : Component
 
     public bool IsPlaying => _current != null && (_current.Loops || StateTime < _current.Length);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_current == null) return;
         StateTime += Time.Delta * Speed;

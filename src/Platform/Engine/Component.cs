@@ -11,7 +11,8 @@ namespace Corvelda.Platform.Engine;
 /// 1. input is read;
 /// 2. fixed physics steps of 0.02 s of game time while the accumulated frame time allows:
 ///    <see cref="OnPhysicsStep"/>, the physics world, then trigger and collision reports;
-/// 3. <see cref="OnStart"/> of components that have not started;
+/// 3. <see cref="OnStart"/> of components that have not started (those pending before step 2 start then,
+///    so a component always starts before its first physics step);
 /// 4. <see cref="OnFrame"/>;
 /// 5. delayed calls that are due, then timed sequences whose wait is over;
 /// 6. <see cref="OnAfterFrame"/>;
@@ -63,18 +64,31 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
-    protected internal virtual void OnWake() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionBegin(Collision collision) { }
+    protected virtual void OnWake() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionBegin(Collision collision) { }
+
+    internal void CallWake() => OnWake();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallStart() => OnStart();
+    internal void CallFrame() => OnFrame();
+    internal void CallAfterFrame() => OnAfterFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionBegin(Collision collision) => OnCollisionBegin(collision);
 
     // ---- delayed calls -------------------------------------------------------------------
 

@@ -34,7 +34,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Scene _keepAlive;
-    private float _physicsAccumulator;
+    private double _physicsAccumulator;
     private int _constructing;
 
     public GameEngine(EngineOptions options)
@@ -91,16 +91,18 @@ public sealed class GameEngine : IDisposable
         Audio.Advance(Time.UnscaledDelta);
         Scenes.Update(Time.UnscaledDelta);
 
+        // Components waiting to start do so before their first physics step too.
+        RunStarts();
         _physicsAccumulator += Time.Delta;
         int steps = 0;
-        while (_physicsAccumulator >= GameTime.PhysicsStep - 1e-6f && steps < 8)
+        while (_physicsAccumulator >= GameTime.PhysicsStep - 1e-7 && steps < 8)
         {
             _physicsAccumulator -= GameTime.PhysicsStep;
             steps++;
             RunPhase(Phase.PhysicsStep);
             if (ActiveScene != null) StepPhysics(ActiveScene);
         }
-        if (steps == 8) _physicsAccumulator = 0f;
+        if (steps == 8) _physicsAccumulator = 0;
         PhysicsStepsLastFrame = steps;
 
         RunStarts();
@@ -152,8 +154,8 @@ public sealed class GameEngine : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.Live) continue;
                 c.Started = true;
-                try { c.OnStart(); }
-                catch (Exception e) { ReportHandlerException(c, nameof(Component.OnStart), e); }
+                try { c.CallStart(); }
+                catch (Exception e) { ReportHandlerException(c, "OnStart", e); }
             }
             _startQueue.RemoveRange(0, count);
         }
@@ -171,9 +173,9 @@ public sealed class GameEngine : IDisposable
             {
                 switch (phase)
                 {
-                    case Phase.PhysicsStep: c.OnPhysicsStep(); break;
-                    case Phase.Frame: c.OnFrame(); break;
-                    default: c.OnAfterFrame(); break;
+                    case Phase.PhysicsStep: c.CallPhysicsStep(); break;
+                    case Phase.Frame: c.CallFrame(); break;
+                    default: c.CallAfterFrame(); break;
                 }
             }
             catch (Exception e)
@@ -218,8 +220,8 @@ public sealed class GameEngine : IDisposable
         {
             c.Woken = true;
             Ui.Track(c);
-            try { c.OnWake(); }
-            catch (Exception e) { ReportHandlerException(c, nameof(Component.OnWake), e); }
+            try { c.CallWake(); }
+            catch (Exception e) { ReportHandlerException(c, "OnWake", e); }
             if (c.IsDestroyed || !o.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.Live) return;
@@ -231,8 +233,8 @@ public sealed class GameEngine : IDisposable
                 c.PhaseSlots[p] = 1;
                 _phases[p].Add(c);
             }
-        try { c.OnEnabled(); }
-        catch (Exception e) { ReportHandlerException(c, nameof(Component.OnEnabled), e); }
+        try { c.CallEnabled(); }
+        catch (Exception e) { ReportHandlerException(c, "OnEnabled", e); }
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -244,8 +246,8 @@ public sealed class GameEngine : IDisposable
     {
         if (!c.Live) return;
         c.Live = false;
-        try { c.OnDisabled(); }
-        catch (Exception e) { ReportHandlerException(c, nameof(Component.OnDisabled), e); }
+        try { c.CallDisabled(); }
+        catch (Exception e) { ReportHandlerException(c, "OnDisabled", e); }
     }
 
     private static bool[] PhasesOf(Type t)
@@ -253,7 +255,7 @@ public sealed class GameEngine : IDisposable
         lock (PhaseCache)
         {
             if (PhaseCache.TryGetValue(t, out var r)) return r;
-            r = [Overrides(t, nameof(Component.OnPhysicsStep)), Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnAfterFrame))];
+            r = [Overrides(t, "OnPhysicsStep"), Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame")];
             PhaseCache[t] = r;
             return r;
         }
@@ -293,8 +295,8 @@ public sealed class GameEngine : IDisposable
             if (c.Woken || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
             c.Woken = true;
             Ui.Track(c);
-            try { c.OnWake(); }
-            catch (Exception e) { ReportHandlerException(c, nameof(Component.OnWake), e); }
+            try { c.CallWake(); }
+            catch (Exception e) { ReportHandlerException(c, "OnWake", e); }
         }
         foreach (var c in components) Activate(c);
     }
@@ -349,8 +351,8 @@ public sealed class GameEngine : IDisposable
         Deactivate(c);
         Scheduler.Forget(c);
         if (c.Woken) Ui.Untrack(c);
-        try { c.OnDestroyed(); }
-        catch (Exception e) { ReportHandlerException(c, nameof(Component.OnDestroyed), e); }
+        try { c.CallDestroyed(); }
+        catch (Exception e) { ReportHandlerException(c, "OnDestroyed", e); }
     }
 
     private void CompactPhases()
@@ -395,7 +397,7 @@ public sealed class GameEngine : IDisposable
                 if (s is IDisposable disposable) disposable.Dispose();
         }
         _startQueue.RemoveAll(c => c.IsDestroyed);
-        _physicsAccumulator = 0f;
+        _physicsAccumulator = 0;
         var scene = new Scene(this, d.Name, d.BuildIndex);
         Scenes.Active = scene;
         Log.Info($"Loading scene {d.BuildIndex} \"{d.Name}\"");
@@ -440,7 +442,7 @@ public sealed class GameEngine : IDisposable
         }
         foreach (var scene in LiveScenes())
             foreach (var o in scene.AllObjects())
-                if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+                if (o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
@@ -457,7 +459,7 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var scene in LiveScenes())
             foreach (var o in scene.AllObjects())
-                if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+                if (o.Tag == tag && o.ActiveInHierarchy) return o;
         return null;
     }
 
@@ -466,7 +468,7 @@ public sealed class GameEngine : IDisposable
         var list = new List<SceneObject>();
         foreach (var scene in LiveScenes())
             foreach (var o in scene.AllObjects())
-                if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+                if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
         return list;
     }
 

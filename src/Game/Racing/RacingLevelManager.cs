@@ -1,0 +1,8 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Game.Racing;
+
+public class RacingLevelManager : Component
+{
+    public static int trackIndex;
+}

@@ -1,0 +1,8 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Game.Ride;
+
+public class Movement : Component
+{
+    public static bool enter;
+}
