@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private const float AxisSensitivity = 3f;   // units per second towards the raw value
     private const float AxisGravity = 3f;       // units per second back to 0 when released
+    private const float PixelsToLook = 0.1f;
 
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();
@@ -29,6 +30,15 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public float Scroll { get; private set; }
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The pointer's movement this frame as look axes: 0.1 per pixel, x to the right, y up.</summary>
+    public Vector2 PointerMovement => new(PointerDelta.X * PixelsToLook, -PointerDelta.Y * PixelsToLook);
+
+    /// <summary>The scroll wheel's movement this frame as an axis: 0.1 per notch, positive away from the user.</summary>
+    public float ScrollMovement => Scroll * 0.1f;
+
+    /// <summary>Whether the host shows the pointer cursor over the window (a first-person view hides it).</summary>
+    public bool CursorVisible { get; set; } = true;
 
     /// <summary>Size of the window (or headless screen) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
