@@ -38,8 +38,13 @@ public sealed class AnimationController : Component
     public bool HasState(string name) => _states.ContainsKey(name);
 
     /// <summary>Plays a named state from its start. An unknown name is logged and ignored.</summary>
-    public void Play(string name)
+    public void Play(string name) => Play(name, restart: true);
+
+    /// <summary>Plays a named state; without <paramref name="restart"/> a state that is already the current one
+    /// keeps running where it is, so a handler may ask for it every frame.</summary>
+    public void Play(string name, bool restart)
     {
+        if (!restart && CurrentState == name && _current != null) return;
         if (!_states.TryGetValue(name, out var state))
         {
             Log.Warning($"{SceneObject.Name}: no animation state \"{name}\"");
@@ -50,6 +55,10 @@ public sealed class AnimationController : Component
         StateTime = 0f;
         state.Apply(SceneObject, 0f);
     }
+
+    /// <summary>Plays a state on an object's animation controller; an object without one is left alone.</summary>
+    public static void PlayOn(SceneObject target, string name, bool restart = true) =>
+        target.GetComponent<AnimationController>()?.Play(name, restart);
 
     public bool IsPlaying => _current != null && (_current.Loops || StateTime < _current.Length);
 
