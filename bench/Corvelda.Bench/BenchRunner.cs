@@ -6,6 +6,7 @@ public static class BenchRunner
     private static readonly Dictionary<string, Func<int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

@@ -1,9 +1,130 @@
+using System.Text.Json;
 using Corvelda.Platform.Engine;
 
 namespace Corvelda.Game.Save;
 
+/// <summary>The level progress holder: the level tree, lock queries for the passenger mode, and the
+/// progress file "Levels-en.dat" in the data folder.</summary>
 public class LevelsData : Component
 {
+    public const string FileName = "Levels-en.dat";
+    public const string ResourceName = "Levels-en";
+
     /// <summary>The level progress holder (the last one to wake).</summary>
     public static LevelsData? instance;
+
+    public ModeList modeList = new();
+
+    public string FilePath => Engine.DataFolder + "/" + FileName;
+
+    /// <summary>Loads the built-in tree and then the progress file, so levels unlocked in earlier runs
+    /// stay unlocked after a restart.</summary>
+    protected override void OnWake()
+    {
+        instance = this;
+        OnLoad();
+        OnLoadJSon();
+    }
+
+    /// <summary>Writes the whole tree to the progress file. The write is atomic: a failure keeps the
+    /// previous file and the data in memory, and is logged.</summary>
+    public void OnSave()
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize(modeList));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving the level progress failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Replaces the tree with the progress file's, if the file exists. A file that cannot be
+    /// read is kept aside as ".bad" and the tree stays as it was.</summary>
+    public void OnLoadJSon()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return;
+        ModeList loaded;
+        try
+        {
+            loaded = Parse(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The level progress file could not be read: {e.Message}");
+            return;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            KeepAside(path, e.Message);
+            return;
+        }
+        modeList = loaded;
+        LogTree();
+    }
+
+    /// <summary>Replaces the tree with the built-in resource "Levels-en", if there is one. A resource that
+    /// does not parse fails to the caller with the tree unchanged.</summary>
+    public void OnLoad()
+    {
+        string? text = Engine.Resources.LoadText(ResourceName);
+        if (text == null) return;
+        modeList = Parse(System.Text.Encoding.UTF8.GetBytes(text));
+        LogTree();
+    }
+
+    public void OnResourceSave() { }
+
+    /// <summary>Opens entry <paramref name="levelIndex"/> of the passenger mode (not saved).</summary>
+    public void setIsLockFalse(int levelIndex) => modeList.mode[0].levels[levelIndex].isLocked = false;
+
+    public bool getIsLockForPassenger(int levelIndex) => modeList.mode[0].levels[levelIndex].isLocked;
+
+    /// <summary>The name of mode <paramref name="index"/>.</summary>
+    public string getModeForPassenger(int index) => modeList.mode[index].modeName;
+
+    internal static byte[] Serialize(ModeList tree) => JsonSerializer.SerializeToUtf8Bytes(tree, LevelsJson.Default.ModeList);
+
+    /// <summary>Parses a tree; missing lists read as empty ones, so a parsed tree never holds null lists.</summary>
+    internal static ModeList Parse(ReadOnlySpan<byte> json)
+    {
+        var tree = JsonSerializer.Deserialize(json, LevelsJson.Default.ModeList) ?? throw new JsonException("The document is null.");
+        tree.mode ??= new();
+        tree.mode.RemoveAll(m => m == null);
+        foreach (var m in tree.mode)
+        {
+            m.modeName ??= "";
+            m.levels ??= new();
+            m.levels.RemoveAll(l => l == null);
+        }
+        return tree;
+    }
+
+    private void KeepAside(string path, string reason)
+    {
+        try
+        {
+            string aside = AtomicFile.KeepAside(path);
+            Log.Error($"The level progress file could not be read ({reason}); kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The level progress file could not be read ({reason}) nor moved aside: {e.Message}");
+        }
+    }
+
+    private void LogTree()
+    {
+        foreach (var m in modeList.mode)
+        {
+            Log.Info(m.modeName);
+            foreach (var l in m.levels)
+            {
+                Log.Info(l.levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Log.Info(l.isLocked ? "True" : "False");
+            }
+        }
+    }
 }
