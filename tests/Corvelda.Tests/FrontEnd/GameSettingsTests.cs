@@ -1,0 +1,40 @@
+using Corvelda.Game;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Tests.FrontEnd;
+
+public class GameSettingsTests
+{
+    [Fact]
+    public void The_shipped_settings_hold_every_address_and_a_data_folder_file_overrides_them_key_by_key()
+    {
+        using var game = new TestGame();
+        var shipped = GameSettings.Load(game.Engine);
+        Assert.All(new[] { shipped.AppIdentifier, shipped.StoreAppDetailsPrefix, shipped.StoreLinkPrefix, shipped.DeveloperPage, shipped.PrivacyPolicy, shipped.ShareSubject },
+            v => Assert.False(string.IsNullOrWhiteSpace(v)));
+        Assert.Equal(3, shipped.OtherGames.Count);
+
+        File.WriteAllText(Path.Combine(game.DataFolder, GameSettings.OverrideFileName),
+            """
+            { "privacyPolicy": "https://example.org/p", // a comment
+              "services": { "analytics": "key-1" }, }
+            """);
+        var local = GameSettings.Load(game.Engine);
+        Assert.Equal("https://example.org/p", local.PrivacyPolicy);
+        Assert.Equal("key-1", local.Services["analytics"]);
+        Assert.Equal(shipped.AppIdentifier, local.AppIdentifier);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "otherGames": 5 }""")]
+    public void A_broken_settings_file_is_reported_and_the_game_goes_on(string content)
+    {
+        using var game = new TestGame();
+        File.WriteAllText(Path.Combine(game.DataFolder, GameSettings.OverrideFileName), content);
+        var settings = GameSettings.Load(game.Engine);
+        Assert.NotNull(settings.OtherGames);
+        Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("settings"));
+    }
+}
