@@ -10,11 +10,12 @@ public static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window" };
     public static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames" };
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
     public static readonly Option<string?> SceneName = new("--scene") { Description = "Open this scene instead of the boot scene" };
 
     public static RootCommand Build()
     {
-        var root = new RootCommand("Corvelda, a taxi driving game.") { DataDir, Headless, Frames, Seed, SceneName };
+        var root = new RootCommand("Corvelda, a taxi driving game.") { DataDir, Headless, Frames, Seed, SceneName, Offline };
         root.SetAction(result => GameRunner.Run(GameRunOptions.From(result)));
         return root;
     }
@@ -34,9 +35,9 @@ public static class CommandLine
     }
 }
 
-public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames, int? Seed, string? Scene)
+public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames, int? Seed, string? Scene, bool Offline = false)
 {
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
-        r.GetValue(CommandLine.Seed), r.GetValue(CommandLine.SceneName));
+        r.GetValue(CommandLine.Seed), r.GetValue(CommandLine.SceneName), r.GetValue(CommandLine.Offline));
 }

@@ -19,7 +19,7 @@ public static class GameRunner
             return 1;
         }
 
-        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed });
+        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline });
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
         GameSetup.Register(engine);
         try

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Services;
 
 namespace Corvelda.Game;
 
@@ -35,6 +36,18 @@ public sealed class GameSettings
     /// <summary>Identifiers of the ad networks and the analytics service, by name.</summary>
     public Dictionary<string, string> Services { get; set; } = new();
 
+    /// <summary>The primary ad network's identifiers.</summary>
+    public AdSettings Ads { get; set; } = new();
+
+    /// <summary>The video ad network's game identifier and placements.</summary>
+    public VideoAdSettings VideoAds { get; set; } = new();
+
+    /// <summary>What the analytics service is told at start.</summary>
+    public AnalyticsSettings Analytics { get; set; } = new();
+
+    /// <summary>How the local ad services behave: latency, failure rate, ad lengths.</summary>
+    public AdServiceSettings AdServices { get; set; } = new();
+
     private static GameSettings? _loaded;
     private static GameEngine? _loadedFor;
 
@@ -65,7 +78,9 @@ public sealed class GameSettings
         }
         try
         {
-            return merged.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
+            var settings = merged.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
+            settings.Ads.Validate(engine.Log);
+            return settings;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
@@ -93,12 +108,87 @@ public sealed class GameSettings
             log.Error($"The settings in {source} are not a JSON object; they are ignored.");
             return;
         }
-        foreach (var (key, value) in doc.ToList())
+        MergeObject(into, doc);
+    }
+
+    // Objects merge key by key at every depth, so an override may change one identifier of a section.
+    private static void MergeObject(JsonObject into, JsonObject from)
+    {
+        foreach (var (key, value) in from.ToList())
         {
-            doc.Remove(key);
+            from.Remove(key);
+            string? existing = into.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
+            if (existing != null && into[existing] is JsonObject a && value is JsonObject b)
+            {
+                MergeObject(a, b);
+                continue;
+            }
+            if (existing != null) into.Remove(existing);
             into[key] = value;
         }
     }
+
+    /// <summary>Hands the ad-service settings to the local ad and analytics services.</summary>
+    public void ApplyTo(ServiceOptions options)
+    {
+        var s = AdServices;
+        options.LoadLatencySeconds = Math.Max(0f, s.LoadLatencySeconds);
+        options.LoadFailureRate = Math.Clamp(s.LoadFailureRate, 0f, 1f);
+        options.FailureSeed = s.FailureSeed;
+        options.InterstitialSeconds = Math.Max(0f, s.InterstitialSeconds);
+        options.VideoSeconds = Math.Max(0f, s.VideoSeconds);
+        options.VideoSkippableAfterSeconds = Math.Max(0f, s.VideoSkippableAfterSeconds);
+        options.PlacementRetrySeconds = Math.Max(0.5f, s.PlacementRetrySeconds);
+        options.PauseGameDuringAds = s.PauseGameDuringAds;
+    }
+}
+
+/// <summary>The primary ad network's identifiers.</summary>
+public sealed class AdSettings
+{
+    public string ApplicationId { get; set; } = "";
+    public string InterstitialUnitId { get; set; } = "";
+    public string RewardedVideoUnitId { get; set; } = "";
+    public string BannerUnitId { get; set; } = "";
+
+    /// <summary>16 upper-case hexadecimal characters; named in every banner request.</summary>
+    public string TestDevice { get; set; } = "";
+
+    internal void Validate(GameLog log)
+    {
+        if (TestDevice.Length != 16 || !TestDevice.All(c => c is >= '0' and <= '9' or >= 'A' and <= 'F'))
+        {
+            log.Warning($"The test device \"{TestDevice}\" is not 16 upper-case hexadecimal characters; banner requests name no test device.");
+            TestDevice = "";
+        }
+    }
+}
+
+/// <summary>The second ad network's game identifier and placements.</summary>
+public sealed class VideoAdSettings
+{
+    public string GameId { get; set; } = "";
+    public string DefaultPlacementId { get; set; } = "video";
+    public List<string> RewardedPlacementIds { get; set; } = ["rewardedVideo"];
+}
+
+/// <summary>What the analytics service is told at start.</summary>
+public sealed class AnalyticsSettings
+{
+    public string UserId { get; set; } = "";
+}
+
+/// <summary>How the local ad services behave (see <see cref="ServiceOptions"/>).</summary>
+public sealed class AdServiceSettings
+{
+    public float LoadLatencySeconds { get; set; } = 1.5f;
+    public float LoadFailureRate { get; set; }
+    public int FailureSeed { get; set; } = 7;
+    public float InterstitialSeconds { get; set; } = 5f;
+    public float VideoSeconds { get; set; } = 15f;
+    public float VideoSkippableAfterSeconds { get; set; } = 5f;
+    public float PlacementRetrySeconds { get; set; } = 10f;
+    public bool PauseGameDuringAds { get; set; } = true;
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, PropertyNameCaseInsensitive = true)]

@@ -1,4 +1,5 @@
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Services;
 
 namespace Corvelda.Game;
 
@@ -13,6 +14,15 @@ public static class GameSetup
         ClassWideState.Register(typeof(GameSetup).Assembly);
         engine.Resources.AddAssembly(typeof(GameSetup).Assembly);
         Scenes.SceneList.Register(engine);
+        ConfigureServices(engine);
+    }
+
+    /// <summary>Hands the settings to the local ad services before anything asks them for an ad.</summary>
+    private static void ConfigureServices(GameEngine engine)
+    {
+        var settings = GameSettings.For(engine);
+        settings.ApplyTo(ServiceOptions.For(engine));
+        VideoAdNetwork.For(engine).ConfigurePlacements(settings.VideoAds.DefaultPlacementId, settings.VideoAds.RewardedPlacementIds);
     }
 
     /// <summary>Opens the named scene (or the boot scene). An unknown name is an error the caller reports.</summary>

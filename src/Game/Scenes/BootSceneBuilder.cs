@@ -1,3 +1,4 @@
+using Corvelda.Game.Ads;
 using Corvelda.Game.Save;
 using Corvelda.Platform.Engine;
 
@@ -12,5 +13,7 @@ public static class BootSceneBuilder
         var initializer = scene.CreateObject("Initializer");
         initializer.AddComponent<CoinPlayerPref>();
         initializer.AddComponent<LevelsData>();
+        initializer.AddComponent<AdsManager>();
+        initializer.AddComponent<AnalyticsManager>();
     }
 }

@@ -16,6 +16,16 @@ public sealed class EngineOptions
     public bool RethrowHandlerExceptions { get; init; }
 
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The device has no internet: network services fail their requests.</summary>
+    public bool Offline { get; init; }
+}
+
+/// <summary>A long-lived service of the engine (ad networks, analytics) that does its work once per frame,
+/// on the main thread, just before the due delayed calls run.</summary>
+public interface IFrameService
+{
+    void Tick();
 }
 
 /// <summary>
@@ -34,6 +44,8 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Scene _keepAlive;
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFrameService> _frameServices = new();
     private double _physicsAccumulator;
     private int _constructing;
 
@@ -108,6 +120,7 @@ public sealed class GameEngine : IDisposable
         RunStarts();
         Ui.Update();
         RunPhase(Phase.Frame);
+        TickServices();
         Scheduler.RunDue();
         RunPhase(Phase.AfterFrame);
     }
@@ -129,6 +142,33 @@ public sealed class GameEngine : IDisposable
     }
 
     public int PhysicsStepsLastFrame { get; private set; }
+
+    // ---- services ------------------------------------------------------------------------
+
+    /// <summary>The engine's one service of this type, created on first use; it lives as long as the engine.
+    /// A service that is an <see cref="IFrameService"/> is ticked every frame.</summary>
+    public T GetService<T>(Func<GameEngine, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        if (made is IFrameService f) _frameServices.Add(f);
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    private void TickServices()
+    {
+        for (int i = 0; i < _frameServices.Count; i++)
+        {
+            try { _frameServices[i].Tick(); }
+            catch (Exception e) when (!Options.RethrowHandlerExceptions)
+            {
+                Log.Error($"{_frameServices[i].GetType().Name}: {e}");
+            }
+        }
+    }
 
     private void StepPhysics(Scene scene)
     {
