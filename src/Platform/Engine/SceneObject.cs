@@ -208,6 +208,25 @@ public sealed class SceneObject
         else Scene.RemoveRoot(this);
     }
 
+    /// <summary>Calls the parameterless handler of this name (public or not) on every component of the object
+    /// that has one, as scene content that names a handler does (the end of an animation, a trigger).
+    /// Returns whether any component had it.</summary>
+    public bool SendMessage(string handlerName)
+    {
+        bool found = false;
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            var method = c.GetType().GetMethod(handlerName,
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+                Type.EmptyTypes);
+            if (method == null) continue;
+            found = true;
+            Scene.Engine.SafeInvoke(c, handlerName, () => method.Invoke(c, null));
+        }
+        return found;
+    }
+
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
