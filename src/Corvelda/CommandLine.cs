@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Corvelda.Platform.Engine;
 
 namespace Corvelda;
@@ -10,14 +11,49 @@ public static class CommandLine
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window" };
     public static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames" };
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness" };
-    public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
     public static readonly Option<string?> SceneName = new("--scene") { Description = "Open this scene instead of the boot scene" };
+    public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
+
+    // ---- the window ----
+    public static readonly Option<bool> Windowed = new("--windowed") { Description = "Open in a window (even if fullscreen was remembered)" };
+    public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open fullscreen" };
+    public static readonly Option<(int Width, int Height)?> Size = new("--size")
+    {
+        Description = "Window size in pixels, WxH (e.g. 1280x720)",
+        CustomParser = ParseSize,
+    };
+    public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save frame --at-frame (default 1) to this PNG file and exit" };
+    public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)" };
+
+    /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
 
     public static RootCommand Build()
     {
-        var root = new RootCommand("Corvelda, a taxi driving game.") { DataDir, Headless, Frames, Seed, SceneName, Offline };
+        var root = new RootCommand("Corvelda, a taxi driving game.");
+        foreach (var o in All) root.Options.Add(o);
+        root.Validators.Add(Validate);
         root.SetAction(result => GameRunner.Run(GameRunOptions.From(result)));
         return root;
+    }
+
+    private static void Validate(CommandResult r)
+    {
+        if (r.GetValue(Windowed) && r.GetValue(Fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
+        if (r.GetValue(AtFrame) is { } n && n < 1) r.AddError("--at-frame must be 1 or more.");
+        if (r.GetValue(AtFrame) != null && r.GetValue(Screenshot) == null) r.AddError("--at-frame needs --screenshot FILE.");
+        if (r.GetValue(Frames) is { } f && f < 0) r.AddError("--frames must not be negative.");
+        if (r.GetValue(Headless) && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        result.AddError($"--size expects WxH with a width of 320 to 16384 and a height of 180 to 16384, not \"{text}\".");
+        return null;
     }
 
     public static int Run(string[] args)
@@ -37,7 +73,20 @@ public static class CommandLine
 
 public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames, int? Seed, string? Scene, bool Offline = false)
 {
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+    public string? Screenshot { get; init; }
+    public int? AtFrame { get; init; }
+
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
-        r.GetValue(CommandLine.Seed), r.GetValue(CommandLine.SceneName), r.GetValue(CommandLine.Offline));
+        r.GetValue(CommandLine.Seed), r.GetValue(CommandLine.SceneName), r.GetValue(CommandLine.Offline))
+    {
+        Windowed = r.GetValue(CommandLine.Windowed),
+        Fullscreen = r.GetValue(CommandLine.Fullscreen),
+        Size = r.GetValue(CommandLine.Size),
+        Screenshot = r.GetValue(CommandLine.Screenshot),
+        AtFrame = r.GetValue(CommandLine.AtFrame),
+    };
 }

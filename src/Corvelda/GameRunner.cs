@@ -1,4 +1,6 @@
+using Corvelda.Desktop;
 using Corvelda.Game;
+using Corvelda.Game.Scenes;
 using Corvelda.Platform.Engine;
 
 namespace Corvelda;
@@ -22,6 +24,7 @@ public static class GameRunner
         using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline });
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
         GameSetup.Register(engine);
+        DemoSceneBuilder.Register(engine);
         try
         {
             GameSetup.Start(engine, options.Scene);
@@ -32,11 +35,7 @@ public static class GameRunner
             return 2;
         }
 
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("The windowed mode is not available in this build; use --headless.");
-            return 1;
-        }
+        if (!options.Headless) return RunWindowed(engine, options);
 
         var host = new HeadlessHost(engine);
         int frames = options.Frames ?? int.MaxValue;
@@ -44,5 +43,33 @@ public static class GameRunner
         engine.Preferences.Flush();
         engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames");
         return 0;
+    }
+
+    private static int RunWindowed(GameEngine engine, GameRunOptions options)
+    {
+        var desktop = new DesktopOptions
+        {
+            Windowed = options.Windowed,
+            Fullscreen = options.Fullscreen,
+            Size = options.Size,
+            ScreenshotPath = options.Screenshot,
+            AtFrame = options.AtFrame ?? 1,
+            Frames = options.Frames,
+        };
+        int code;
+        try
+        {
+            using var host = new DesktopHost(engine, desktop);
+            host.Open();
+            code = host.Run();
+            engine.Log.Info($"Stopped after {host.FrameNumber} frames");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        engine.Preferences.Flush();
+        return code;
     }
 }

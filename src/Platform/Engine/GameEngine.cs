@@ -80,6 +80,9 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 
+    /// <summary>The shown renderers, cameras and lights, for a drawing backend.</summary>
+    public Rendering.RenderRegistry Rendering { get; } = new();
+
     /// <summary>Set by a host that runs a window (rendering backends may read it).</summary>
     public bool IsHeadless { get; set; } = true;
 

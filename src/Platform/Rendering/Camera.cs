@@ -30,6 +30,9 @@ public sealed class Camera : Component
     /// <summary>Depth-of-field settings when the effect is on (see the widgets).</summary>
     public object? PostEffect { get; set; }
 
+    protected override void OnEnabled() => Engine.Rendering.Add(this);
+    protected override void OnDisabled() => Engine.Rendering.Remove(this);
+
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main(GameEngine engine)
     {
@@ -101,4 +104,7 @@ public sealed class Light : Component
 {
     public Color Color { get; set; } = new(255, 246, 230);
     public float Intensity { get; set; } = 1f;
+
+    protected override void OnEnabled() => Engine.Rendering.Add(this);
+    protected override void OnDisabled() => Engine.Rendering.Remove(this);
 }

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Also drawn in the minimap camera and others whose culling mask includes this layer.</summary>
     public int Layer => SceneObject.Layer;
 
+    protected override void OnEnabled() => Engine.Rendering.Add(this);
+    protected override void OnDisabled() => Engine.Rendering.Remove(this);
+
     public static MeshRenderer Attach(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();

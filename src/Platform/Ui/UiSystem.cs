@@ -18,6 +18,9 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
+    /// <summary>Drawn over every canvas by a windowed host (see <see cref="IOverlay"/>).</summary>
+    public List<IOverlay> Overlays { get; } = new();
+
     /// <summary>Whether the pointer is over an element that catches it (game controls ignore such presses).</summary>
     public bool PointerOverUi { get; private set; }
 

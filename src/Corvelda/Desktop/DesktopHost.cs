@@ -1,0 +1,231 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Input;
+using Raylib_cs;
+
+namespace Corvelda.Desktop;
+
+public sealed record DesktopOptions
+{
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Save frame <see cref="AtFrame"/> to this PNG and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int AtFrame { get; init; } = 1;
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run every frame with this fixed frame time instead of the real one (screenshots, benchmarks).</summary>
+    public float? FixedFrameTime { get; init; }
+}
+
+/// <summary>The game in a window: a resizable raylib window that feeds the engine's input, runs its frames,
+/// draws the scene's cameras and the interface (then the overlays) and plays its audio.
+/// F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into "screenshots" of the data folder, Escape
+/// is the Back key. While the window is minimised or unfocused the game does not advance, unless
+/// <see cref="WindowSettings.PauseWhenUnfocused"/> is off. The window's placement is remembered.</summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Corvelda";
+
+    private readonly GameEngine _engine;
+    private readonly DesktopOptions _options;
+    private WindowSettings _settings = new();
+    private GpuResources? _resources;
+    private RaylibRenderer? _renderer;
+    private FontSet? _fonts;
+    private UiRenderer? _ui;
+    private RaylibAudio? _audio;
+    private readonly RaylibInput _input = new();
+    private bool _open;
+    private int _targetFps = -1;
+    private bool _vsync;
+
+    public DesktopHost(GameEngine engine, DesktopOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameNumber { get; private set; }
+
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    public void Open()
+    {
+        _settings = WindowSettings.Load(_engine.DataFolder, _engine.Log);
+        int w = _options.Size?.Width ?? _settings.Width, h = _options.Size?.Height ?? _settings.Height;
+        bool fullscreen = _options.Fullscreen || (_settings.Fullscreen && !_options.Windowed && _options.Size == null);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        if (_settings.X is { } x && _settings.Y is { } y && !fullscreen) Raylib.SetWindowPosition(x, y);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _engine.IsHeadless = false;
+        _resources = new GpuResources();
+        _renderer = new RaylibRenderer(_engine, _resources);
+        _fonts = new FontSet();
+        _ui = new UiRenderer(_engine, _resources, _fonts);
+        _audio = new RaylibAudio(_engine);
+        ApplyFrameRate();
+        _engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(fullscreen ? "fullscreen" : "windowed")}; F11 fullscreen, F12 screenshot; --screenshot FILE --at-frame N saves one frame and exits");
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the screenshot/frame limit is reached.
+    /// Returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!_open) Open();
+        int limit = _options.Frames ?? int.MaxValue;
+        while (!_engine.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            bool shoot = _options.ScreenshotPath != null && FrameNumber + 1 == _options.AtFrame;
+            if (!Frame(shoot ? _options.ScreenshotPath : null)) return 1;
+            if (shoot) return 0;
+            if (FrameNumber >= limit) break;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: input, update, draw, end of frame. Saves the drawn frame to a PNG when asked;
+    /// false if that failed.</summary>
+    public bool Frame(string? screenshotPath = null)
+    {
+        bool fixedStep = _options.FixedFrameTime.HasValue || _options.ScreenshotPath != null;
+        bool paused = !fixedStep && _settings.PauseWhenUnfocused && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+
+        _input.Poll(_engine);
+        HandleHostKeys();
+        ApplyFrameRate();
+        if (paused)
+        {
+            _audio!.HostPaused = true;
+            _audio.Update();
+            Draw();
+            Raylib.EndDrawing();
+            return true;
+        }
+        _audio!.HostPaused = false;
+
+        float dt = _options.FixedFrameTime ?? (fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+        _engine.Update(dt);
+        _audio.Update();
+        Draw();
+        bool ok = true;
+        if (screenshotPath != null) ok = SaveScreen(screenshotPath);
+        else if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreen(Path.Combine(_engine.DataFolder, "screenshots", $"corvelda-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        Raylib.EndDrawing();
+        FrameNumber++;
+        _engine.EndFrame();
+        return ok;
+    }
+
+    private bool _screenshotRequested;
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(Color.Black);
+        _renderer!.Render(sw, sh);
+        _ui!.Render(new Vector2(sw, sh));
+    }
+
+    private void HandleHostKeys()
+    {
+        var input = _engine.Input;
+        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _settings.Fullscreen = !_settings.Fullscreen;
+        }
+        if (input.WasKeyPressed(Key.F12)) _screenshotRequested = true;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var time = _engine.Time;
+        int fps = _options.ScreenshotPath != null || _options.FixedFrameTime.HasValue ? 0 : Math.Max(0, time.TargetFrameRate);
+        if (fps != _targetFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _targetFps = fps;
+        }
+        if (time.VSync != _vsync)
+        {
+            if (time.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = time.VSync;
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (written aside, then moved into place).</summary>
+    private bool SaveScreen(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            string temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}.tmp.png");
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, temp);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                _engine.Log.Error($"The screenshot could not be written to {full}");
+                return false;
+            }
+            File.Move(temp, full, overwrite: true);
+            _engine.Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _engine.Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void RememberPlacement()
+    {
+        if (!_settings.Fullscreen && !Raylib.IsWindowMinimized())
+        {
+            var pos = Raylib.GetWindowPosition();
+            _settings.X = (int)pos.X;
+            _settings.Y = (int)pos.Y;
+            _settings.Width = Raylib.GetScreenWidth();
+            _settings.Height = Raylib.GetScreenHeight();
+        }
+        _settings.Clamp();
+        _settings.Save(_engine.DataFolder, _engine.Log);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        RememberPlacement();
+        _audio?.Dispose();
+        _fonts?.Dispose();
+        _renderer?.Dispose();
+        _resources?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

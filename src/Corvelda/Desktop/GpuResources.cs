@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using OurMesh = Corvelda.Platform.Rendering.Mesh;
+using OurTexture = Corvelda.Platform.Rendering.Texture;
+
+namespace Corvelda.Desktop;
+
+/// <summary>The GPU copies of our meshes, textures and render targets, uploaded on first use and again
+/// whenever their version changes; the handle is kept on the object itself.</summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly List<IDisposable> _owned = new();
+
+    public GpuMesh Mesh(OurMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version) return g;
+        if (mesh.BackendHandle is GpuMesh old) Release(old);
+        var fresh = new GpuMesh(mesh);
+        mesh.BackendHandle = fresh;
+        _owned.Add(fresh);
+        return fresh;
+    }
+
+    /// <summary>The texture to sample: an image's pixels or the colour buffer of a render target.</summary>
+    public Texture2D Texture(OurTexture texture)
+    {
+        if (texture.IsRenderTarget) return RenderTarget(texture).Target.Texture;
+        if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version) return g.Texture;
+        if (texture.BackendHandle is GpuTexture old) Release(old);
+        var fresh = new GpuTexture(texture);
+        texture.BackendHandle = fresh;
+        _owned.Add(fresh);
+        return fresh.Texture;
+    }
+
+    public GpuRenderTarget RenderTarget(OurTexture texture)
+    {
+        if (texture.BackendHandle is GpuRenderTarget g) return g;
+        var fresh = new GpuRenderTarget(texture);
+        texture.BackendHandle = fresh;
+        _owned.Add(fresh);
+        return fresh;
+    }
+
+    private void Release(IDisposable d)
+    {
+        _owned.Remove(d);
+        d.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _owned) d.Dispose();
+        _owned.Clear();
+    }
+}
+
+internal sealed unsafe class GpuTexture : IDisposable
+{
+    public GpuTexture(OurTexture source)
+    {
+        Version = source.Version;
+        int w = Math.Max(1, source.Width), h = Math.Max(1, source.Height);
+        var pixels = source.Pixels.Length >= w * h ? source.Pixels : new Platform.Rendering.Color[w * h];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Image
+            {
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        Raylib.SetTextureFilter(Texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Repeat);
+    }
+
+    public int Version { get; }
+    public Texture2D Texture { get; }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}
+
+internal sealed class GpuRenderTarget : IDisposable
+{
+    public GpuRenderTarget(OurTexture source)
+    {
+        Target = Raylib.LoadRenderTexture(Math.Max(1, source.Width), Math.Max(1, source.Height));
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D Target { get; }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvelda.Desktop;
+
+/// <summary>The one lighting shader: a directional light with ambient, distance fog, vertex colours times
+/// the material colour, an optional texture with offset and scale, unlit and emissive materials.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec2 surface;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (surface.x < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toLight = -lightDirection;
+                float diffuse = max(dot(n, toLight), 0.0);
+                vec3 toView = normalize(viewPosition - fragPosition);
+                float spec = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
+                float sky = 0.5 + 0.5 * n.y;
+                rgb = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + lightColor * diffuse) + lightColor * spec * diffuse;
+            }
+            rgb += base.rgb * surface.y;
+            if (fogParams.z > 0.5)
+            {
+                float d = length(viewPosition - fragPosition);
+                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int _lightDirection, _lightColor, _ambient, _view, _fogColor, _fogParams, _surface, _uvTransform;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader);
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _view = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _surface = Raylib.GetShaderLocation(Shader, "surface");
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+    }
+
+    public Shader Shader { get; }
+    public bool IsValid { get; }
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogParams)
+    {
+        Set3(_lightDirection, lightDirection);
+        Set3(_lightColor, lightColor);
+        Set3(_ambient, ambient);
+        Set3(_view, viewPosition);
+        Set3(_fogColor, fogColor);
+        Set3(_fogParams, fogParams);
+    }
+
+    public void SetSurface(bool unlit, float emission, Vector2 uvScale, Vector2 uvOffset)
+    {
+        var s = new Vector2(unlit ? 1f : 0f, emission);
+        Raylib.SetShaderValue(Shader, _surface, &s, ShaderUniformDataType.Vec2);
+        var uv = new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y);
+        Raylib.SetShaderValue(Shader, _uvTransform, &uv, ShaderUniformDataType.Vec4);
+    }
+
+    private void Set3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

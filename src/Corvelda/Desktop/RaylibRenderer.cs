@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+using Raylib_cs;
+using OurCamera = Corvelda.Platform.Rendering.Camera;
+using OurColor = Corvelda.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Draws the scene's cameras: render-texture cameras first, then window cameras in order of depth.
+/// Every shown mesh renderer is drawn with the lighting shader; transparent materials after the opaque ones,
+/// back to front.
+/// Our world is left-handed (+Z forward) and OpenGL's right-handed, so everything goes through the mirror
+/// S = diag(1, 1, −1): meshes are uploaded mirrored (see <see cref="GpuMesh"/>), an object is drawn with
+/// S·M·S and the camera is placed at S·position looking at S·target.</summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly GameEngine _engine;
+    private readonly GpuResources _resources;
+    private readonly LitShader _shader;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private readonly List<OurCamera> _cameras = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly DrawItemComparer _backToFront = new();
+    private readonly CameraComparer _byDepth = new();
+    private bool _depthClearAvailable = true;
+
+    public RaylibRenderer(GameEngine engine, GpuResources resources)
+    {
+        _engine = engine;
+        _resources = resources;
+        _shader = new LitShader();
+        if (!_shader.IsValid) engine.Log.Error("The lighting shader did not compile; meshes are drawn unlit.");
+        _material = Raylib.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draw calls in the last frame (benchmarks, diagnostics).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        var registry = _engine.Rendering;
+        _cameras.Clear();
+        for (int i = 0; i < registry.Cameras.Count; i++) _cameras.Add(registry.Cameras[i]);
+        _cameras.Sort(_byDepth);
+
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture is { } t) RenderToTexture(cam, t);
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture == null) RenderToWindow(cam, screenWidth, screenHeight);
+    }
+
+    private void RenderToTexture(OurCamera cam, Platform.Rendering.Texture target)
+    {
+        var rt = _resources.RenderTarget(target).Target;
+        Raylib.BeginTextureMode(rt);
+        if (cam.Clear != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(ClearColor(cam)));
+        DrawScene(cam, target.Width / (float)Math.Max(1, target.Height));
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderToWindow(OurCamera cam, int sw, int sh)
+    {
+        var vp = cam.Viewport;
+        int x = (int)MathF.Round(vp.X * sw), y = (int)MathF.Round(vp.Y * sh);
+        int w = Math.Max(1, (int)MathF.Round(vp.Z * sw)), h = Math.Max(1, (int)MathF.Round(vp.W * sh));
+        bool full = x == 0 && y == 0 && w == sw && h == sh;
+        if (!full) Raylib.BeginScissorMode(x, y, w, h);
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToRl(SkyColor()));
+                DrawSky(x, y, w, h);
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            default:
+                ClearDepth();
+                break;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, sh - (y + h), w, h);
+        DrawScene(cam, w / (float)h);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!full) Raylib.EndScissorMode();
+    }
+
+    private OurColor SkyColor() => _engine.ActiveScene?.Environment.SkyColor ?? new OurColor(135, 180, 230);
+
+    private OurColor ClearColor(OurCamera cam) => cam.Clear == CameraClear.Sky ? SkyColor() : cam.BackgroundColor;
+
+    /// <summary>A vertical gradient: deeper blue above, a paler band at the horizon.</summary>
+    private void DrawSky(int x, int y, int w, int h)
+    {
+        var sky = SkyColor();
+        var top = OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f);
+        var horizon = OurColor.Lerp(sky, OurColor.White, 0.45f);
+        Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(horizon));
+    }
+
+    private void ClearDepth()
+    {
+        if (!_depthClearAvailable) return;
+        Rlgl.DrawRenderBatchActive();
+        try { GlClear(0x00000100); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _depthClearAvailable = false;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private void DrawScene(OurCamera cam, float aspect)
+    {
+        var t = cam.Transform;
+        Vector3 eye = Mirror3(t.Position);
+        Vector3 target = Mirror3(t.Position + t.Forward);
+        Vector3 up = Mirror3(t.Up);
+        Matrix4x4 projection = cam.Orthographic
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.Near, cam.Far)
+            : Raymath.MatrixPerspective(cam.FieldOfView * MathX.Deg2Rad, aspect, cam.Near, cam.Far);
+        Matrix4x4 view = Raymath.MatrixLookAt(eye, target, up);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+
+        SetSceneUniforms(eye);
+        DrawRenderers(cam, t.Position);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetSceneUniforms(Vector3 mirroredEye)
+    {
+        var env = _engine.ActiveScene?.Environment;
+        Vector3 dir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+        Vector3 color = new(1f, 0.96f, 0.9f);
+        var lights = _engine.Rendering.Lights;
+        if (lights.Count > 0)
+        {
+            var light = lights[0];
+            dir = light.Transform.Forward;
+            color = ToVec3(light.Color) * light.Intensity;
+        }
+        Vector3 ambient = env != null ? ToVec3(env.AmbientColor) : new Vector3(0.35f);
+        Vector3 fogColor = env != null ? ToVec3(env.FogColor) : Vector3.One;
+        Vector3 fog = env is { Fog: true } ? new Vector3(env.FogStart, env.FogEnd, 1f) : Vector3.Zero;
+        _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor, fog);
+    }
+
+    private void DrawRenderers(OurCamera cam, Vector3 cameraPosition)
+    {
+        _transparent.Clear();
+        var renderers = _engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
+            if (r.Material.IsTransparent)
+            {
+                Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, r.Transform.WorldMatrix);
+                _transparent.Add(new DrawItem(r, Vector3.DistanceSquared(center, cameraPosition)));
+                continue;
+            }
+            Draw(r);
+        }
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(_backToFront);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent) Draw(item.Renderer);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(MeshRenderer r)
+    {
+        var mat = r.Material!;
+        var gpu = _resources.Mesh(r.Mesh!);
+        Matrix4x4 model = Matrix4x4.Transpose(Mirror * r.Transform.WorldMatrix * Mirror);
+        var c = mat.EffectiveColor;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(c.R, c.G, c.B, c.A);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? _resources.Texture(tex) : _white;
+        _shader.SetSurface(mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
+        for (int k = 0; k < gpu.Chunks.Count; k++)
+        {
+            Raylib.DrawMesh(gpu.Chunks[k], _material, model);
+            DrawCalls++;
+        }
+    }
+
+    private static Vector3 Mirror3(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 ToVec3(OurColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    internal static RlColor ToRl(OurColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _shader.Dispose();
+    }
+
+    private readonly record struct DrawItem(MeshRenderer Renderer, float DistanceSquared);
+
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+
+    private sealed class CameraComparer : IComparer<OurCamera>
+    {
+        public int Compare(OurCamera? a, OurCamera? b) => a!.Depth.CompareTo(b!.Depth);
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
+using Raylib_cs;
+using OurColor = Corvelda.Platform.Rendering.Color;
+using OurImage = Corvelda.Platform.Ui.Image;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Draws every shown canvas over the 3D view, scaled from its 1280×720 reference to the window,
+/// then the overlays. Panels and buttons get rounded corners and a soft drop shadow.</summary>
+internal sealed class UiRenderer : IOverlayPainter
+{
+    private readonly GameEngine _engine;
+    private readonly GpuResources _resources;
+    private readonly FontSet _fonts;
+    private readonly List<UiElement> _elements = new();
+    private readonly List<IOverlay> _overlays = new();
+    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private float _scale = 1f;
+
+    public UiRenderer(GameEngine engine, GpuResources resources, FontSet fonts)
+    {
+        _engine = engine;
+        _resources = resources;
+        _fonts = fonts;
+    }
+
+    public void Render(Vector2 screen)
+    {
+        _scale = Canvas.ScaleFor(screen);
+        var canvases = _engine.Ui.Canvases;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            _elements.Clear();
+            UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
+            foreach (var e in _elements) DrawElement(e);
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawOverlays(screen);
+        if (_layouts.Count > 256) _layouts.Clear();
+    }
+
+    private void DrawOverlays(Vector2 screen)
+    {
+        _overlays.Clear();
+        foreach (var o in _engine.Ui.Overlays)
+            if (o.IsShown) _overlays.Add(o);
+        if (_overlays.Count == 0) return;
+        _overlays.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        Size = screen / MathF.Max(_scale, 1e-6f);
+        foreach (var o in _overlays)
+        {
+            try { o.Draw(this); }
+            catch (Exception e) { _engine.Log.Error($"Overlay {o.GetType().Name} failed to draw: {e.Message}"); }
+        }
+    }
+
+    private void DrawElement(UiElement e)
+    {
+        switch (e)
+        {
+            case OurImage image: DrawImage(image); break;
+            case Button button: DrawButton(button); break;
+            case Text text: DrawTextElement(text); break;
+            case Slider slider: DrawSlider(slider); break;
+            case Toggle toggle: DrawToggle(toggle); break;
+        }
+    }
+
+    // ---- elements -----------------------------------------------------------------------
+
+    private void DrawImage(OurImage image)
+    {
+        var c = image.DrawColor;
+        if (c.A == 0) return;
+        Rectangle r = ToScreen(image.Rect);
+        float radius = image.CornerRadius * _scale;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        Rectangle shown = fill < 1f ? r with { Width = r.Width * fill } : r;
+
+        if (image.Texture is { } texture)
+        {
+            var tex = _resources.Texture(texture);
+            float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
+            var src = new Rectangle(0, 0, tex.Width * fill, srcH);
+            Raylib.DrawTexturePro(tex, src, shown, Vector2.Zero, 0f, ToRl(c));
+        }
+        else
+        {
+            if (radius > 0f && c.A > 160 && r.Width > 24 * _scale) Shadow(r, radius, c.A / 255f);
+            FillRounded(shown, MathF.Min(radius, shown.Width / 2f), c);
+        }
+        if (image.BorderColor is { } border && image.BorderWidth > 0f)
+        {
+            var bc = border.WithAlpha(border.Alpha * GroupAlpha(image));
+            StrokeRounded(r, radius, image.BorderWidth * _scale, bc);
+        }
+        if (image.ShineOffset >= 0f) Shine(r, image.ShineOffset, GroupAlpha(image));
+    }
+
+    private void DrawButton(Button b)
+    {
+        OurColor tint = !b.Interactable ? b.DisabledTint : b.IsPressed ? b.PressedTint : b.IsHovered ? b.HoverTint : OurColor.White;
+        var baseColor = b.DrawColor;
+        var c = new OurColor(baseColor.R * tint.R / 255, baseColor.G * tint.G / 255, baseColor.B * tint.B / 255, baseColor.A * tint.A / 255);
+        float alpha = GroupAlpha(b);
+        Rectangle r = ToScreen(b.Rect);
+        if (b.IsPressed && b.Interactable) r = r with { Y = r.Y + 2 * _scale };
+        float radius = b.CornerRadius * _scale;
+        if (c.A > 0)
+        {
+            if (b.Texture is { } texture)
+            {
+                var tex = _resources.Texture(texture);
+                float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, srcH), r, Vector2.Zero, 0f, ToRl(c));
+            }
+            else
+            {
+                if (!b.IsPressed) Shadow(r, radius, c.A / 255f);
+                FillRounded(r, radius, c);
+                // A soft highlight on the upper half and a darker lip at the bottom give the button some depth.
+                var top = r with { Height = r.Height * 0.5f };
+                FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(34 * c.A / 255f)));
+                var lip = new Rectangle(r.X + radius * 0.5f, r.Y + r.Height - 3 * _scale, r.Width - radius, 3 * _scale);
+                if (lip.Width > 0) Raylib.DrawRectangleRec(lip, ToRl(new OurColor(0, 0, 0, (int)(40 * c.A / 255f))));
+            }
+        }
+        if (b.Label.Length > 0)
+        {
+            var lc = b.LabelColor.WithAlpha(b.LabelColor.Alpha * alpha * (b.Interactable ? 1f : 0.6f));
+            float size = b.LabelSize * _scale;
+            DrawLines(b.Label, r, size, lc, TextAlign.Center, 0.5f, true, new OurColor(0, 0, 0, (int)(70 * lc.Alpha)), null, 2.0f * _scale);
+        }
+    }
+
+    private void DrawTextElement(Text t)
+    {
+        var c = t.DrawColor;
+        if (c.A == 0 || t.Value.Length == 0) return;
+        Rectangle r = ToScreen(t.Rect);
+        float size = t.FontSize * _scale;
+        OurColor? outline = t.OutlineColor is { } o ? o.WithAlpha(o.Alpha * GroupAlpha(t)) : null;
+        var layout = Layout(t, size, r.Width);
+        DrawLayout(layout, r, size, c, t.Align, t.VerticalAlign, t.Bold, null, outline, 0f);
+    }
+
+    private void DrawSlider(Slider s)
+    {
+        float alpha = GroupAlpha(s);
+        Rectangle r = ToScreen(s.Rect);
+        float trackH = MathF.Max(4f, MathF.Min(r.Height * 0.38f, 16f * _scale));
+        float knobR = MathF.Max(trackH * 0.9f, r.Height * 0.42f);
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2f, r.Width, trackH);
+        var bg = s.BackgroundColor.WithAlpha(s.BackgroundColor.Alpha * alpha);
+        var fg = s.FillColor.WithAlpha(s.FillColor.Alpha * alpha * (s.Interactable ? 1f : 0.5f));
+        FillRounded(track, trackH / 2f, bg);
+        float t = Math.Clamp(s.NormalizedValue, 0f, 1f);
+        float kx = track.X + track.Width * t;
+        if (t > 0f) FillRounded(track with { Width = MathF.Max(trackH, kx - track.X) }, trackH / 2f, fg);
+        float ky = track.Y + trackH / 2f;
+        Raylib.DrawCircleV(new Vector2(kx, ky + 2 * _scale), knobR, ToRl(new OurColor(0, 0, 0, (int)(60 * alpha))));
+        Raylib.DrawCircleV(new Vector2(kx, ky), knobR, ToRl(s.DrawColor));
+        Raylib.DrawCircleV(new Vector2(kx, ky), knobR * 0.45f, ToRl(fg));
+    }
+
+    private void DrawToggle(Toggle tg)
+    {
+        float alpha = GroupAlpha(tg);
+        Rectangle r = ToScreen(tg.Rect);
+        float h = MathF.Min(r.Height, 36f * _scale);
+        var pill = new Rectangle(r.X, r.Y + (r.Height - h) / 2f, h * 1.8f, h);
+        var on = new OurColor(70, 195, 110);
+        var off = new OurColor(85, 88, 100);
+        var pc = (tg.IsOn ? on : off).WithAlpha(alpha * (tg.Interactable ? 1f : 0.5f));
+        Shadow(pill, h / 2f, alpha);
+        FillRounded(pill, h / 2f, pc);
+        float kr = h * 0.4f;
+        float kx = tg.IsOn ? pill.X + pill.Width - h / 2f : pill.X + h / 2f;
+        Raylib.DrawCircleV(new Vector2(kx, pill.Y + h / 2f), kr, ToRl(OurColor.White.WithAlpha(alpha)));
+        if (tg.Label.Length > 0)
+        {
+            var lr = new Rectangle(pill.X + pill.Width + 12 * _scale, r.Y, MathF.Max(1, r.Width - pill.Width - 12 * _scale), r.Height);
+            DrawLines(tg.Label, lr, h * 0.62f, tg.DrawColor, TextAlign.Left, 0.5f, false, null, null, 0f);
+        }
+    }
+
+    // ---- primitives ---------------------------------------------------------------------
+
+    private Rectangle ToScreen(RectF r) => new(r.X * _scale, r.Y * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static float GroupAlpha(Graphic g)
+    {
+        float a = g.Alpha;
+        for (var p = g.SceneObject; p != null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { } group) a *= group.Alpha;
+        return Math.Clamp(a, 0f, 1f);
+    }
+
+    private static void FillRounded(Rectangle r, float radius, OurColor c)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, ToRl(c));
+        else Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortSide), 10, ToRl(c));
+    }
+
+    private static void StrokeRounded(Rectangle r, float radius, float width, OurColor c)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        var inner = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
+        if (radius <= 0.5f) Raylib.DrawRectangleLinesEx(r, width, ToRl(c));
+        else Raylib.DrawRectangleRoundedLinesEx(inner, MathF.Min(1f, 2f * MathF.Max(0, radius - width) / MathF.Max(1, MathF.Min(inner.Width, inner.Height))), 10, width, ToRl(c));
+        _ = shortSide;
+    }
+
+    /// <summary>A soft shadow under a rounded shape: a few widening layers of faint black.</summary>
+    private void Shadow(Rectangle r, float radius, float alpha)
+    {
+        float offset = 3f * _scale;
+        for (int i = 3; i >= 1; i--)
+        {
+            float grow = i * 1.6f * _scale;
+            var s = new Rectangle(r.X - grow, r.Y - grow + offset, r.Width + 2 * grow, r.Height + 2 * grow);
+            FillRounded(s, radius + grow, new OurColor(0, 0, 0, (int)(22 * alpha)));
+        }
+    }
+
+    /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
+    private void Shine(Rectangle r, float offset, float alpha)
+    {
+        float band = MathF.Max(r.Height * 0.45f, 10f * _scale);
+        float travel = r.Width + r.Height + band * 2f;
+        float cx = r.X - r.Height * 0.5f - band + travel * Math.Clamp(offset, 0f, 1f);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var rect = new Rectangle(cx, r.Y + r.Height / 2f, band, r.Height * 2.2f);
+        Raylib.DrawRectanglePro(rect, new Vector2(band / 2f, rect.Height / 2f), 25f, ToRl(new OurColor(255, 255, 255, (int)(80 * alpha))));
+        var core = rect with { Width = band * 0.4f };
+        Raylib.DrawRectanglePro(core, new Vector2(core.Width / 2f, core.Height / 2f), 25f, ToRl(new OurColor(255, 255, 255, (int)(70 * alpha))));
+        Raylib.EndScissorMode();
+    }
+
+    // ---- text ---------------------------------------------------------------------------
+
+    private sealed class TextLayout
+    {
+        public string Source = "";
+        public float Size;
+        public float Width;
+        public bool Bold;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+
+    private TextLayout Layout(Text t, float size, float width)
+    {
+        if (_layouts.TryGetValue(t, out var l) && l.Source == t.Value && l.Size == size && l.Width == width && l.Bold == t.Bold) return l;
+        l ??= new TextLayout();
+        Fill(l, t.Value, size, width, t.Bold);
+        _layouts[t] = l;
+        return l;
+    }
+
+    /// <summary>Breaks text at its line breaks and, where a line is wider than the box, between words.</summary>
+    private void Fill(TextLayout l, string text, float size, float width, bool bold)
+    {
+        l.Source = text; l.Size = size; l.Width = width; l.Bold = bold;
+        l.Lines.Clear(); l.Widths.Clear();
+        foreach (var para in text.Split('\n'))
+        {
+            string line = para.TrimEnd('\r');
+            float w = _fonts.Measure(line, size, bold).X;
+            if (w <= width + 1f || !line.Contains(' '))
+            {
+                l.Lines.Add(line); l.Widths.Add(w);
+                continue;
+            }
+            string current = "";
+            foreach (var word in line.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && _fonts.Measure(candidate, size, bold).X > width)
+                {
+                    l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
+        }
+    }
+
+    private readonly TextLayout _scratch = new();
+
+    private void DrawLines(string text, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
+    {
+        if (_scratch.Source != text || _scratch.Size != size || _scratch.Width != r.Width || _scratch.Bold != bold) Fill(_scratch, text, size, r.Width, bold);
+        DrawLayout(_scratch, r, size, color, align, vAlign, bold, shadow, outline, shadowOffset);
+    }
+
+    private void DrawLayout(TextLayout l, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
+    {
+        var font = _fonts.For(bold);
+        float spacing = _fonts.Spacing(size);
+        float lineH = size * 1.15f;
+        float total = lineH * l.Lines.Count - (lineH - size);
+        float y = r.Y + (r.Height - total) * Math.Clamp(vAlign, 0f, 1f);
+        for (int i = 0; i < l.Lines.Count; i++)
+        {
+            float w = l.Widths[i];
+            float x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            string line = l.Lines[i];
+            if (outline is { } o)
+            {
+                float k = MathF.Max(1f, size / 18f);
+                var oc = ToRl(o);
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, oc);
+            }
+            if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
+            Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));
+            y += lineH;
+        }
+    }
+
+    private static Raylib_cs.Color ToRl(OurColor c) => RaylibRenderer.ToRl(c);
+
+    // ---- overlay painter ----------------------------------------------------------------
+
+    public Vector2 Size { get; private set; } = Canvas.ReferenceSize;
+
+    public void FillRect(RectF rect, OurColor color, float cornerRadius = 0f) => FillRounded(ToScreen(rect), cornerRadius * _scale, color);
+
+    public void StrokeRect(RectF rect, OurColor color, float width, float cornerRadius = 0f) =>
+        StrokeRounded(ToScreen(rect), cornerRadius * _scale, width * _scale, color);
+
+    public void DrawText(string text, RectF rect, float size, OurColor color, TextAlign align = TextAlign.Center, float verticalAlign = 0.5f, bool bold = false) =>
+        DrawLines(text, ToScreen(rect), size * _scale, color, align, verticalAlign, bold, null, null, 0f);
+
+    public void DrawTexture(Platform.Rendering.Texture texture, RectF rect, OurColor tint)
+    {
+        var tex = _resources.Texture(texture);
+        float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, srcH), ToScreen(rect), Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
+}
