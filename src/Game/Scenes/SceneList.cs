@@ -8,5 +8,6 @@ public static class SceneList
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(0, GameSetup.BootScene, BootSceneBuilder.Build);
+        engine.Scenes.Register(WalkSceneBuilder.BuildIndex, WalkSceneBuilder.SceneName, WalkSceneBuilder.Build);
     }
 }
