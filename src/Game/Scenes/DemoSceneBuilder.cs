@@ -11,7 +11,7 @@ namespace Corvelda.Game.Scenes;
 public static class DemoSceneBuilder
 {
     public const string SceneName = "Demo";
-    public const int BuildIndex = 90;
+    public const int BuildIndex = 900;
 
     /// <summary>The colours the panel cycles through, starting with the first.</summary>
     public static readonly Color[] PanelColors =

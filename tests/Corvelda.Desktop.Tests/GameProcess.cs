@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Corvelda.Desktop.Tests;
+
+/// <summary>The built game started as its own process (with a fresh data folder), and xdotool to drive its window.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private GameProcess(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+        process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string DataDir { get; }
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public static GameProcess Start(params string[] args)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "corvelda-desktop-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(GameDll());
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return new GameProcess(Process.Start(psi)!, dataDir);
+    }
+
+    /// <summary>Runs the game to its end and returns its exit code (killing it after the timeout).</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeout}. Output:\n{Output}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>The id of the game's window once it is mapped.</summary>
+    public string WaitForWindow(TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"The game exited with {_process.ExitCode}. Output:\n{Output}");
+            var (code, output) = Tool("xdotool", "search", "--onlyvisible", "--name", "^Corvelda$");
+            if (code == 0 && output.Trim().Length > 0) return output.Trim().Split('\n')[0].Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No game window within {timeout}. Output:\n{Output}");
+    }
+
+    /// <summary>Presses the left button at a point of the window, holding it long enough for a frame to see it.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Run("xdotool", "mouseup", "1");
+    }
+
+    public static void Key(string window, string key)
+    {
+        Run("xdotool", "windowfocus", "--sync", window);
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(120);
+        Run("xdotool", "keyup", key);
+    }
+
+    /// <summary>Asks the game for an F12 screenshot and returns its file once it is there.</summary>
+    public string Screenshot(string window, TimeSpan timeout)
+    {
+        string folder = Path.Combine(DataDir, "screenshots");
+        var before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").ToHashSet() : new HashSet<string>();
+        Key(window, "F12");
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (Directory.Exists(folder))
+            {
+                var fresh = Directory.GetFiles(folder, "corvelda-*.png").Where(f => !before.Contains(f)).ToList();
+                if (fresh.Count > 0) return fresh[0];
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No screenshot within {timeout}. Output:\n{Output}");
+    }
+
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+
+    private static void Run(string tool, params string[] args)
+    {
+        var (code, output) = Tool(tool, args);
+        if (code != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({code}): {output}");
+    }
+
+    private static (int, string) Tool(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+
+    /// <summary>The game's built assembly, next to this test's own build (same configuration).</summary>
+    private static string GameDll()
+    {
+        string here = AppContext.BaseDirectory;
+        string local = Path.Combine(here, "Corvelda.dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(here, "Corvelda.runtimeconfig.json"))) return local;
+        var dir = new DirectoryInfo(here);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Corvelda.sln"))) dir = dir.Parent;
+        if (dir == null) throw new FileNotFoundException("Corvelda.sln not found above " + here);
+        string config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        return Path.Combine(dir.FullName, "src", "Corvelda", "bin", config, "net10.0", "Corvelda.dll");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+        try { Directory.Delete(DataDir, true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,85 @@
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Desktop.Tests;
+
+/// <summary>The host's logic that needs no window: mesh chunking, window settings and the command line.</summary>
+public sealed class HostLogicTests
+{
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(65535, 1)]
+    [InlineData(65538, 2)]
+    [InlineData(200_001, 4)]
+    public void Large_meshes_split_into_chunks_that_keep_every_triangle(int vertexCount, int expectedChunks)
+    {
+        // Unshared triangles (as the mesh builder makes them), plus a last one reusing the first vertices.
+        int triangles = vertexCount / 3;
+        var indices = Enumerable.Range(0, triangles * 3).Append(0).Append(1).Append(2).ToArray();
+
+        var chunks = GpuMesh.Split(vertexCount, indices);
+
+        Assert.Equal(expectedChunks, chunks.Count);
+        var rebuilt = new List<int>();
+        foreach (var (verts, idx) in chunks)
+        {
+            Assert.True(verts.Count <= GpuMesh.MaxChunkVertices);
+            Assert.All(idx, i => Assert.InRange(i, 0, verts.Count - 1));
+            rebuilt.AddRange(idx.Select(i => verts[i]));
+        }
+        Assert.Equal(indices, rebuilt);
+    }
+
+    [Fact]
+    public void Unreadable_window_settings_fall_back_to_defaults_and_are_kept_aside()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var log = new GameLog(dir, console: false);
+            File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), "{ \"Width\": 90");
+            var s = WindowSettings.Load(dir, log);
+            Assert.Equal((1280, 720, true), (s.Width, s.Height, s.PauseWhenUnfocused));
+            Assert.True(File.Exists(Path.Combine(dir, WindowSettings.FileName + ".bad")));
+
+            new WindowSettings { Width = 5, Height = 100_000, X = 40, Y = 30, PauseWhenUnfocused = false }.Save(dir, log);
+            var back = WindowSettings.Load(dir, log);
+            Assert.Equal((320, 16384, 40, 30, false), (back.Width, back.Height, back.X, back.Y, back.PauseWhenUnfocused));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--at-frame", "0")]
+    [InlineData("--windowed", "--fullscreen")]
+    public void Wrong_window_options_are_refused_with_exit_code_2(string a, string b)
+    {
+        var err = Console.Error;
+        Console.SetError(TextWriter.Null);
+        var output = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            string[] args = a == "--at-frame" ? [a, b, "--screenshot", "x.png"] : [a, b];
+            Assert.Equal(2, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(output);
+        }
+    }
+
+    [Fact]
+    public void A_window_size_is_read_as_width_by_height()
+    {
+        var parsed = CommandLine.Build().Parse(["--size", "1024X600"]);
+        Assert.Empty(parsed.Errors);
+        Assert.Equal((1024, 600), parsed.GetValue(CommandLine.Size));
+    }
+}
