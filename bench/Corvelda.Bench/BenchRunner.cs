@@ -7,6 +7,7 @@ public static class BenchRunner
     {
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

@@ -73,9 +73,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation. A quaternion product applies its right factor first, so world = parent * local.</summary>
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(_localRotation * p.Rotation) : _localRotation;
+        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
@@ -110,13 +111,13 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
     {
         Quaternion q = MathX.Euler(eulerDegrees);
-        Rotation = inWorldSpace ? Rotation * q : q * Rotation;
+        Rotation = inWorldSpace ? q * Rotation : Rotation * q;
     }
 
     public void Rotate(Vector3 axis, float degrees, bool inWorldSpace = false)
     {
         Quaternion q = MathX.AngleAxis(degrees, axis);
-        Rotation = inWorldSpace ? Rotation * q : q * Rotation;
+        Rotation = inWorldSpace ? q * Rotation : Rotation * q;
     }
 
     /// <summary>Turns about a world axis through a world point.</summary>
@@ -124,7 +125,7 @@ public sealed class Transform
     {
         Quaternion q = MathX.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, q);
-        Rotation = Rotation * q;
+        Rotation = q * Rotation;
     }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);

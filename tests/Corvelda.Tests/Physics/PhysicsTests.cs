@@ -1,0 +1,316 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Physics;
+
+namespace Corvelda.Tests.Physics;
+
+public class PhysicsTests
+{
+    /// <summary>Writes every trigger and collision report it hears into a shared log.</summary>
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Log = new();
+        public readonly List<Collision> Collisions = new();
+        protected override void OnTriggerEnter(Collider other) => Log.Add($"enter {other.SceneObject.Name} {other.Tag}");
+        protected override void OnTriggerStay(Collider other) => Log.Add($"stay {other.SceneObject.Name}");
+        protected override void OnTriggerExit(Collider other) => Log.Add($"exit {other.SceneObject.Name}");
+        protected override void OnCollisionBegin(Collision c)
+        {
+            Log.Add($"hit {c.SceneObject.Name}");
+            Collisions.Add(c);
+        }
+    }
+
+    /// <summary>Moves its object along +X at a fixed speed, the way a waypoint mover does.</summary>
+    private sealed class Mover : Component
+    {
+        public float Speed = 5f;
+        protected override void OnPhysicsStep() => Transform.Position += new Vector3(Speed * 0.02f, 0, 0);
+    }
+
+    private static SceneObject Ground(Scene s)
+    {
+        var g = s.CreateObject("ground", new Vector3(0, -1, 0));
+        g.AddComponent<BoxCollider>().Size = new Vector3(200, 2, 200);
+        return g;
+    }
+
+    private static (Listener stand, Listener car, SceneObject carObject, SceneObject zone) DriveThroughZone(TestGame game, bool kinematic)
+    {
+        Listener? stand = null, car = null;
+        SceneObject? carObject = null, zone = null;
+        game.LoadTestScene(s =>
+        {
+            Ground(s);
+            var standObject = s.CreateObject("stand");
+            zone = standObject.CreateChild("zone", new Vector3(10, 1, 0));
+            var trig = zone.AddComponent<BoxCollider>();
+            trig.IsTrigger = true;
+            trig.Size = new Vector3(5, 2, 5);                     // x in [7.5, 12.5]
+            stand = standObject.AddComponent<Listener>();
+
+            carObject = s.CreateObject("taxi", new Vector3(0, 0.6f, 0));
+            carObject.Tag = "Player";
+            carObject.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            carObject.AddComponent<BoxCollider>().Center = new Vector3(0, 0.8f, 0);   // roof: a second shape of the same body
+            var rb = carObject.AddComponent<RigidBody>();
+            rb.Mass = 1200f;
+            rb.IsKinematic = kinematic;
+            if (kinematic) carObject.AddComponent<Mover>();
+            car = carObject.AddComponent<Listener>();
+        });
+        if (!kinematic)
+        {
+            // Gliding just above the ground, so nothing slows it down.
+            var rb = carObject!.GetComponent<RigidBody>()!;
+            rb.UseGravity = false;
+            rb.LinearDamping = 0f;
+            rb.Velocity = new Vector3(5, 0, 0);
+        }
+        return (stand!, car!, carObject!, zone!);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_driving_through_a_volume_enters_stays_and_exits_once(bool kinematic)
+    {
+        using var game = new TestGame(registerGame: false);
+        var (stand, car, carObject, _) = DriveThroughZone(game, kinematic);
+        var ground = game.Engine.Find("ground")!;
+        ground.AddComponent<Listener>();
+
+        float enteredAt = float.NaN, exitedAt = float.NaN;
+        for (int i = 0; i < 300 && float.IsNaN(exitedAt); i++)
+        {
+            int before = stand.Log.Count;
+            game.Host.Frame();
+            for (int k = before; k < stand.Log.Count; k++)
+            {
+                if (stand.Log[k].StartsWith("enter")) enteredAt = carObject.Transform.Position.X;
+                if (stand.Log[k].StartsWith("exit")) exitedAt = carObject.Transform.Position.X;
+            }
+        }
+
+        var kinds = stand.Log.Select(l => l.Split(' ')[0]).ToList();
+        Assert.Equal("enter taxi Player", stand.Log[0]);
+        Assert.Equal(1, kinds.Count(k => k == "enter"));
+        Assert.Equal(1, kinds.Count(k => k == "exit"));
+        Assert.Equal("exit", kinds[^1]);
+        Assert.True(kinds.Skip(1).SkipLast(1).All(k => k == "stay"));
+        // The car is 4 m long along Z but 2 m wide along X: it overlaps while its centre is within [6.5, 13.5].
+        Assert.InRange(enteredAt, 6.3f, 7.0f);
+        Assert.InRange(exitedAt, 13.4f, 14.0f);
+        // One stay per step inside: (13.5 - 6.5) m at 5 m/s is 1.4 s, 70 steps.
+        Assert.InRange(kinds.Count(k => k == "stay"), 66, 72);
+        // The car hears of the zone as well; the static ground never hears of the static trigger.
+        Assert.Equal("enter zone Untagged", car.Log.First(l => !l.StartsWith("hit")));
+        Assert.DoesNotContain(ground.GetComponent<Listener>()!.Log, l => l.Contains("zone"));
+    }
+
+    [Fact]
+    public void Hiding_either_side_ends_its_reports_without_an_exit_and_showing_it_again_enters_again()
+    {
+        using var game = new TestGame(registerGame: false);
+        var (stand, _, carObject, zone) = DriveThroughZone(game, kinematic: true);
+        carObject.GetComponent<Mover>()!.Speed = 0f;
+        carObject.Transform.Position = new Vector3(10, 0.6f, 0);
+        game.Host.RunFrames(10);
+        Assert.Equal("enter taxi Player", stand.Log[0]);
+        Assert.Contains("stay taxi", stand.Log);
+
+        stand.Log.Clear();
+        zone.SetActive(false);
+        game.Host.RunFrames(10);
+        Assert.Empty(stand.Log);
+        zone.SetActive(true);
+        game.Host.RunFrames(3);
+        Assert.Equal("enter taxi Player", stand.Log[0]);
+
+        stand.Log.Clear();
+        carObject.SetActive(false);
+        game.Host.RunFrames(5);
+        Assert.Empty(stand.Log);
+
+        carObject.SetActive(true);
+        game.Host.RunFrames(3);
+        Assert.Equal("enter taxi Player", stand.Log[0]);
+
+        stand.Log.Clear();
+        game.Engine.Destroy(carObject);
+        game.Host.RunFrames(5);
+        Assert.All(stand.Log, l => Assert.StartsWith("stay", l));   // the last step before the end of the frame
+        int count = stand.Log.Count;
+        game.Host.RunFrames(5);
+        Assert.Equal(count, stand.Log.Count);
+    }
+
+    [Fact]
+    public void Collision_begin_comes_once_per_body_pair_to_both_sides_with_the_impact_speed()
+    {
+        using var game = new TestGame(registerGame: false);
+        Listener? groundEar = null, boxEar = null;
+        game.LoadTestScene(s =>
+        {
+            groundEar = Ground(s).AddComponent<Listener>();
+            var box = s.CreateObject("crate", new Vector3(0, 5.5f, 0));
+            box.Tag = "Crate";
+            box.AddComponent<BoxCollider>().Center = new Vector3(-0.6f, 0, 0);
+            box.AddComponent<BoxCollider>().Center = new Vector3(0.6f, 0, 0);
+            box.AddComponent<RigidBody>().Mass = 10f;
+            boxEar = box.AddComponent<Listener>();
+        });
+        game.Host.RunGameSeconds(3);
+
+        var hit = Assert.Single(groundEar!.Collisions);
+        Assert.Equal("Crate", hit.Tag);
+        Assert.NotNull(hit.RigidBody);
+        // Fallen 5 m: about 9.9 m/s.
+        Assert.InRange(hit.ImpactSpeed, 9f, 10.5f);
+        Assert.True(hit.Normal.Y < -0.9f, "the ground's normal points from the crate towards the ground");
+        var seen = Assert.Single(boxEar!.Collisions);
+        Assert.Equal("ground", seen.SceneObject.Name);
+        Assert.True(seen.Normal.Y > 0.9f);
+        Assert.InRange(seen.Point.Y, -0.2f, 0.2f);
+    }
+
+    [Fact]
+    public void A_frozen_body_is_moved_neither_by_gravity_nor_by_contacts_and_falls_when_released()
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? frozen = null;
+        game.LoadTestScene(s =>
+        {
+            var o = s.CreateObject("parked", new Vector3(0, 3, 0));
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            frozen = o.AddComponent<RigidBody>();
+            frozen.Mass = 1000f;
+            frozen.Velocity = new Vector3(3, 0, 0);
+            var heavy = s.CreateObject("crate", new Vector3(0.5f, 6, 0));
+            heavy.AddComponent<BoxCollider>();
+            heavy.AddComponent<RigidBody>().Mass = 5000f;
+        });
+        game.Host.RunFrames(2);
+        frozen!.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, frozen.Velocity);
+        Vector3 at = frozen.Transform.Position;
+        game.Host.RunGameSeconds(3);
+        Assert.Equal(at, frozen.Transform.Position);
+        Assert.True(game.Engine.Find("crate")!.Transform.Position.Y < 4.5f, "the crate landed on the frozen body");
+
+        frozen.IsKinematic = false;
+        game.Host.RunGameSeconds(0.5);
+        Assert.True(frozen.Transform.Position.Y < at.Y - 0.5f);
+    }
+
+    [Fact]
+    public void A_rotation_lock_holds_under_an_off_centre_impulse()
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? locked = null, free = null;
+        game.LoadTestScene(s =>
+        {
+            Ground(s);
+            foreach (var (name, x) in new[] { ("locked", 0f), ("free", 10f) })
+            {
+                var o = s.CreateObject(name, new Vector3(x, 1.5f, 0));
+                o.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 1);
+                var rb = o.AddComponent<RigidBody>();
+                rb.Mass = 50f;
+                if (name == "locked") { rb.RotationLock = RotationLock.X | RotationLock.Z; locked = rb; }
+                else free = rb;
+            }
+        });
+        game.Host.RunGameSeconds(0.3);
+        foreach (var rb in new[] { locked!, free! })
+            rb.AddImpulseAtPosition(new Vector3(300, 0, 150), rb.Transform.Position + new Vector3(0, 1.4f, 0.4f));
+        game.Host.RunGameSeconds(3);
+        Assert.True(Vector3.Dot(locked!.Transform.Up, Vector3.UnitY) > 0.999f, "the locked post stays upright");
+        Assert.True(Vector3.Dot(free!.Transform.Up, Vector3.UnitY) < 0.5f, "the free post falls over");
+    }
+
+    [Fact]
+    public void Ray_casts_return_the_nearest_solid_hit_within_the_mask_and_follow_moved_statics()
+    {
+        using var game = new TestGame(registerGame: false);
+        SceneObject? near = null, far = null;
+        game.LoadTestScene(s =>
+        {
+            near = s.CreateObject("near", new Vector3(0, 0, 10));
+            near.Layer = 3;
+            near.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+            far = s.CreateObject("far", new Vector3(0, 0, 20));
+            far.AddComponent<SphereCollider>().Radius = 1f;
+            var trig = s.CreateObject("zone", new Vector3(0, 0, 5)).AddComponent<BoxCollider>();
+            trig.IsTrigger = true;
+        });
+        var scene = game.Engine.ActiveScene;
+
+        Assert.True(Corvelda.Platform.Physics.Physics.RayCast(scene, Vector3.Zero, new Vector3(0, 0, 2), 100f, out var hit));
+        Assert.Equal("near", hit.SceneObject.Name);
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 0, 9), hit.Point);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        int notNear = ~Corvelda.Platform.Physics.Physics.LayerMask(3);
+        Assert.True(Corvelda.Platform.Physics.Physics.RayCast(scene, Vector3.Zero, Vector3.UnitZ, 100f, out hit, notNear));
+        Assert.Equal("far", hit.SceneObject.Name);
+        Assert.Equal(19f, hit.Distance, 3);
+        Assert.False(Corvelda.Platform.Physics.Physics.RayCast(scene, Vector3.Zero, Vector3.UnitZ, 8.9f, out _));
+
+        var all = Corvelda.Platform.Physics.Physics.RayCastAll(scene, Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(["near", "far"], all.Select(h => h.SceneObject.Name));
+
+        near!.Transform.Position = new Vector3(0, 0, 4);   // a moved static collider moves with its object
+        Assert.True(Corvelda.Platform.Physics.Physics.RayCast(game.Engine, Vector3.Zero, Vector3.UnitZ, 100f, out hit));
+        Assert.Equal(3f, hit.Distance, 3);
+        near.SetActive(false);
+        Assert.True(Corvelda.Platform.Physics.Physics.RayCast(game.Engine, Vector3.Zero, Vector3.UnitZ, 100f, out hit));
+        Assert.Equal("far", hit.SceneObject.Name);
+    }
+
+    private static List<Vector3> RunPileUp()
+    {
+        using var game = new TestGame(registerGame: false);
+        var bodies = new List<RigidBody>();
+        game.LoadTestScene(s =>
+        {
+            Ground(s);
+            for (int i = 0; i < 12; i++)
+            {
+                var o = s.CreateObject("box" + i, new Vector3(i % 3 * 0.4f, 1 + i * 1.1f, i % 2 * 0.3f));
+                o.AddComponent<BoxCollider>();
+                var rb = o.AddComponent<RigidBody>();
+                rb.AngularVelocity = new Vector3(i, 0, 1);
+                bodies.Add(rb);
+            }
+        });
+        game.Host.RunGameSeconds(4);
+        return bodies.Select(b => b.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void Two_identical_worlds_end_in_identical_positions()
+    {
+        Assert.Equal(RunPileUp(), RunPileUp());
+    }
+
+    [Fact]
+    public void Setting_a_dynamic_bodys_transform_teleports_it_and_physics_writes_it_back_after_each_step()
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? rb = null;
+        game.LoadTestScene(s =>
+        {
+            var o = s.CreateObject("ball", new Vector3(0, 10, 0));
+            o.AddComponent<SphereCollider>();
+            rb = o.AddComponent<RigidBody>();
+        });
+        game.Host.RunGameSeconds(1);
+        Assert.InRange(rb!.Transform.Position.Y, 4.5f, 5.5f);     // 10 - g/2
+        rb.Transform.Position = new Vector3(50, 20, 0);
+        game.Host.Frame();
+        Assert.InRange(rb.Transform.Position.X, 49.9f, 50.1f);
+        Assert.InRange(rb.Transform.Position.Y, 19f, 20f);
+    }
+}
