@@ -18,6 +18,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override bool HasShape => true;
+
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new BoxShape(MathF.Max(1e-3f, _size.X * Abs(scale.X)), MathF.Max(1e-3f, _size.Y * Abs(scale.Y)), MathF.Max(1e-3f, _size.Z * Abs(scale.Z)));
 }

@@ -40,6 +40,8 @@ public sealed class CapsuleCollider : Collider
         set { if (_axis != value) { _axis = value; Refresh(); } }
     }
 
+    internal override bool HasShape => true;
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         float along = _axis switch { CapsuleAxis.X => Abs(scale.X), CapsuleAxis.Y => Abs(scale.Y), _ => Abs(scale.Z) };

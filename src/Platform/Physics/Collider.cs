@@ -39,8 +39,12 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
 
+    /// <summary>Whether this kind of collider has a shape; a collider without one never enters the world
+    /// (tests hand such colliders straight to trigger handlers).</summary>
+    internal virtual bool HasShape => false;
+
     /// <summary>The Jitter shape, sized in world units for the given scale, centred on its own origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    internal virtual RigidBodyShape CreateShape(Vector3 scale) => throw new InvalidOperationException($"{GetType().Name} has no shape.");
 
     /// <summary>Rebuilds the shape after a change of size or kind.</summary>
     protected void Refresh()
@@ -48,7 +52,10 @@ public abstract class Collider : Component
         if (World is { } w) w.RefreshCollider(this);
     }
 
-    protected override void OnEnabled() => PhysicsWorld.Of(SceneObject.Scene).AddCollider(this);
+    protected override void OnEnabled()
+    {
+        if (HasShape) PhysicsWorld.Of(SceneObject.Scene).AddCollider(this);
+    }
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 

@@ -9,14 +9,14 @@ public class PhysicsTests
     /// <summary>Writes every trigger and collision report it hears into a shared log.</summary>
     private sealed class Listener : Component
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Events = new();
         public readonly List<Collision> Collisions = new();
-        protected override void OnTriggerEnter(Collider other) => Log.Add($"enter {other.SceneObject.Name} {other.Tag}");
-        protected override void OnTriggerStay(Collider other) => Log.Add($"stay {other.SceneObject.Name}");
-        protected override void OnTriggerExit(Collider other) => Log.Add($"exit {other.SceneObject.Name}");
+        protected override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.SceneObject.Name} {other.Tag}");
+        protected override void OnTriggerStay(Collider other) => Events.Add($"stay {other.SceneObject.Name}");
+        protected override void OnTriggerExit(Collider other) => Events.Add($"exit {other.SceneObject.Name}");
         protected override void OnCollisionBegin(Collision c)
         {
-            Log.Add($"hit {c.SceneObject.Name}");
+            Events.Add($"hit {c.SceneObject.Name}");
             Collisions.Add(c);
         }
     }
@@ -83,17 +83,17 @@ public class PhysicsTests
         float enteredAt = float.NaN, exitedAt = float.NaN;
         for (int i = 0; i < 300 && float.IsNaN(exitedAt); i++)
         {
-            int before = stand.Log.Count;
+            int before = stand.Events.Count;
             game.Host.Frame();
-            for (int k = before; k < stand.Log.Count; k++)
+            for (int k = before; k < stand.Events.Count; k++)
             {
-                if (stand.Log[k].StartsWith("enter")) enteredAt = carObject.Transform.Position.X;
-                if (stand.Log[k].StartsWith("exit")) exitedAt = carObject.Transform.Position.X;
+                if (stand.Events[k].StartsWith("enter")) enteredAt = carObject.Transform.Position.X;
+                if (stand.Events[k].StartsWith("exit")) exitedAt = carObject.Transform.Position.X;
             }
         }
 
-        var kinds = stand.Log.Select(l => l.Split(' ')[0]).ToList();
-        Assert.Equal("enter taxi Player", stand.Log[0]);
+        var kinds = stand.Events.Select(l => l.Split(' ')[0]).ToList();
+        Assert.Equal("enter taxi Player", stand.Events[0]);
         Assert.Equal(1, kinds.Count(k => k == "enter"));
         Assert.Equal(1, kinds.Count(k => k == "exit"));
         Assert.Equal("exit", kinds[^1]);
@@ -104,8 +104,8 @@ public class PhysicsTests
         // One stay per step inside: (13.5 - 6.5) m at 5 m/s is 1.4 s, 70 steps.
         Assert.InRange(kinds.Count(k => k == "stay"), 66, 72);
         // The car hears of the zone as well; the static ground never hears of the static trigger.
-        Assert.Equal("enter zone Untagged", car.Log.First(l => !l.StartsWith("hit")));
-        Assert.DoesNotContain(ground.GetComponent<Listener>()!.Log, l => l.Contains("zone"));
+        Assert.Equal("enter zone Untagged", car.Events.First(l => !l.StartsWith("hit")));
+        Assert.DoesNotContain(ground.GetComponent<Listener>()!.Events, l => l.Contains("zone"));
     }
 
     [Fact]
@@ -116,33 +116,33 @@ public class PhysicsTests
         carObject.GetComponent<Mover>()!.Speed = 0f;
         carObject.Transform.Position = new Vector3(10, 0.6f, 0);
         game.Host.RunFrames(10);
-        Assert.Equal("enter taxi Player", stand.Log[0]);
-        Assert.Contains("stay taxi", stand.Log);
+        Assert.Equal("enter taxi Player", stand.Events[0]);
+        Assert.Contains("stay taxi", stand.Events);
 
-        stand.Log.Clear();
+        stand.Events.Clear();
         zone.SetActive(false);
         game.Host.RunFrames(10);
-        Assert.Empty(stand.Log);
+        Assert.Empty(stand.Events);
         zone.SetActive(true);
         game.Host.RunFrames(3);
-        Assert.Equal("enter taxi Player", stand.Log[0]);
+        Assert.Equal("enter taxi Player", stand.Events[0]);
 
-        stand.Log.Clear();
+        stand.Events.Clear();
         carObject.SetActive(false);
         game.Host.RunFrames(5);
-        Assert.Empty(stand.Log);
+        Assert.Empty(stand.Events);
 
         carObject.SetActive(true);
         game.Host.RunFrames(3);
-        Assert.Equal("enter taxi Player", stand.Log[0]);
+        Assert.Equal("enter taxi Player", stand.Events[0]);
 
-        stand.Log.Clear();
+        stand.Events.Clear();
         game.Engine.Destroy(carObject);
         game.Host.RunFrames(5);
-        Assert.All(stand.Log, l => Assert.StartsWith("stay", l));   // the last step before the end of the frame
-        int count = stand.Log.Count;
+        Assert.All(stand.Events, l => Assert.StartsWith("stay", l));   // the last step before the end of the frame
+        int count = stand.Events.Count;
         game.Host.RunFrames(5);
-        Assert.Equal(count, stand.Log.Count);
+        Assert.Equal(count, stand.Events.Count);
     }
 
     [Fact]
