@@ -19,6 +19,7 @@ internal sealed class RaylibInput
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _lastTouch = new();
     private readonly HashSet<int> _seenTouches = new();
+    private bool _cursorShown = true;
 
     public void Poll(GameEngine engine)
     {
@@ -32,6 +33,7 @@ internal sealed class RaylibInput
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             if (_byRaylib.TryGetValue(k, out var key) && !Raylib.IsKeyDown(k)) input.TapKey(key);
 
+        ApplyCursor(input.CursorVisible);
         input.SetPointer(Raylib.GetMousePosition());
         input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
@@ -41,6 +43,16 @@ internal sealed class RaylibInput
 
         PollTouches(input);
         PollGamepad(engine);
+    }
+
+    /// <summary>A hidden cursor is also held in the window, so the mouse keeps turning a first-person view
+    /// however far it moves.</summary>
+    private void ApplyCursor(bool visible)
+    {
+        if (visible == _cursorShown) return;
+        _cursorShown = visible;
+        if (visible) Raylib.EnableCursor();
+        else Raylib.DisableCursor();
     }
 
     private void PollTouches(InputState input)

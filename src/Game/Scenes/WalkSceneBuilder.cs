@@ -49,27 +49,26 @@ public static class WalkSceneBuilder
     private static void BuildGround(Scene scene)
     {
         var ground = scene.CreateObject("Ground");
-        var b = new MeshBuilder { CurrentColor = Grass };
+        var b = new MeshBuilder();
         // Two lawns either side of the canal (which runs east to west at z = 6).
-        b.Box(new Vector3(0, -0.05f, -39.65f), new Vector3(160, 0.1f, 80.7f));
-        b.Box(new Vector3(0, -0.05f, 45.65f), new Vector3(160, 0.1f, 68.7f));
-        b.CurrentColor = Path;
-        b.Box(new Vector3(0, 0.01f, -29.65f), new Vector3(4, 0.04f, 60.7f));  // the main walk, up to the bridge
-        b.Box(new Vector3(0, 0.01f, 35.65f), new Vector3(4, 0.04f, 48.7f));   // and on beyond it
-        b.Box(new Vector3(0, 0.01f, -18), new Vector3(90, 0.04f, 3));         // across the park
-        b.Box(new Vector3(0, 0.01f, 30), new Vector3(90, 0.04f, 3));
+        b.Box(new Vector3(0, -0.05f, -39.65f), new Vector3(160, 0.1f, 80.7f), color: Grass);
+        b.Box(new Vector3(0, -0.05f, 45.65f), new Vector3(160, 0.1f, 68.7f), color: Grass);
+        b.Box(new Vector3(0, 0.01f, -29.65f), new Vector3(4, 0.04f, 60.7f), color: Path);  // the main walk, up to the bridge
+        b.Box(new Vector3(0, 0.01f, 35.65f), new Vector3(4, 0.04f, 48.7f), color: Path);   // and on beyond it
+        b.Box(new Vector3(0, 0.01f, -18), new Vector3(90, 0.04f, 3), color: Path);         // across the park
+        b.Box(new Vector3(0, 0.01f, 30), new Vector3(90, 0.04f, 3), color: Path);
         MeshRenderer.Attach(ground, b.Build("Park Ground"), new Material("Ground", Color.White)).IsStatic = true;
     }
 
     private static void BuildCanal(Scene scene)
     {
         var canal = scene.CreateObject("Canal", new Vector3(0, 0, 6));
-        var walls = new MeshBuilder { CurrentColor = Stone };
-        walls.Box(new Vector3(0, -0.3f, -5.3f), new Vector3(120, 0.9f, 0.6f));
-        walls.Box(new Vector3(0, -0.3f, 5.3f), new Vector3(120, 0.9f, 0.6f));
-        walls.Box(new Vector3(0, 0.0f, 0), new Vector3(5, 0.12f, 11.2f));       // footbridge deck
-        walls.Box(new Vector3(-2.4f, 0.5f, 0), new Vector3(0.15f, 0.9f, 11.2f)); // its rails
-        walls.Box(new Vector3(2.4f, 0.5f, 0), new Vector3(0.15f, 0.9f, 11.2f));
+        var walls = new MeshBuilder();
+        walls.Box(new Vector3(0, -0.3f, -5.3f), new Vector3(120, 0.9f, 0.6f), color: Stone);
+        walls.Box(new Vector3(0, -0.3f, 5.3f), new Vector3(120, 0.9f, 0.6f), color: Stone);
+        walls.Box(new Vector3(0, 0.0f, 0), new Vector3(5, 0.12f, 11.2f), color: Stone);       // footbridge deck
+        walls.Box(new Vector3(-2.4f, 0.5f, 0), new Vector3(0.15f, 0.9f, 11.2f), color: Stone); // its rails
+        walls.Box(new Vector3(2.4f, 0.5f, 0), new Vector3(0.15f, 0.9f, 11.2f), color: Stone);
         MeshRenderer.Attach(canal, walls.Build("Canal Walls"), new Material("Stone", Color.White)).IsStatic = true;
 
         var water = canal.CreateChild("Water", new Vector3(0, -0.25f, 0));
