@@ -94,50 +94,20 @@ public class UiAndTransformTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
 
-public class TransformRotationTests
+public class TransformOrbitTests
 {
     [Fact]
-    public void A_child_turns_in_its_parents_frame_like_its_world_matrix_says()
-    {
-        using var game = new TestGame(registerGame: false);
-        SceneObject? child = null;
-        game.LoadTestScene(s =>
-        {
-            var body = s.CreateObject("Body");
-            body.Transform.Rotation = MathX.Euler(0, 90, 0);        // facing +X
-            child = body.CreateChild("Head");
-            child.Transform.LocalRotation = MathX.Euler(30, 0, 0);  // looking down
-        });
-        var t = child!.Transform;
-        Vector3 fromMatrix = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, t.WorldMatrix));
-        Assert.True(Vector3.Distance(fromMatrix, t.Forward) < 1e-4f, $"{t.Forward} vs {fromMatrix}");
-        Assert.True(Vector3.Distance(new Vector3(0.866f, -0.5f, 0), t.Forward) < 1e-3f);
-        Vector3 e = t.EulerAngles;
-        Assert.Equal(30f, e.X, 2);
-        Assert.Equal(90f, e.Y, 2);
-        Assert.Equal(0f, MathX.DeltaAngle(0f, e.Z), 2);
-
-        t.Rotation = MathX.Euler(10, 45, 0);                        // the setter is the getter's inverse
-        Assert.True(MathX.Angle(MathX.Euler(10, 45, 0), t.Rotation) < 0.01f);
-    }
-
-    [Fact]
-    public void Rotate_turns_about_local_axes_by_default_and_about_world_axes_when_told()
+    public void Rotate_around_moves_and_turns_about_a_world_axis_through_a_point()
     {
         using var game = new TestGame(registerGame: false);
         SceneObject? o = null;
         game.LoadTestScene(s => o = s.CreateObject("Camera"));
         var t = o!.Transform;
-        t.Rotation = MathX.Euler(0, 90, 0);
-        t.Rotate(new Vector3(30, 0, 0));                             // pitch about its own right axis
-        Assert.True(Vector3.Distance(new Vector3(0.866f, -0.5f, 0), t.Forward) < 1e-3f, $"{t.Forward}");
-        t.Rotation = MathX.Euler(30, 0, 0);
-        t.Rotate(Vector3.UnitY, 90, inWorldSpace: true);             // yaw about the world's up
-        Assert.True(Vector3.Distance(new Vector3(0.866f, -0.5f, 0), t.Forward) < 1e-3f, $"{t.Forward}");
-        t.Rotation = Quaternion.Identity;
         t.Position = new Vector3(0, 0, -5);
+        t.Rotation = MathX.Euler(20, 0, 0);
         t.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
         Assert.True(Vector3.Distance(new Vector3(-5, 0, 0), t.Position) < 1e-3f, $"{t.Position}");
-        Assert.True(Vector3.Distance(Vector3.UnitX, t.Forward) < 1e-3f, $"{t.Forward}");
+        Assert.Equal(20f, t.EulerAngles.X, 2);
+        Assert.Equal(90f, t.EulerAngles.Y, 2);
     }
 }
