@@ -1,0 +1,91 @@
+using System.Numerics;
+using Corvelda.Platform.Driving;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Game.Scenes.City.Hud;
+
+/// <summary>Bobs a hint up and down so it catches the eye.</summary>
+public sealed class HintBob : Component
+{
+    public float amplitude = 8f;
+    public float speed = 4f;
+    private UiElement? _element;
+    private Vector2 _rest;
+
+    protected override void OnStart()
+    {
+        _element = GetComponent<UiElement>();
+        if (_element != null) _rest = _element.Position;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_element == null) return;
+        float y = MathF.Sin((float)Time.RealNow * speed) * amplitude;
+        _element.Position = _rest + new Vector2(0, y);
+    }
+}
+
+/// <summary>Shows a readout while its text changes and lets it fade a moment after the last change
+/// (the fuel station writes the balance while it pours).</summary>
+public sealed class ShowWhileChanging : Component
+{
+    public Text? watched;
+    public float holdSeconds = 1.5f;
+    private CanvasGroup? _group;
+    private string _last = "";
+    private double _changedAt = double.NegativeInfinity;
+
+    protected override void OnStart()
+    {
+        _group = GetComponent<CanvasGroup>();
+        _last = watched?.Value ?? "";
+        if (_group != null) _group.Alpha = 0f;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (watched == null || _group == null) return;
+        if (watched.Value != _last)
+        {
+            _last = watched.Value;
+            _changedAt = Time.RealNow;
+        }
+        double age = Time.RealNow - _changedAt;
+        _group.Alpha = age <= holdSeconds ? 1f : MathF.Max(0f, 1f - (float)(age - holdSeconds) * 3f);
+    }
+}
+
+/// <summary>Shows the steering controls of the current mobile control scheme: the left and right
+/// buttons, the steering wheel, or neither for tilt.</summary>
+public sealed class ControlSchemeView : Component
+{
+    public SceneObject? steerButtons;
+    public SceneObject? steeringWheel;
+
+    protected override void OnAfterFrame()
+    {
+        var mode = MobileControls.Mode;
+        steerButtons?.SetActive(mode == MobileControlMode.Buttons);
+        steeringWheel?.SetActive(mode == MobileControlMode.SteeringWheel);
+    }
+}
+
+/// <summary>The player vehicle's dashboard: writes its speed and gear texts every frame, from the taxi
+/// at <see cref="Ride.GUIManager.carIndex"/>.</summary>
+public sealed class DashboardReadout : Component
+{
+    public VehicleController[] vehicles = [];
+    public Text? speedText;
+    public Text? gearText;
+
+    protected override void OnFrame()
+    {
+        int i = Ride.GUIManager.carIndex;
+        if (i < 0 || i >= vehicles.Length) return;
+        var vehicle = vehicles[i];
+        if (speedText != null) speedText.Value = vehicle.SpeedText;
+        if (gearText != null) gearText.Value = vehicle.GearText;
+    }
+}
