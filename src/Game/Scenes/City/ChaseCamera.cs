@@ -1,0 +1,56 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Game.Scenes.City;
+
+/// <summary>The chase camera: follows whichever of its targets is shown (the chosen taxi) from behind
+/// and above, easing after it so turns and stops feel smooth.</summary>
+public sealed class ChaseCamera : Component
+{
+    public SceneObject[] Targets { get; set; } = [];
+    public float Distance { get; set; } = 8.5f;
+    public float Height { get; set; } = 3.4f;
+    public float LookAhead { get; set; } = 5f;
+    /// <summary>How quickly the camera catches up, per second.</summary>
+    public float Stiffness { get; set; } = 6f;
+
+    private bool _placed;
+
+    public SceneObject? CurrentTarget
+    {
+        get
+        {
+            foreach (var t in Targets)
+                if (t.ActiveInHierarchy) return t;
+            return null;
+        }
+    }
+
+    protected override void OnStart() => Snap();
+
+    /// <summary>Jumps straight to the resting place behind the target.</summary>
+    public void Snap()
+    {
+        if (CurrentTarget is not { } target) return;
+        Place(target.Transform, 1f);
+        _placed = true;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (CurrentTarget is not { } target) return;
+        float k = _placed ? 1f - MathF.Exp(-Stiffness * Time.UnscaledDelta) : 1f;
+        Place(target.Transform, k);
+        _placed = true;
+    }
+
+    private void Place(Transform target, float k)
+    {
+        Vector3 forward = target.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(forward);
+        Vector3 wanted = target.Position - forward * Distance + Vector3.UnitY * Height;
+        Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
+        Transform.LookAt(target.Position + forward * LookAhead + Vector3.UnitY * 1.2f);
+    }
+}

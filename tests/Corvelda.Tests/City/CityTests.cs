@@ -1,0 +1,204 @@
+using System.Numerics;
+using Corvelda.Game.Scenes.City;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+using Xunit;
+
+namespace Corvelda.Tests.City;
+
+public class CityPlanTests
+{
+    [Fact]
+    public void Layout_comes_from_its_own_seed()
+    {
+        var a = new CityPlan();
+        var b = new CityPlan();
+        Assert.Equal(a.Lots, b.Lots);
+        Assert.Equal(a.PickUps, b.PickUps);
+        Assert.Equal(a.DropOffs, b.DropOffs);
+        Assert.NotEqual(a.Lots, new CityPlan(seed: 99).Lots);
+    }
+
+    [Fact]
+    public void Every_stop_is_reachable_by_road_and_later_levels_ride_further()
+    {
+        var plan = new CityPlan();
+        Assert.True(plan.Roads.IsConnected());
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(CityPlan.Districts[i], plan.PickUps[i].District);
+            Assert.NotEqual(plan.PickUps[i].District, plan.DropOffs[i].District);
+            Assert.NotEmpty(plan.Roads.FindPath(plan.PickUps[i].Node, plan.DropOffs[i].Node));
+            Assert.True(plan.RouteLengths[i] > 200f);
+        }
+        Assert.True(plan.RouteLengths[9] > 2f * plan.RouteLengths[0]);
+        Assert.True(plan.RouteLengths.Take(5).Average() < plan.RouteLengths.Skip(5).Average());
+        // No two stops share a road.
+        var edges = plan.PickUps.Concat(plan.DropOffs).Select(s => s.Edge).ToList();
+        Assert.Equal(edges.Count, edges.Distinct().Count());
+    }
+
+    [Fact]
+    public void Buildings_stand_inside_their_blocks_off_the_roads()
+    {
+        var plan = new CityPlan();
+        Assert.NotEmpty(plan.Lots);
+        foreach (var lot in plan.Lots)
+        {
+            var block = plan.BlockAt(lot.Footprint.Center().X, lot.Footprint.Center().Z);
+            Assert.NotNull(block);
+            Assert.True(lot.Footprint.MinX >= block.Inner.MinX - 0.01f && lot.Footprint.MaxX <= block.Inner.MaxX + 0.01f);
+            Assert.True(lot.Footprint.MinZ >= block.Inner.MinZ - 0.01f && lot.Footprint.MaxZ <= block.Inner.MaxZ + 0.01f);
+            Assert.InRange(lot.Height, 5f, 160f);
+        }
+        foreach (var s in plan.PickUps.Concat(plan.DropOffs))
+            Assert.DoesNotContain(plan.Lots, l => l.Footprint.Inset(-3f).Contains(s.LanePoint.X, s.LanePoint.Z));
+    }
+}
+
+public class RoadGraphTests
+{
+    [Fact]
+    public void Shortest_path_avoids_the_ferry_unless_asked()
+    {
+        var g = new RoadGraph();
+        int a = g.AddNode(new Vector3(0, 0, 0));
+        int b = g.AddNode(new Vector3(0, 0, 100));
+        int c = g.AddNode(new Vector3(100, 0, 0));
+        int d = g.AddNode(new Vector3(100, 0, 100));
+        g.AddEdge(a, b, RoadKind.Ferry);
+        g.AddEdge(a, c);
+        g.AddEdge(c, d);
+        g.AddEdge(d, b);
+        Assert.Equal([a, c, d, b], g.FindPath(a, b));
+        Assert.Equal([a, b], g.FindPath(a, b, useFerry: true));
+        Assert.Equal(300f, g.PathLength(a, b), 2);
+        int lonely = g.AddNode(new Vector3(500, 0, 500));
+        Assert.Empty(g.FindPath(a, lonely));
+        Assert.False(g.IsConnected());
+        Assert.Throws<ArgumentOutOfRangeException>(() => g.AddEdge(a, a));
+    }
+
+    [Fact]
+    public void Lane_point_keeps_right()
+    {
+        var g = new RoadGraph();
+        int a = g.AddNode(Vector3.Zero), b = g.AddNode(new Vector3(0, 0, 100));
+        int e = g.AddEdge(a, b);
+        Assert.Equal(new Vector3(RoadGraph.LaneOffset, 0, 50), g.LanePoint(e, 0.5f, fromA: true));
+        Assert.Equal(new Vector3(-RoadGraph.LaneOffset, 0, 75), g.LanePoint(e, 0.25f, fromA: false));
+    }
+}
+
+public class CitySceneTests
+{
+    private static (TestGame Game, CityLayout Layout) Load(int seed = 1234)
+    {
+        var game = new TestGame(seed);
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Engine.RunFrame(0f);
+        var layout = game.Engine.ActiveScene!.TryGetSystem<CityLayout>();
+        Assert.NotNull(layout);
+        return (game, layout);
+    }
+
+    [Fact]
+    public void Scene_holds_every_object_the_ride_looks_up()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var engine = game.Engine;
+        Assert.Equal(CityNames.SceneIndex, engine.ActiveScene!.BuildIndex);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(CityNames.TaxiNames[i], layout.Taxis[i].Name);
+            Assert.Equal(CityNames.PlayerTag, layout.Taxis[i].Tag);
+            Assert.Equal(i == 0, layout.Taxis[i].ActiveSelf);
+            Assert.Equal(CityNames.BoardingTag, layout.BoardingVolumes[i].Tag);
+            Assert.False(layout.DestinationArrows[i].ActiveSelf);
+            Assert.False(layout.StationArrows[i].ActiveSelf);
+            Assert.False(layout.Smoke[i].ActiveSelf);
+        }
+        for (int n = 1; n <= 10; n++)
+        {
+            var level = layout.Levels[n - 1];
+            Assert.Equal(n, level.Number);
+            Assert.False(level.Set.ActiveSelf);
+            Assert.False(level.DropPoint.ActiveSelf);
+            Assert.False(level.AlightingPassenger.ActiveSelf);
+            Assert.True(level.DropStand.GetComponent<CityShape>()!.IsTrigger);
+            Assert.True(level.PassengerStand.GetComponent<CityShape>()!.IsTrigger);
+            foreach (var model in level.WaitingPassengerModels.Concat(level.AlightingPassengerModels))
+            {
+                var animator = model.GetComponent<AnimationController>()!;
+                Assert.True(animator.HasState(CityNames.IdleState) && animator.HasState(CityNames.WalkState));
+            }
+            foreach (string name in new[] { CityNames.LevelSet(n), CityNames.PassengerStand(n), CityNames.PassengerStandMarker(n), CityNames.WaitingPassenger(n),
+                         CityNames.DropPoint(n), CityNames.DropStand(n), CityNames.AlightingPassenger(n), CityNames.AlightingFinish(n) })
+                Assert.NotNull(engine.FindIncludingHidden(name));
+        }
+        foreach (string name in new[] { CityNames.VehicleCamera, CityNames.MiniMapCamera, CityNames.FuelStation, CityNames.FuelStationTrigger,
+                     CityNames.RepairStation, CityNames.RepairBuff, CityNames.RepairDoor, CityNames.RepairCamera, CityNames.Ferry, CityNames.LevelLoads })
+            Assert.NotNull(engine.FindIncludingHidden(name));
+        Assert.True(layout.RepairStation.DoorAnimator.HasState(CityNames.RepairDoorCloseState));
+        Assert.True(layout.RepairStation.DoorAnimator.HasState(CityNames.RepairDoorOpenState));
+        Assert.False(layout.RepairStation.Camera.ActiveSelf);
+        Assert.Same(layout.MiniMapTexture, layout.MiniMapCamera.GetComponent<Camera>()!.TargetTexture);
+        Assert.Equal(CityNames.MainCameraTag, layout.VehicleCamera.Tag);
+        Assert.True(layout.Ferry.Waypoints.Length >= 2);
+        Assert.NotEmpty(layout.LevelLoads.Placeholders);
+        Assert.All(layout.LevelLoads.Placeholders, p => Assert.Contains(layout.LevelLoads.ObjectTemplates, t => p.Name.StartsWith(t.Name)));
+        Assert.Same(layout.Roads, engine.ActiveScene.TryGetSystem<RoadGraph>());
+    }
+
+    [Fact]
+    public void Static_geometry_is_merged_into_few_meshes_that_fit_16_bit_indices()
+    {
+        var (game, _) = Load();
+        using var __ = game;
+        var geometry = game.Engine.FindIncludingHidden(CityNames.StaticGeometry)!;
+        var meshes = geometry.Children.Select(c => c.GetComponent<MeshRenderer>()!.Mesh!).ToList();
+        Assert.InRange(meshes.Count, 4, 40);
+        Assert.All(meshes, m => Assert.True(m.Vertices.Length < 65_535));
+        int renderers = game.Engine.FindAll<MeshRenderer>().Count;
+        Assert.True(renderers < 80, $"{renderers} renderers are shown");
+    }
+
+    [Fact]
+    public void Street_furniture_keeps_off_the_carriageway()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var roads = layout.Roads;
+        foreach (var o in layout.CrashObstacles)
+        {
+            if (o.Parent is { } p && p.Name.StartsWith("RoadWorks")) continue;   // road works close a lane on purpose
+            if (o.Name.StartsWith("Barrier") || o.Name.StartsWith("Bollard")) continue;   // the ferry's closed lane
+            var (edge, fraction, distance) = roads.NearestEdge(o.Transform.Position);
+            if (fraction is <= 0.01f or >= 0.99f) continue;
+            Assert.True(distance >= RoadGraph.RoadWidth / 2f + 0.2f, $"{o.Name} stands {distance:F1} m from road {edge}");
+        }
+    }
+
+    [Fact]
+    public void Engine_randomness_does_not_change_the_map()
+    {
+        var (g1, l1) = Load(seed: 1);
+        var first = l1.Levels.Select(l => l.PassengerStand.Transform.Position).ToList();
+        g1.Dispose();
+        var (g2, l2) = Load(seed: 2);
+        using var _ = g2;
+        Assert.Equal(first, l2.Levels.Select(l => l.PassengerStand.Transform.Position));
+    }
+
+    [Fact]
+    public void Scene_runs_headless()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        game.Host.RunFrames(300);
+        var cam = layout.VehicleCamera.Transform.Position;
+        var taxi = layout.Taxis[0].Transform.Position;
+        Assert.InRange(Vector3.Distance(cam, taxi), 5f, 15f);
+    }
+}
