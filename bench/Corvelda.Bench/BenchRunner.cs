@@ -8,6 +8,8 @@ public static class BenchRunner
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
         ["physics"] = PhysicsBench.Run,
+        // Drawing in a real window (needs a display); lives with the desktop host in src/Corvelda.
+        ["render"] = Corvelda.Desktop.RenderBench.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Multisampling on or off; null follows <see cref="WindowSettings.Antialiasing"/>.</summary>
+    public bool? Antialiasing { get; init; }
+
     /// <summary>Run every frame with this fixed frame time instead of the real one (screenshots, benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
 }
@@ -63,7 +66,9 @@ public sealed class DesktopHost : IDisposable
         bool fullscreen = _options.Fullscreen || (_settings.Fullscreen && !_options.Windowed && _options.Size == null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Antialiasing ?? _settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _open = true;
