@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Physics;
 
 namespace Corvelda.Game.Fx;
 
@@ -27,6 +28,6 @@ internal static class OrbitAngles
     /// <summary>A camera that carries a physics body should not be tipped over by it.</summary>
     public static void FreezeBodyRotation(SceneObject camera)
     {
-        // Filled in with the physics layer's rigid body.
+        if (camera.GetComponent<RigidBody>() is { } body) body.FreezeRotation = true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Input;
+using Corvelda.Platform.Physics;
 using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Fx;
@@ -11,7 +12,7 @@ namespace Corvelda.Game.Fx;
 public class Rays
 {
     private Ray ray;
-    private (Transform Transform, float Distance)? hit;
+    private RayHit? hit;
     public string EventToSend = "";
     public int layer = 8;
     public string Tag = "Player";
@@ -37,7 +38,7 @@ public class Rays
 public class Rayss
 {
     private Ray ray;
-    private (Transform Transform, float Distance)? hit;
+    private RayHit? hit;
     public string EventToSend = "";
     public int layer = 8;
     public string Tag = "Player";
@@ -63,7 +64,7 @@ internal static class TapSelection
     private const float Reach = 100f;
 
     public static void Step(Transform trans, int layer, string tag, ref Ray ray,
-        ref (Transform Transform, float Distance)? hit, ref Transform? hitted)
+        ref RayHit? hit, ref Transform? hitted)
     {
         var engine = trans.SceneObject.Engine;
         var input = engine.Input;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvelda.Game.Fx;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Physics;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
 using Corvelda.Platform.Widgets;
@@ -58,6 +59,7 @@ public static class WalkSceneBuilder
         b.Box(new Vector3(0, 0.01f, -18), new Vector3(90, 0.04f, 3), color: Path);         // across the park
         b.Box(new Vector3(0, 0.01f, 30), new Vector3(90, 0.04f, 3), color: Path);
         MeshRenderer.Attach(ground, b.Build("Park Ground"), new Material("Ground", Color.White)).IsStatic = true;
+        ground.AddComponent(new BoxCollider { Size = new Vector3(160, 0.1f, 160), Center = new Vector3(0, -0.05f, 0) });
     }
 
     private static void BuildCanal(Scene scene)
@@ -167,6 +169,7 @@ public static class WalkSceneBuilder
                 bool alongX = side < 2;
                 Vector3 size = alongX ? new Vector3(11f, height, 10f) : new Vector3(10f, height, 11f);
                 b.Box(center, size, color: facades[k % facades.Length]);
+                street.CreateChild("House " + k, center).AddComponent(new BoxCollider { Size = size });
                 b.Box(center + new Vector3(0, height / 2 + 0.3f, 0), size * new Vector3(1.02f, 0, 1.02f) + new Vector3(0, 0.6f, 0), color: new Color(120, 70, 60));
                 AddWindows(b, center, size, height, alongX, side % 2 == 0 ? -1f : 1f);
                 k++;
@@ -201,6 +204,7 @@ public static class WalkSceneBuilder
         camera.FieldOfView = 65f;
         head.AddComponent(new DepthOfField { FocalLength = 12f, FocalSize = 6f, Aperture = 0.45f, Falloff = 40f });
         head.AddComponent<AutoDOF>();
+        walker.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) });
         walker.AddComponent<PlayerMove>();
     }
 

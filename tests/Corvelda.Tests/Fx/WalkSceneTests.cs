@@ -23,6 +23,8 @@ public class WalkSceneTests
         game.Host.HoldKey(Key.W);
         game.Host.RunFrames(120);
         Assert.InRange(walker.Transform.Position.Z - z0, 15f, 20f);
+        var focus = Camera.Main(game.Engine)!.SceneObject.GetComponent<Corvelda.Platform.Widgets.DepthOfField>()!;
+        Assert.InRange(focus.FocalLength, 30f, 120f);       // easing toward the houses at the end of the walk
         Assert.NotEqual(0f, game.Engine.Find("Water")!.GetComponent<MeshRenderer>()!.Material!.GetTextureOffset("_MainTex").X);
     }
 }
