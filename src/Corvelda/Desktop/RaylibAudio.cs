@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         public Sound Sound;
         public int PlayCount;
         public bool Playing;
+        public float Volume = -1f, Pitch = -1f;
     }
 
     private readonly GameEngine _engine;
@@ -32,6 +33,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
     private readonly List<AudioSource> _gone = new();
     private readonly Action<AudioSource, AudioClip, float> _playOneShot;
     private bool _paused;
+    private float _masterVolume = -1f;
 
     public RaylibAudio(GameEngine engine)
     {
@@ -66,7 +68,8 @@ internal sealed unsafe class RaylibAudio : IDisposable
                 }
             _paused = paused;
         }
-        Raylib.SetMasterVolume(Math.Clamp(audio.MasterVolume, 0f, 1f));
+        float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
+        if (master != _masterVolume) Raylib.SetMasterVolume(_masterVolume = master);
 
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++) Mirror(sources[i], paused);
@@ -89,12 +92,16 @@ internal sealed unsafe class RaylibAudio : IDisposable
             v.Clip = source.Clip;
             v.Playing = false;
             v.PlayCount = -1;
+            v.Volume = v.Pitch = -1f;
             if (v.Clip != null) v.Sound = Raylib.LoadSoundAlias(Clip(v.Clip).Sound);
         }
         if (v.Clip == null) return;
 
-        Raylib.SetSoundVolume(v.Sound, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
-        Raylib.SetSoundPitch(v.Sound, Math.Clamp(source.Pitch, 0.05f, 4f));
+        // Each call takes the audio thread's lock, so only changes are passed on.
+        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
+        float pitch = Math.Clamp(source.Pitch, 0.05f, 4f);
+        if (volume != v.Volume) Raylib.SetSoundVolume(v.Sound, v.Volume = volume);
+        if (pitch != v.Pitch) Raylib.SetSoundPitch(v.Sound, v.Pitch = pitch);
         if (!source.IsPlaying)
         {
             if (v.Playing) Raylib.StopSound(v.Sound);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Corvelda.Game.Content.Sounds;
+using Corvelda.Platform.Audio;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -50,6 +52,14 @@ public static class DemoSceneBuilder
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().FieldOfView = 55f;
         var orbit = camera.AddComponent<DemoOrbit>();
+
+        // A soft engine hum whose pitch follows the orbit speed, and a chime for every repaint.
+        var hum = camera.AddComponent<AudioSource>();
+        hum.Clip = SoundBank.Get(SoundBank.EngineHum);
+        hum.Loop = true;
+        hum.Volume = 0.2f;
+        hum.PlayOnWake = true;
+        orbit.Hum = hum;
 
         BuildInterface(scene, orbit);
     }
@@ -161,11 +171,13 @@ public static class DemoSceneBuilder
         button.LabelColor = new Color(40, 32, 10);
         button.LabelSize = 24f;
         button.CornerRadius = 14f;
+        var chime = button.SceneObject.AddComponent<AudioSource>();
         int index = 0;
         button.AddListener(() =>
         {
             index = (index + 1) % PanelColors.Length;
             panel.Color = PanelColors[index];
+            if (SoundBank.Get(SoundBank.Coin) is { } coin) chime.PlayOneShot(coin, 0.8f);
         });
     }
 
@@ -202,6 +214,7 @@ public sealed class DemoOrbit : Component
     public float Radius { get; set; } = 15f;
     public float Height { get; set; } = 6.5f;
     public Vector3 Center { get; set; } = new(0, 1f, 0);
+    public AudioSource? Hum { get; set; }
 
     private float _angle;
 
@@ -211,6 +224,7 @@ public sealed class DemoOrbit : Component
     {
         _angle += DegreesPerSecond * Time.Delta;
         Place();
+        if (Hum != null) Hum.Pitch = 0.7f + DegreesPerSecond / 60f;
     }
 
     /// <summary>At angle 0 the camera stands south of the centre (−Z) and looks north (+Z).</summary>
