@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
+using Corvelda.Platform.Widgets;
 using Raylib_cs;
 using OurCamera = Corvelda.Platform.Rendering.Camera;
 using OurColor = Corvelda.Platform.Rendering.Color;
@@ -30,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly DrawItemComparer _backToFront = new();
     private readonly CameraComparer _byDepth = new();
     private bool _depthClearAvailable = true;
+    private DepthOfFieldPass? _depthOfField;
 
     public RaylibRenderer(GameEngine engine, GpuResources resources)
     {
@@ -74,6 +76,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         int x = (int)MathF.Round(vp.X * sw), y = (int)MathF.Round(vp.Y * sh);
         int w = Math.Max(1, (int)MathF.Round(vp.Z * sw)), h = Math.Max(1, (int)MathF.Round(vp.W * sh));
         bool full = x == 0 && y == 0 && w == sw && h == sh;
+        if (cam.PostEffect is DepthOfField { IsActiveAndEnabled: true } dof && cam.Clear != CameraClear.DepthOnly
+            && RenderWithDepthOfField(cam, dof, x, y, w, h)) return;
         if (!full) Raylib.BeginScissorMode(x, y, w, h);
         switch (cam.Clear)
         {
@@ -93,6 +97,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawScene(cam, w / (float)h);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!full) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the camera off screen and composites it blurred by depth; false if the effect is unavailable.</summary>
+    private bool RenderWithDepthOfField(OurCamera cam, DepthOfField dof, int x, int y, int w, int h)
+    {
+        _depthOfField ??= new DepthOfFieldPass();
+        if (!_depthOfField.IsValid || !_depthOfField.Begin(w, h)) return false;
+        Raylib.ClearBackground(ToRl(ClearColor(cam)));
+        if (cam.Clear == CameraClear.Sky) DrawSky(0, 0, w, h);
+        DrawScene(cam, w / (float)h);
+        _depthOfField.End();
+        _depthOfField.Composite(dof, cam, x, y, w, h);
+        return true;
     }
 
     private OurColor SkyColor() => _engine.ActiveScene?.Environment.SkyColor ?? new OurColor(135, 180, 230);
@@ -220,6 +237,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _shader.Dispose();
+        _depthOfField?.Dispose();
     }
 
     private readonly record struct DrawItem(MeshRenderer Renderer, float DistanceSquared);
