@@ -73,9 +73,11 @@ public sealed class RadarMinimap : UiElement
         }
     }
 
-    /// <summary>Builds a radar under an interface object: a framed map showing the camera's texture (a render
-    /// target of <paramref name="textureSize"/> pixels is made for a camera that has none) and the player's arrow.</summary>
-    public static RadarMinimap Create(SceneObject parent, string name, Camera mapCamera, float size = 230f, int textureSize = 256)
+    /// <summary>Builds a radar under an interface object: a map showing the camera's texture (a render target of
+    /// <paramref name="textureSize"/> pixels is made for a camera that has none), the player's arrow and, unless
+    /// the parent already frames it, a frame.</summary>
+    public static RadarMinimap Create(SceneObject parent, string name, Camera mapCamera, float size = 230f, int textureSize = 256,
+        bool framed = true)
     {
         var root = parent.CreateChild(name);
         var radar = root.AddComponent<RadarMinimap>();
@@ -84,12 +86,15 @@ public sealed class RadarMinimap : UiElement
         mapCamera.Orthographic = true;
         mapCamera.TargetTexture ??= Texture.RenderTarget(name + "Texture", textureSize, textureSize);
 
-        var frame = root.CreateChild("Frame").AddComponent<Image>();
-        frame.Stretch(-5, -5, -5, -5);
-        frame.Color = new Color(18, 20, 26, 235);
-        frame.CornerRadius = 18f;
-        frame.BorderColor = new Color(250, 200, 30);
-        frame.BorderWidth = 3f;
+        if (framed)
+        {
+            var frame = root.CreateChild("Frame").AddComponent<Image>();
+            frame.Stretch(-5, -5, -5, -5);
+            frame.Color = new Color(18, 20, 26, 235);
+            frame.CornerRadius = 18f;
+            frame.BorderColor = new Color(250, 200, 30);
+            frame.BorderWidth = 3f;
+        }
 
         radar.MapImage = root.CreateChild("Map").AddComponent<Image>();
         radar.MapImage.Stretch();
@@ -155,7 +160,7 @@ public sealed class RadarMinimap : UiElement
         Quaternion heading = MathX.Euler(0f, yaw, 0f);
         Vector3 right = Vector3.Transform(Vector3.UnitX, heading);
         Vector3 ahead = Vector3.Transform(Vector3.UnitZ, heading);
-        float half = Size.X / 2f;
+        float half = MathF.Min(Rect.Width, Rect.Height) / 2f;
         foreach (var m in _markers)
         {
             if (m.Position() is not { } at)
