@@ -126,8 +126,8 @@ public class CitySceneTests
             Assert.False(level.Set.ActiveSelf);
             Assert.False(level.DropPoint.ActiveSelf);
             Assert.False(level.AlightingPassenger.ActiveSelf);
-            Assert.True(level.DropStand.GetComponent<CityShape>()!.IsTrigger);
-            Assert.True(level.PassengerStand.GetComponent<CityShape>()!.IsTrigger);
+            Assert.True(level.DropStand.GetComponent<Corvelda.Platform.Physics.BoxCollider>()!.IsTrigger);
+            Assert.True(level.PassengerStand.GetComponent<Corvelda.Platform.Physics.BoxCollider>()!.IsTrigger);
             foreach (var model in level.WaitingPassengerModels.Concat(level.AlightingPassengerModels))
             {
                 var animator = model.GetComponent<AnimationController>()!;

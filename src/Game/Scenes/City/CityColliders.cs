@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Physics;
 
 namespace Corvelda.Game.Scenes.City;
 
@@ -10,10 +11,23 @@ public static class CityColliders
     /// <summary>Ground slabs' thickness below y = 0.</summary>
     public const float GroundThickness = 2f;
 
-    public static void Box(SceneObject o, Vector3 size, Vector3 center, bool trigger)
+    public static BoxCollider Box(SceneObject o, Vector3 size, Vector3 center, bool trigger)
     {
-        // Shapes are recorded on the object until the physics layer's colliders take them over.
-        o.AddComponent<CityShape>().Set(size, center, trigger);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    /// <summary>A body that its object's transform moves (a walking passenger), with a solid box on
+    /// <paramref name="shapeObject"/> so the taxi's boarding volume notices it.</summary>
+    public static void Carried(SceneObject bodyObject, SceneObject shapeObject, Vector3 size, Vector3 center)
+    {
+        var body = bodyObject.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        Box(shapeObject, size, center, trigger: false);
     }
 
     /// <summary>The ground south and north of the river, and the river bed.</summary>
@@ -37,20 +51,11 @@ public static class CityColliders
         Box(root.CreateChild("FerryDeck", new Vector3(x, -0.5f, (southZ + northZ) / 2f)), new Vector3(4f, 1f, northZ - southZ), Vector3.Zero, false);
 
     /// <summary>The taxi's own body and collider, until the driving module's car takes over.</summary>
-    public static void Body(SceneObject taxi) => Box(taxi, new Vector3(1.9f, 1.5f, 4.5f), new Vector3(0, 0.85f, 0), false);
-}
-
-/// <summary>A box shape of the city kept on its object: size, centre offset, and whether it is a trigger volume.</summary>
-public sealed class CityShape : Component
-{
-    public Vector3 Size { get; private set; }
-    public Vector3 Center { get; private set; }
-    public bool IsTrigger { get; private set; }
-
-    internal void Set(Vector3 size, Vector3 center, bool trigger)
+    public static void Body(SceneObject taxi)
     {
-        Size = size;
-        Center = center;
-        IsTrigger = trigger;
+        var body = taxi.AddComponent<RigidBody>();
+        body.Mass = 1200f;
+        body.CenterOfMass = new Vector3(0, 0.45f, 0);
+        Box(taxi, new Vector3(1.9f, 1.4f, 4.5f), new Vector3(0, 0.85f, 0), false);
     }
 }

@@ -5,11 +5,11 @@ namespace Corvelda.Game.Scenes.City;
 /// <see cref="CityLayout"/>). Numbered names take the level number (1 to 10) or the car index (0 to 4).
 ///
 /// How the ride scene is put together: <see cref="CitySceneBuilder"/> builds the world and collects
-/// the objects in a <see cref="CityLayout"/>; then it calls, in this order, the partial hooks
-/// <c>WireHud</c>, <c>WireRide</c> and <c>WireStops</c> of <see cref="CitySceneBuilder"/>. Each hook is
-/// implemented in its owner's own file (a <c>partial class CitySceneBuilder</c> in namespace
-/// <c>Corvelda.Game.Scenes.City</c>); a hook nobody implements is simply left out. All hooks run inside
-/// the scene's construction, so every component wakes with the whole scene in place.
+/// the objects in a <see cref="CityLayout"/> (also kept as a scene system); then it attaches the ride
+/// controller and its heads-up display (<see cref="RideWiring.Attach"/>), and last calls the partial hook
+/// <c>WireStops(Scene, CityLayout)</c>, implemented in its owner's own file (a <c>static partial class
+/// CitySceneBuilder</c> in this namespace). Everything runs inside the scene's construction, so every
+/// component wakes with the whole scene in place.
 /// </summary>
 public static class CityNames
 {

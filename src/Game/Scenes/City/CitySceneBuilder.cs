@@ -8,6 +8,7 @@ using Corvelda.Game.Content.Roads;
 using Corvelda.Game.Content.Stands;
 using Corvelda.Game.Content.Stations;
 using Corvelda.Platform.Audio;
+using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 
@@ -81,7 +82,7 @@ public static partial class CitySceneBuilder
         var levels = BuildLevels(ctx);
         var levelLoads = BuildLevelLoads(ctx);
 
-        var taxis = BuildTaxis(ctx, taxiStart.Position, taxiStart.Yaw, out var arrows, out var stationArrows, out var boarding, out var smoke);
+        var taxis = BuildTaxis(ctx, taxiStart.Position, taxiStart.Yaw, out var vehicles, out var arrows, out var stationArrows, out var boarding, out var smoke);
         var vehicleCam = BuildVehicleCamera(scene, taxis);
         var (miniCam, miniTexture) = BuildMiniMapCamera(scene, taxiStart.Position);
         var barge = scene.FindIncludingHiddenIn(CityNames.Ferry + "Barge");
@@ -110,18 +111,22 @@ public static partial class CitySceneBuilder
             Solids = ctx.Solids,
         };
         scene.SetSystem(layout);
-        WireHud(scene, layout);
-        WireRide(scene, layout);
+        RideWiring.Attach(scene, new RideParts
+        {
+            Taxis = vehicles,
+            Models = taxis,
+            LevelSets = levels.Select(l => l.Set).ToArray(),
+            DestinationArrows = arrows,
+            StationArrows = stationArrows,
+            Passengers = levels.Select(l => l.WaitingPassenger).ToArray(),
+        });
         WireStops(scene, layout);
         LastBuildMilliseconds = clock.Elapsed.TotalMilliseconds;
         scene.Engine.Log.Info($"City built in {LastBuildMilliseconds:F0} ms: {ctx.Geo.MeshCount} merged meshes, {ctx.Obstacles.Count} obstacles, {ctx.Solids.Count} solids");
     }
 
-    /// <summary>The heads-up display: its canvases, panels and widgets.</summary>
-    static partial void WireHud(Scene scene, CityLayout layout);
-    /// <summary>The ride controller and what it drives (runs after <see cref="WireHud"/>).</summary>
-    static partial void WireRide(Scene scene, CityLayout layout);
-    /// <summary>The stops', guidance, damage, station and dressing components (runs last).</summary>
+    /// <summary>The stops', guidance, damage, station and dressing components; runs after the ride
+    /// controller and its heads-up display are attached, so their objects can be found by name.</summary>
     static partial void WireStops(Scene scene, CityLayout layout);
 
     private static SceneObject? FindIncludingHiddenIn(this Scene scene, string name)
@@ -609,7 +614,7 @@ public static partial class CitySceneBuilder
             var waiting = set.CreateChild(CityNames.WaitingPassenger(n), pick.SidewalkPoint + new Vector3(0, 0.16f, 0));
             waiting.Transform.Rotation = MathX.LookRotation(-Side(pick));
             var waitingModel = PersonModel.Build(waiting, n * 7 + 1);
-            CityColliders.Box(waitingModel, new Vector3(0.6f, 1.8f, 0.6f), new Vector3(0, 0.9f, 0), trigger: true);
+            CityColliders.Carried(waiting, waitingModel, new Vector3(0.5f, 1.7f, 0.5f), new Vector3(0, 0.9f, 0));
 
             var route = plan.Routes[i];
             int works = 0;
@@ -722,10 +727,11 @@ public static partial class CitySceneBuilder
 
     // ---- taxis and cameras -----------------------------------------------------------------------
 
-    private static SceneObject[] BuildTaxis(Context ctx, Vector3 start, float yaw, out SceneObject[] arrows, out SceneObject[] stationArrows,
+    private static SceneObject[] BuildTaxis(Context ctx, Vector3 start, float yaw, out VehicleController[] vehicles, out SceneObject[] arrows, out SceneObject[] stationArrows,
         out SceneObject[] boarding, out SceneObject[] smoke)
     {
         var rank = ctx.Scene.CreateObject(CityNames.TaxiRank);
+        vehicles = new VehicleController[5];
         var taxis = new SceneObject[5];
         arrows = new SceneObject[5];
         stationArrows = new SceneObject[5];
@@ -750,6 +756,7 @@ public static partial class CitySceneBuilder
             TaxiModels.Smoke(puff);
             puff.SetActive(false);
             CityColliders.Body(taxi);
+            vehicles[i] = TaxiModels.Vehicle(taxi, i);
             if (i != 0) taxi.SetActive(false);
             taxis[i] = taxi;
             arrows[i] = arrow;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using static Corvelda.Game.Content.Shapes;
@@ -35,6 +36,9 @@ public static class TaxiModels
             Wheel(b, m, new(x, 0.36f, z), 0.36f, 0.28f, new Color(25, 25, 28), new Color(190, 190, 195));
         MeshRenderer.Attach(taxi.CreateChild("Body"), b.Build("Taxi" + carIndex), new Material("Taxi", Color.White));
     }
+
+    /// <summary>The taxi's vehicle controller (the driving module's car once it is there).</summary>
+    public static VehicleController Vehicle(SceneObject taxi, int carIndex) => taxi.AddComponent<VehicleController>();
 
     /// <summary>An arrow that points along its object's +z, floating over the taxi.</summary>
     public static void Arrow(SceneObject arrow, Color colour)
