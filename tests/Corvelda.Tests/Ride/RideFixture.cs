@@ -1,3 +1,4 @@
+using Corvelda.Game.Ads;
 using Corvelda.Game.FrontEnd;
 using Corvelda.Game.Ride;
 using Corvelda.Game.Save;
@@ -12,7 +13,8 @@ namespace Corvelda.Tests.Ride;
 /// their models and arrows, ten destination sets and a car record.</summary>
 public sealed class RideFixture : IDisposable
 {
-    public RideFixture(int seed = 1234, int level = 1, Action<Preferences>? prefs = null, Action<GUIManager>? configure = null)
+    public RideFixture(int seed = 1234, int level = 1, Action<Preferences>? prefs = null, Action<GUIManager>? configure = null,
+        bool withServices = false)
     {
         Game = new TestGame(seed);
         foreach (var (index, name) in new[] { (1, "MainMenu"), (2, "LevelSelection"), (4, "City") })
@@ -27,6 +29,14 @@ public sealed class RideFixture : IDisposable
 
         Game.LoadTestScene(scene =>
         {
+            if (withServices)
+            {
+                // What the boot scene's set-up object carries into the ride.
+                var initializer = scene.CreateObject("Initializer");
+                initializer.AddComponent<AdsManager>();
+                initializer.AddComponent<AnalyticsManager>();
+                initializer.AddComponent<LevelsData>();
+            }
             Taxis = new VehicleController[5];
             Models = new SceneObject[5];
             DestinationArrows = new SceneObject[5];
