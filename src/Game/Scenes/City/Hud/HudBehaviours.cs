@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Ui;
+using Rendering = Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Scenes.City.Hud;
 
@@ -87,5 +88,56 @@ public sealed class DashboardReadout : Component
         var vehicle = vehicles[i];
         if (speedText != null) speedText.Value = vehicle.SpeedText;
         if (gearText != null) gearText.Value = vehicle.GearText;
+    }
+}
+
+/// <summary>Draws a slider's value as a filled bar, in a warning colour in the lowest quarter.</summary>
+public sealed class GaugeView : Component
+{
+    public Slider? slider;
+    public Image? fill;
+    public Image? icon;
+    public Rendering.Color normalColor;
+    public Rendering.Color lowColor;
+    public float lowFraction = 0.25f;
+
+    protected override void OnWake()
+    {
+        if (slider == null) return;
+        slider.ValueChanged += _ => Refresh();
+        Refresh();
+    }
+
+    protected override void OnAfterFrame() => Refresh();
+
+    private void Refresh()
+    {
+        if (slider == null || fill == null) return;
+        float t = slider.NormalizedValue;
+        fill.FillAmount = t;
+        var color = t <= lowFraction ? lowColor : normalColor;
+        fill.Color = color;
+        if (icon != null) icon.Color = color;
+    }
+}
+
+/// <summary>Dims a button's icon and label while the button cannot be pressed.</summary>
+public sealed class DimWhenDisabled : Component
+{
+    private Button? _button;
+    private readonly List<Graphic> _content = new();
+
+    protected override void OnStart()
+    {
+        _button = GetComponent<Button>();
+        foreach (var child in SceneObject.Children)
+            if (child.GetComponent<Graphic>() is { } g) _content.Add(g);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (_button == null) return;
+        float alpha = _button.Interactable ? 1f : 0.45f;
+        foreach (var g in _content) g.Alpha = alpha;
     }
 }

@@ -28,11 +28,11 @@ public static class HudBuilder
             new Vector2(54, 0), new Vector2(146, 40), TextAlign.Left, bold: true, pivot: MiddleLeft);
 
         var fuelSlider = Gauge(root, "Slider", HudIcons.FuelPump, HudStyle.FuelFill, TopLeft, new Vector2(HudStyle.Margin, 80),
-            new Vector2(250, 40), fuelCapacity, fuelCapacity);
+            new Vector2(250, 40), fuelCapacity, fuelCapacity, HudStyle.Danger);
         var fuelLow = Label(root, "FuelLowText", "", HudStyle.Body, HudStyle.Danger, TopLeft, new Vector2(282, 80),
             new Vector2(140, 40), TextAlign.Left, bold: true);
         var healthSlider = Gauge(root, "SliderHealth", HudIcons.Heart, HudStyle.HealthFill, TopLeft, new Vector2(HudStyle.Margin, 128),
-            new Vector2(250, 40), HealthMax, HealthMax);
+            new Vector2(250, 40), HealthMax, HealthMax, HudStyle.Danger);
         healthSlider.WholeNumbers = true;
 
         var refuel = Panel(root, "RefuelReadout", TopLeft, new Vector2(HudStyle.Margin, 176), new Vector2(250, 40), HudStyle.PanelSolid);
@@ -73,9 +73,7 @@ public static class HudBuilder
         var miniMapView = miniMapFrame.SceneObject.CreateChild("MiniMapView").AddComponent<Image>();
         miniMapView.Stretch(6, 6, 6, 6);
         miniMapView.CornerRadius = 10f;
-        miniMapView.Color = Color.White;
-        Icon(miniMapFrame.SceneObject, "PlayerMarker", HudIcons.Navigator, HudStyle.Accent, Center, Vector2.Zero, 24);
-        Label(miniMapFrame.SceneObject, "North", "N", HudStyle.Caption, HudStyle.TextPrimary, TopCenter, new Vector2(0, 8), new Vector2(20, 18), bold: true, pivot: TopCenter);
+        miniMapView.Color = HudStyle.GaugeTrack;
         miniMapFrame.SceneObject.SetActive(false);
 
         // Guidance to the stations and the body repair, down the left edge.
@@ -245,7 +243,7 @@ public static class HudBuilder
     /// <summary>A short message above the speedometer, hidden until shown.</summary>
     private static SceneObject Toast(SceneObject root, string name, Texture icon, Color iconColor, string message)
     {
-        var toast = Panel(root, name, BottomCenter, new Vector2(0, -120), new Vector2(440, 54), HudStyle.PanelSolid, 27f, BottomCenter);
+        var toast = Panel(root, name, BottomCenter, new Vector2(0, -200), new Vector2(440, 54), HudStyle.PanelSolid, 27f, BottomCenter);
         toast.BlocksPointer = false;
         Icon(toast.SceneObject, "Icon", icon, iconColor, MiddleLeft, new Vector2(16, 0), 30, MiddleLeft);
         Label(toast.SceneObject, "Message", message, HudStyle.Body, HudStyle.TextPrimary, MiddleLeft, new Vector2(58, 0),

@@ -71,7 +71,9 @@ public static class HudKit
         text.Color = color;
         text.Align = align;
         text.Bold = bold;
-        text.OutlineColor = HudStyle.TextShadow;
+        // Light type gets a dark outline so it reads over the city; dark type sits on light panels only.
+        bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 100f;
+        text.OutlineColor = light ? HudStyle.TextShadow : null;
         return text;
     }
 
@@ -146,25 +148,43 @@ public static class HudKit
         return button;
     }
 
-    /// <summary>A gauge: a labelled slider with an icon, not draggable by the player.</summary>
+    /// <summary>A gauge: an icon and a bar that shows a slider's value. The slider holds the value (the ride
+    /// components set and read it); it is not drawn itself and the player cannot drag it.</summary>
     public static Slider Gauge(SceneObject parent, string name, Texture icon, Color fill, Vector2 anchor, Vector2 position, Vector2 size,
-        float max, float value)
+        float max, float value, Color? lowFill = null)
     {
         var frame = Panel(parent, name + "Frame", anchor, position, size, pivot: anchor);
         frame.BlocksPointer = false;
-        Icon(frame.SceneObject, "Icon", icon, fill, MiddleLeft, new Vector2(10, 0), size.Y - 14f, MiddleLeft);
+        var iconImage = Icon(frame.SceneObject, "Icon", icon, fill, MiddleLeft, new Vector2(10, 0), size.Y - 14f, MiddleLeft);
+        float left = size.Y + 4f;
+        var barSize = new Vector2(size.X - left - 14f, MathF.Round(size.Y * 0.34f));
+        var track = frame.SceneObject.CreateChild(name + "Track").AddComponent<Image>();
+        track.Place(MiddleLeft, new Vector2(left, 0), barSize, MiddleLeft);
+        track.Color = HudStyle.GaugeTrack;
+        track.CornerRadius = barSize.Y / 2f;
+        var bar = frame.SceneObject.CreateChild(name + "Fill").AddComponent<Image>();
+        bar.Place(MiddleLeft, new Vector2(left, 0), barSize, MiddleLeft);
+        bar.Color = fill;
+        bar.CornerRadius = barSize.Y / 2f;
+
         var o = frame.SceneObject.CreateChild(name);
         var slider = o.AddComponent<Slider>();
-        float left = size.Y + 4f;
-        slider.Place(MiddleLeft, new Vector2(left, 0), new Vector2(size.X - left - 12f, size.Y * 0.38f), MiddleLeft);
+        slider.Place(MiddleLeft, new Vector2(left, 0), barSize, MiddleLeft);
         slider.MinValue = 0f;
         slider.MaxValue = max;
-        slider.Value = value;
-        slider.FillColor = fill;
-        slider.BackgroundColor = HudStyle.GaugeTrack;
         slider.Interactable = false;
         slider.BlocksPointer = false;
-        slider.Color = fill;
+        var hidden = o.AddComponent<CanvasGroup>();
+        hidden.Alpha = 0f;
+        hidden.BlocksPointer = false;
+
+        var view = frame.SceneObject.AddComponent<GaugeView>();
+        view.slider = slider;
+        view.fill = bar;
+        view.icon = iconImage;
+        view.normalColor = fill;
+        view.lowColor = lowFill ?? fill;
+        slider.Value = value;
         return slider;
     }
 }

@@ -30,7 +30,7 @@ internal static class HudPanels
 
     public static SceneObject Continue(SceneObject root, out Text countdown, out Button go)
     {
-        var card = Panel(root, "PanelContinue", Center, new Vector2(0, -20), new Vector2(380, 300), HudStyle.PanelSolid);
+        var card = Panel(root, "PanelContinue", Center, new Vector2(0, -70), new Vector2(380, 300), HudStyle.PanelSolid);
         var o = card.SceneObject;
         Line(o, "Title", "GET READY", HudStyle.Title, HudStyle.Accent, 22, 44, bold: true);
         var dial = Panel(o, "Dial", TopCenter, new Vector2(0, 76), new Vector2(110, 110), HudStyle.PanelRaised, 55f, TopCenter);
@@ -40,6 +40,7 @@ internal static class HudPanels
         go = Button(o, "GoButton", HudIcons.Play, "GO!", HudStyle.Positive, BottomCenter, new Vector2(0, -24), new Vector2(240, 62),
             labelSize: HudStyle.Heading);
         go.Interactable = false;
+        go.SceneObject.AddComponent<DimWhenDisabled>();
         o.SetActive(false);
         return o;
     }
@@ -168,7 +169,7 @@ internal static class HudPanels
     {
         var mark = option.CreateChild(name).AddComponent<Image>();
         mark.Stretch(-5, -5, -5, -5);
-        mark.Color = Color.Clear;
+        mark.Color = HudStyle.Accent.WithAlpha(0.14f);
         mark.BorderColor = HudStyle.Accent;
         mark.BorderWidth = 4f;
         mark.CornerRadius = HudStyle.ButtonRadius + 4f;
