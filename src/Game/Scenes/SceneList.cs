@@ -10,5 +10,6 @@ public static class SceneList
         engine.Scenes.Register(0, GameSetup.BootScene, BootSceneBuilder.Build);
         engine.Scenes.Register(WalkSceneBuilder.BuildIndex, WalkSceneBuilder.SceneName, WalkSceneBuilder.Build);
         engine.Scenes.Register(City.CityNames.SceneIndex, City.CityNames.SceneName, City.CitySceneBuilder.Build);
+        GarageSceneBuilder.Register(engine);
     }
 }

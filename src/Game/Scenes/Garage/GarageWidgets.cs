@@ -1,0 +1,124 @@
+using Corvelda.Game.Garage;
+using Corvelda.Game.Save;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Game.Scenes.Garage;
+
+/// <summary>Switches the garage between the car shop and the bus screen, which share the showroom.</summary>
+public class GarageScreens : Component
+{
+    public CarSelect? shop;
+    public CarSelection? busScreen;
+    public SceneObject? carShopUi;
+    public SceneObject? busShopUi;
+    public SceneObject? busTabIcon;
+
+    public bool ShowingBuses { get; private set; }
+
+    public void ShowBuses()
+    {
+        if (ShowingBuses || shop == null || busScreen == null) return;
+        ShowingBuses = true;
+        carShopUi?.SetActive(false);
+        busShopUi?.SetActive(true);
+        foreach (var car in shop.cars) car.SetActive(false);
+        foreach (var icon in shop.categorySelectionIcons) icon.SetActive(false);
+        busTabIcon?.SetActive(true);
+        busScreen.Taxi1();
+    }
+
+    public void ShowCars()
+    {
+        if (!ShowingBuses || shop == null || busScreen == null) return;
+        ShowingBuses = false;
+        busShopUi?.SetActive(false);
+        carShopUi?.SetActive(true);
+        foreach (var bus in busScreen.cars) bus.SetActive(false);
+        busTabIcon?.SetActive(false);
+        shop.callTest();
+        shop.UpdateCategorySelection(CarSelect.currentID);
+    }
+}
+
+/// <summary>The shown car's name, category and the bars under its statistics.</summary>
+public class CarNameplate : Component
+{
+    public Text? carName;
+    public Text? category;
+    public Image? speedBar;
+    public Image? brakeBar;
+    public Image? fuelBar;
+    public Image? rpmBar;
+    public Image? gearBar;
+
+    private Cars? _shown;
+    private float _shownSpeed = -1f;
+
+    protected override void OnFrame()
+    {
+        var car = CarSelect.carsInfo;
+        if (car == null || (car == _shown && car.maxSpeed == _shownSpeed)) return;
+        _shown = car;
+        _shownSpeed = car.maxSpeed;
+        if (carName != null) carName.Value = car.carName ?? "";
+        if (category != null) category.Value = (car.category ?? "").ToUpperInvariant();
+        Fill(speedBar, car.maxSpeed / 300f);
+        Fill(brakeBar, car.brake);
+        Fill(fuelBar, car.fuelConsumption / 2.5f);
+        Fill(rpmBar, car.RPM / 10000f);
+        Fill(gearBar, car.totalGear / 8f);
+    }
+
+    private static void Fill(Image? bar, float fraction)
+    {
+        if (bar != null) bar.FillAmount = MathX.Clamp(fraction, 0.04f, 1f);
+    }
+}
+
+/// <summary>Colours the five paint buttons in the shown car's palette; cars without paints hide them.</summary>
+public class PaintSwatches : Component
+{
+    public List<Button> swatches = new();
+    public SceneObject? group;
+
+    private int _shownFor = -1;
+
+    protected override void OnFrame()
+    {
+        int k = CarSelect.currentID;
+        if (k == _shownFor) return;
+        _shownFor = k;
+        bool paintable = k is >= 0 and < CarPaints.PaintableCars;
+        group?.SetActive(paintable);
+        if (!paintable) return;
+        for (int n = 0; n < swatches.Count && n < CarPaints.PaintsPerCar; n++) swatches[n].Color = CarPaints.Swatch(k, n);
+    }
+}
+
+/// <summary>The shown bus's name on the bus screen.</summary>
+public class BusNameplate : Component
+{
+    public Text? busName;
+
+    private int _shown = -1;
+
+    protected override void OnFrame()
+    {
+        int i = CarSelection.currentIndex;
+        if (i == _shown || busName == null) return;
+        _shown = i;
+        busName.Value = i >= 0 && i < BusCatalogue.Names.Count ? BusCatalogue.Names[i] : "";
+    }
+}
+
+/// <summary>The five buses of the bus screen: names and liveries.</summary>
+public static class BusCatalogue
+{
+    public static readonly IReadOnlyList<string> Names = ["City Shuttle", "Sunline Express", "Redline Metro", "Bluewater Coach", "Lemon Liner"];
+
+    public static readonly IReadOnlyList<Platform.Rendering.Color> Liveries =
+    [
+        new(236, 238, 242), new(250, 196, 30), new(206, 40, 40), new(34, 96, 200), new(200, 226, 40),
+    ];
+}
