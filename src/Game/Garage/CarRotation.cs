@@ -25,17 +25,51 @@ public class CarRotation : Component
         Transform.RotateAround(Transform.Position, axis, angle);
     }
 
-    /// <summary>Whether the ray of the drawing camera through the pointer meets the model's bounding sphere.</summary>
+    /// <summary>Whether the ray of the drawing camera through the pointer meets the model's box.</summary>
     private bool PointerIsOverModel()
     {
         var camera = ViewingCamera();
-        if (camera == null) return false;
+        if (camera == null || !Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal)) return false;
         var ray = camera.ScreenPointToRay(Input.PointerPosition, Input.ScreenSize);
-        var (center, radius) = Bounds();
-        Vector3 toCenter = center - ray.Origin;
-        float along = Vector3.Dot(toCenter, ray.Direction);
-        if (along < 0f) return false;
-        return (toCenter - ray.Direction * along).LengthSquared() <= radius * radius;
+        Vector3 origin = Vector3.Transform(ray.Origin, toLocal);
+        Vector3 direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        var (min, max) = LocalBounds(toLocal);
+        float near = 0f, far = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-8f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The box around every renderer of the model, in the model's own space.</summary>
+    private (Vector3 Min, Vector3 Max) LocalBounds(Matrix4x4 toLocal)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var m = r.Transform.WorldMatrix * toLocal;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var p = Vector3.Transform(corner, m);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return min.X > max.X ? (new Vector3(-1), new Vector3(1)) : (min, max);
     }
 
     private Camera? ViewingCamera()
@@ -44,19 +78,5 @@ public class CarRotation : Component
         foreach (var c in Engine.FindAll<Camera>())
             if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth >= best.Depth)) best = c;
         return best;
-    }
-
-    private (Vector3 Center, float Radius) Bounds()
-    {
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh is not { } mesh) continue;
-            var m = r.Transform.WorldMatrix;
-            min = Vector3.Min(min, Vector3.Transform(mesh.BoundsMin, m));
-            max = Vector3.Max(max, Vector3.Transform(mesh.BoundsMax, m));
-        }
-        if (min.X > max.X) return (Transform.Position, 1f);
-        return ((min + max) / 2f, Vector3.Distance(min, max) / 2f);
     }
 }
