@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly CameraComparer _byDepth = new();
     private bool _depthClearAvailable = true;
     private DepthOfFieldPass? _depthOfField;
+    private ViewVolume _frustum;
 
     public RaylibRenderer(GameEngine engine, GpuResources resources)
     {
@@ -160,7 +161,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
 
-        SetSceneUniforms(eye);
+        SetSceneUniforms(eye, fog: !cam.Orthographic);
+        _frustum = ViewVolume.Of(cam, aspect);
         DrawRenderers(cam, t.Position);
 
         Rlgl.DrawRenderBatchActive();
@@ -171,7 +173,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void SetSceneUniforms(Vector3 mirroredEye)
+    /// <summary>Fog belongs to perspective views; an orthographic (map) view has no meaningful distance.</summary>
+    private void SetSceneUniforms(Vector3 mirroredEye, bool fog)
     {
         var env = _engine.ActiveScene?.Environment;
         Vector3 dir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
@@ -185,8 +188,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Vector3 ambient = env != null ? ToVec3(env.AmbientColor) : new Vector3(0.35f);
         Vector3 fogColor = env != null ? ToVec3(env.FogColor) : Vector3.One;
-        Vector3 fog = env is { Fog: true } ? new Vector3(env.FogStart, env.FogEnd, 1f) : Vector3.Zero;
-        _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor, fog);
+        Vector3 fogParams = fog && env is { Fog: true } ? new Vector3(env.FogStart, env.FogEnd, 1f) : Vector3.Zero;
+        _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor, fogParams);
     }
 
     private void DrawRenderers(OurCamera cam, Vector3 cameraPosition)
@@ -197,9 +200,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh == null || r.Material == null || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
+            var world = r.Transform.WorldMatrix;
+            Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
+            float radius = r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world);
+            if (!_frustum.MayContain(center, radius)) continue;
             if (r.Material.IsTransparent)
             {
-                Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, r.Transform.WorldMatrix);
                 _transparent.Add(new DrawItem(r, Vector3.DistanceSquared(center, cameraPosition)));
                 continue;
             }
@@ -228,6 +234,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             DrawCalls++;
         }
     }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private static Vector3 Mirror3(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 ToVec3(OurColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

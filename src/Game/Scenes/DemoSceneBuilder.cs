@@ -9,7 +9,7 @@ namespace Corvelda.Game.Scenes;
 
 /// <summary>A showcase of the renderer: lit procedural meshes on a small plaza (one of them glass), an
 /// orbiting camera, and an interface card whose button repaints a colour panel and whose slider sets the
-/// orbit speed. Opened with --scene Demo.</summary>
+/// orbit speed, a scrolling striped sign, and a map drawn by a top-down camera into a texture. Opened with --scene Demo.</summary>
 public static class DemoSceneBuilder
 {
     public const string SceneName = "Demo";
@@ -61,7 +61,17 @@ public static class DemoSceneBuilder
         hum.PlayOnWake = true;
         orbit.Hum = hum;
 
-        BuildInterface(scene, orbit);
+        // A top-down map camera drawing into a texture that the interface shows.
+        var map = scene.CreateObject("MapCamera", new Vector3(0, 60, 0));
+        map.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        var mapCamera = map.AddComponent<Camera>();
+        mapCamera.Orthographic = true;
+        mapCamera.OrthographicSize = 24f;
+        mapCamera.Clear = CameraClear.SolidColor;
+        mapCamera.BackgroundColor = new Color(40, 60, 44);
+        mapCamera.TargetTexture = Texture.RenderTarget("DemoMap", 256, 256);
+
+        BuildInterface(scene, orbit, mapCamera.TargetTexture);
     }
 
     private static void BuildWorld(Scene scene)
@@ -85,6 +95,13 @@ public static class DemoSceneBuilder
         var lamp = scene.CreateObject("Lamp", new Vector3(-2.5f, 0.35f, -4.8f));
         MeshRenderer.Attach(lamp, MeshFactory.Sphere(0.35f), new Material("Glow", new Color(255, 236, 170)) { Emission = 0.6f });
 
+        var sign = scene.CreateObject("Sign", new Vector3(-1.8f, 2.6f, 8.5f));
+        var signMaterial = new Material("Stripes", Color.White) { MainTexture = StripeTexture(), Unlit = true, TextureScale = new Vector2(3f, 1f) };
+        MeshRenderer.Attach(sign, MeshFactory.Box(new Vector3(5f, 0.8f, 0.1f)), signMaterial);
+        sign.AddComponent<DemoScroll>().Target = signMaterial;
+        var post = scene.CreateObject("SignPost", new Vector3(-1.8f, 1.1f, 8.5f));
+        MeshRenderer.Attach(post, MeshFactory.Cylinder(0.08f, 2.2f, 12), Lit("Steel", new Color(70, 74, 82)));
+
         var glass = scene.CreateObject("Glass", new Vector3(0.5f, 1.4f, 5.5f));
         glass.Transform.Rotation = MathX.Euler(0, 20f, 0);
         var glassMaterial = new Material("Glass", new Color(150, 215, 240));
@@ -107,6 +124,17 @@ public static class DemoSceneBuilder
         MeshRenderer.Attach(city, skyline.Build("Skyline"), Lit("Buildings", Color.White)).IsStatic = true;
     }
 
+    /// <summary>Diagonal yellow and black hazard stripes.</summary>
+    private static Texture StripeTexture()
+    {
+        const int size = 64;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                pixels[y * size + x] = ((x + y) / 16) % 2 == 0 ? new Color(250, 196, 30) : new Color(30, 30, 34);
+        return new Texture("Stripes", size, size, pixels);
+    }
+
     private static Mesh TaxiMesh()
     {
         var b = new MeshBuilder();
@@ -124,7 +152,7 @@ public static class DemoSceneBuilder
         return b.Build("DemoTaxi");
     }
 
-    private static void BuildInterface(Scene scene, DemoOrbit orbit)
+    private static void BuildInterface(Scene scene, DemoOrbit orbit, Texture map)
     {
         var canvasObject = scene.CreateObject("DemoCanvas");
         canvasObject.AddComponent<Canvas>();
@@ -133,6 +161,12 @@ public static class DemoSceneBuilder
         var title = Card(canvasObject, "TitleCard", new RectF(24, 24, 430, 104));
         AddText(title, "Title", "Corvelda", new RectF(22, 12, 390, 52), 40, Color.White, bold: true);
         AddText(title, "Subtitle", "Lit meshes, fog, glass and a scaled interface", new RectF(22, 62, 390, 28), 18, new Color(205, 212, 228));
+
+        // The map, top right.
+        var mapCard = Card(canvasObject, "MapCard", new RectF(1056, 24, 200, 200));
+        var mapImage = mapCard.CreateChild("Map").AddComponent<Image>();
+        PlaceLocal(mapImage, new RectF(10, 10, 180, 180));
+        mapImage.Texture = map;
 
         // Orbit speed, bottom left.
         var speedCard = Card(canvasObject, "SpeedCard", new RectF(24, 600, 380, 96));
@@ -235,6 +269,16 @@ public sealed class DemoOrbit : Component
         Transform.Position = pos;
         Transform.Rotation = MathX.LookRotation(Center - pos);
     }
+}
+
+/// <summary>Scrolls a material's main texture sideways.</summary>
+public sealed class DemoScroll : Component
+{
+    public Material? Target { get; set; }
+    public float Speed { get; set; } = 0.25f;
+
+    protected override void OnFrame() =>
+        Target?.SetTextureOffset("_MainTex", new Vector2((float)(Time.Now * Speed % 1.0), 0f));
 }
 
 /// <summary>Sweeps a shine across an image every few seconds.</summary>
