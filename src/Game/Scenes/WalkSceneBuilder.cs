@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvelda.Game.Content.Water;
 using Corvelda.Game.Fx;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Physics;
@@ -73,30 +74,7 @@ public static class WalkSceneBuilder
         walls.Box(new Vector3(2.4f, 0.5f, 0), new Vector3(0.15f, 0.9f, 11.2f), color: Stone);
         MeshRenderer.Attach(canal, walls.Build("Canal Walls"), new Material("Stone", Color.White)).IsStatic = true;
 
-        var water = canal.CreateChild("Water", new Vector3(0, -0.25f, 0));
-        var material = new Material("Canal Water", new Color(70, 120, 150))
-        {
-            MainTexture = WaterTexture(),
-            TextureScale = new Vector2(12f, 1f),
-            Emission = 0.08f,
-        };
-        MeshRenderer.Attach(water, MeshFactory.Plane(120, 10), material);
-        water.AddComponent<WaterMovement>();
-    }
-
-    /// <summary>Soft light and dark ripples that tile, for the canal's surface.</summary>
-    private static Texture WaterTexture()
-    {
-        const int size = 64;
-        var pixels = new Color[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float u = x / (float)size * MathF.Tau, v = y / (float)size * MathF.Tau;
-                float ripple = 0.5f + 0.25f * MathF.Sin(u * 2f + MathF.Sin(v) * 1.5f) + 0.25f * MathF.Sin(v * 3f + u);
-                pixels[y * size + x] = Color.Lerp(new Color(150, 180, 200), new Color(235, 245, 255), ripple);
-            }
-        return new Texture("Ripples", size, size, pixels);
+        WaterSurface.Create(canal, "Water", new Vector3(0, -0.25f, 0), new Vector2(120, 10), new Color(70, 120, 150), tileSize: 10f);
     }
 
     /// <summary>Trees, benches and lamp posts, built as separate pieces and merged into one mesh when the

@@ -121,6 +121,7 @@ public static partial class CitySceneBuilder
             Passengers = levels.Select(l => l.WaitingPassenger).ToArray(),
         });
         WireStops(scene, layout);
+        WireEffects(scene, layout);
         LastBuildMilliseconds = clock.Elapsed.TotalMilliseconds;
         scene.Engine.Log.Info($"City built in {LastBuildMilliseconds:F0} ms: {ctx.Geo.MeshCount} merged meshes, {ctx.Obstacles.Count} obstacles, {ctx.Solids.Count} solids");
     }
@@ -128,6 +129,8 @@ public static partial class CitySceneBuilder
     /// <summary>The stops', guidance, damage, station and dressing components; runs after the ride
     /// controller and its heads-up display are attached, so their objects can be found by name.</summary>
     static partial void WireStops(Scene scene, CityLayout layout);
+    /// <summary>Visual effects of the world: the river's flowing surface.</summary>
+    static partial void WireEffects(Scene scene, CityLayout layout);
 
     private static SceneObject? FindIncludingHiddenIn(this Scene scene, string name)
     {
