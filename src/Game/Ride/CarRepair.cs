@@ -158,8 +158,10 @@ public class CarRepair : Component
         if (healthSlider != null) healthSlider.Value = healthSlider.MaxValue;
     }
 
+    // The vehicle controller keeps its own note of being frozen, so both it and the body are told.
     private static void SetFrozen(SceneObject car, bool frozen)
     {
+        if (car.GetComponent<VehicleController>() is { } vehicle) vehicle.Frozen = frozen;
         if (car.GetComponent<RigidBody>() is { } body) body.IsKinematic = frozen;
     }
 }

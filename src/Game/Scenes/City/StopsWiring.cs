@@ -1,0 +1,191 @@
+using Corvelda.Game.Content.Stands;
+using Corvelda.Game.Content.Stations;
+using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Fx;
+using Corvelda.Game.Ride;
+using Corvelda.Platform.Driving;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+using Corvelda.Platform.Ui;
+using Corvelda.Platform.Widgets;
+
+namespace Corvelda.Game.Scenes.City;
+
+public static partial class CitySceneBuilder
+{
+    static partial void WireStops(Scene scene, CityLayout layout) => StopsWiring.Attach(scene, layout);
+}
+
+/// <summary>Attaches the passenger stops, the guidance arrows and the radar, the crash damage and the repair
+/// station, the fuel station, the ferry and the level dressing to the built city and its heads-up display.</summary>
+public static class StopsWiring
+{
+    /// <summary>Fuel units a second the pumps pour (each pouring step costs half of it in coins).</summary>
+    public const float RefillSpeed = 4f;
+
+    /// <summary>World units from the radar's centre to its edge.</summary>
+    public const float RadarRange = 90f;
+
+    public static void Attach(Scene scene, CityLayout city)
+    {
+        var hud = new HudLookup(scene);
+        var gui = hud.Gui;
+        var canvasFade = hud.Object("CanvasFade");
+        var blackImage = hud.Get<Image>("BlackImage");
+
+        foreach (var level in city.Levels)
+            AttachStops(level, city, canvasFade, blackImage);
+
+        for (int i = 0; i < city.Taxis.Length; i++)
+        {
+            var finder = city.Taxis[i].AddComponent<FindDestination>();
+            finder.Arrow = city.DestinationArrows[i];
+            finder.ArrowForFuelAndRepair = city.StationArrows[i];
+            finder.pickUpDestination = city.Levels.Select(l => l.PassengerStand).ToArray();
+            finder.dropDestination = city.Levels.Select(l => l.DropStand).ToArray();
+            finder.fuelStation = city.FuelStation.Trigger;
+            finder.carReapir = city.RepairStation.Buff;
+
+            city.Taxis[i].AddComponent<CarHealth>().smoke = city.Smoke[i];
+            // Rising puffs instead of the still ones the model came with.
+            if (city.Smoke[i].GetComponent<MeshRenderer>() is { } still) still.Enabled = false;
+            city.Smoke[i].AddComponent<SmokePuffs>();
+        }
+
+        city.MiniMapCamera.AddComponent<MiniMap>().player = city.Taxis.Select(t => t.Transform).ToArray();
+        AttachRadar(city, hud);
+
+        foreach (var obstacle in city.CrashObstacles.Concat(city.Solids))
+            obstacle.AddComponent<FailedScript>();
+
+        AttachRepairStation(city, hud, gui);
+        AttachFuelStation(city, hud);
+
+        var ferry = city.Ferry.Trigger.AddComponent<LerpThroughWayPoints>();
+        ferry.waypoints = city.Ferry.Waypoints.Select(w => w.Transform).ToArray();
+        ferry.speed = city.Ferry.Speed;
+        ferry.cam = city.MiniMapCamera;
+        ferry.vehicleCam = city.VehicleCamera;
+
+        var loads = city.LevelLoads.Host.AddComponent<LevelLoads>();
+        loads.Levels = city.LevelLoads.LevelTemplates.ToList();
+        loads.PrebafsObject = city.LevelLoads.ObjectTemplates.ToList();
+        city.LevelLoads.Host.AddComponent<LevelDressingShown>().loads = loads;
+    }
+
+    private static void AttachStops(CityLevel level, CityLayout city, SceneObject canvasFade, Image blackImage)
+    {
+        var pickUp = level.PassengerStand.AddComponent<PickUpStand>();
+        pickUp.stand = level.PassengerStandMarker;
+
+        var walker = level.WaitingPassenger.AddComponent<Movement>();
+        walker.person = level.WaitingPassengerModels;
+        walker.targetCar = city.Taxis;
+        walker.dropPoint = level.DropPoint;
+        walker.canvasFade = canvasFade;
+        walker.blackImage = blackImage;
+
+        var drop = level.DropStand.AddComponent<DropStand>();
+        drop.dropStand = level.DropStand;
+        drop.personInTaxi = level.AlightingPassenger;
+        drop.person = level.AlightingPassengerModels;
+        drop.canvasFade = canvasFade;
+        drop.blackImage = blackImage;
+
+        var alighting = level.AlightingPassenger.AddComponent<DropedPassenger>();
+        alighting.person = level.AlightingPassengerModels;
+        alighting.finish = level.AlightingFinish;
+    }
+
+    private static void AttachRadar(CityLayout city, HudLookup hud)
+    {
+        var camera = city.MiniMapCamera.GetComponent<Camera>()!;
+        var panel = hud.Object("MobileMiniMap");
+        // The radar draws the map, the player's arrow and the markers inside the display's frame.
+        foreach (var replaced in new[] { "MiniMapView", "PlayerMarker", "North" })
+            panel.FindChild(replaced)?.SetActive(false);
+        var radar = RadarMinimap.Create(panel, "Radar", camera, framed: false);
+        radar.Stretch(6, 6, 6, 6);
+        radar.MapImage.CornerRadius = 10f;
+        radar.Range = RadarRange;
+        radar.MovesCamera = false;
+        radar.Players.AddRange(city.Taxis.Select(t => t.Transform));
+        radar.PlayerIndex = static () => GUIManager.carIndex;
+        radar.AddMarker("Target", () => CurrentTarget(city), StandModels.DropOffColour, "", 20f);
+        radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, StationModels.FuelBrand, "F");
+        radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, StationModels.RepairBrand, "R");
+    }
+
+    /// <summary>Where the ride leads now: the passenger stand until the taxi reaches it, then the drop-off stand
+    /// until the drop-off begins; nothing while no ride runs.</summary>
+    private static System.Numerics.Vector3? CurrentTarget(CityLayout city)
+    {
+        int n = LevelManager.levelNumber;
+        if (n < 1 || n > city.Levels.Length) return null;
+        var level = city.Levels[n - 1];
+        var target = Movement.enter ? level.DropStand : level.PassengerStandMarker;
+        return target.ActiveInHierarchy ? target.Transform.Position : null;
+    }
+
+    private static void AttachRepairStation(CityLayout city, HudLookup hud, GUIManager? gui)
+    {
+        var site = city.RepairStation;
+        var repair = site.Root.AddComponent<CarRepair>();
+        repair.targetCar = city.Taxis.Select(t => t.GetComponent<VehicleController>()!).ToArray();
+        repair.cars = city.Taxis;
+        repair.smoke = city.Smoke;
+        repair.stationDoor = site.Door;
+        repair.panelLessCoins = hud.Object("PanelLessCoins");
+        repair.cam = site.Camera;
+        repair.vehicleCam = city.VehicleCamera;
+        repair.buff = site.Buff;
+        repair.PanelFailedLevelOnHealth = gui?.panelFailedLevelOnHealth ?? hud.Object("PanelFailedLevelOnHealth");
+        repair.audioSource = site.RepairSound;
+        repair.panelContinue = gui?.panelContinue ?? hud.Object("PanelContinue");
+        hud.Get<Button>("RepairCarButton").AddListener(repair.repair);
+        hud.Get<Button>("LessCoinsCloseButton").AddListener(repair.deadPanel);
+    }
+
+    private static void AttachFuelStation(CityLayout city, HudLookup hud)
+    {
+        var station = city.FuelStation.Trigger.AddComponent<FuelStation>();
+        station.refillSpeed = RefillSpeed;
+        station.textCoin = hud.Get<Text>("FuelStationCoins");
+        station.textEngineOFF = hud.Object("TextEngineOff");
+        station.textTankFull = hud.Object("TextTankFull");
+        station.textLessCoins = hud.Object("TextLessCoins");
+        station.fuelFilling = city.FuelStation.FillingSound;
+    }
+
+    /// <summary>The display's objects by name (shown or hidden), looked up once.</summary>
+    private sealed class HudLookup
+    {
+        private readonly Dictionary<string, SceneObject> _byName = new(StringComparer.Ordinal);
+
+        public HudLookup(Scene scene)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                _byName.TryAdd(o.Name, o);
+                if (Gui == null && o.GetComponent<GUIManager>() is { } gui) Gui = gui;
+            }
+        }
+
+        public GUIManager? Gui { get; }
+
+        public SceneObject Object(string name) =>
+            _byName.TryGetValue(name, out var o) ? o : throw new InvalidOperationException($"The ride's display has no object \"{name}\".");
+
+        public T Get<T>(string name) where T : class =>
+            Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" of the ride's display has no {typeof(T).Name}.");
+    }
+}
+
+/// <summary>Shows the level dressing that the level loader builds: it keeps its level copy hidden, and in this
+/// city the copy holds the street props that replaced their placeholders.</summary>
+public sealed class LevelDressingShown : Component
+{
+    public LevelLoads loads = null!;
+
+    protected override void OnStart() => loads.level?.SetActive(true);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Ride;
+using Corvelda.Game.Save;
+using Corvelda.Game.Scenes.City;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Widgets;
+
+namespace Corvelda.Tests.City;
+
+/// <summary>A ride through the real city, its trigger volumes and physics: the taxi is placed at the stops.</summary>
+public class CityStopsTests
+{
+    private static (CityLayout City, GUIManager Gui) Open(TestGame game, int level)
+    {
+        LevelManager.levelNumber = level;
+        game.Engine.Scenes.Load(CityNames.SceneIndex);
+        game.Host.Frame();
+        game.Host.Frame();
+        var city = game.Engine.ActiveScene!.TryGetSystem<CityLayout>()!;
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        return (city, gui);
+    }
+
+    private static void Place(SceneObject taxi, SceneObject at)
+    {
+        taxi.Transform.Position = at.Transform.Position;
+        taxi.Transform.Rotation = at.Transform.Rotation;
+    }
+
+    [Fact]
+    public void A_whole_ride_walks_the_passenger_in_fades_drops_off_and_completes_with_the_arrow_and_radar_following()
+    {
+        using var game = new TestGame();
+        var (city, gui) = Open(game, 2);
+        var level = city.Levels[1];
+        var taxi = city.Taxis[GUIManager.carIndex];
+        var radar = game.Engine.FindFirst<RadarMinimap>(includeHidden: true)!;
+        var target = radar.Markers.Single(m => m.Name == "Target");
+
+        gui.acceptRide();
+        game.Host.RunFrames(3);
+        Assert.True(level.Set.ActiveInHierarchy);
+        Assert.True(target.IsShown);
+        var arrow = city.DestinationArrows[GUIManager.carIndex];
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.True(Vector3.Dot(arrow.Transform.Forward,
+            Vector3.Normalize(level.PassengerStand.Transform.Position - arrow.Transform.Position)) > 0.99f);
+
+        Place(taxi, level.PassengerStand);
+        game.Host.RunGameSeconds(0.5);
+        Assert.True(PickUpStand.reached);
+        Assert.True(PickUpStand.timeBreak);
+        Assert.False(level.PassengerStandMarker.ActiveSelf);
+
+        // The passenger walks to the standing taxi and gets in through its boarding volume.
+        Assert.True(game.Host.RunUntil(() => Movement.enter, 60 * 30));
+        Assert.False(PickUpStand.timeBreak);
+        Assert.False(level.WaitingPassengerModels[0].ActiveSelf);
+        Assert.True(level.DropPoint.ActiveInHierarchy);
+        var fade = game.Engine.Find("CanvasFade");
+        Assert.NotNull(fade);
+        game.Host.RunGameSeconds(2.1);
+        Assert.Null(game.Engine.Find("CanvasFade"));
+        Assert.True(Vector3.Dot(arrow.Transform.Forward,
+            Vector3.Normalize(level.DropStand.Transform.Position - arrow.Transform.Position)) > 0.99f);
+        Assert.Equal(level.DropStand.Transform.Position, radar.Markers.Single(m => m.Name == "Target").Position());
+
+        int before = CoinPlayerPref.coins;
+        Place(taxi, level.DropStand);
+        game.Host.RunGameSeconds(0.5);
+        Assert.True(DropStand.reached);
+        Assert.True(level.AlightingPassenger.ActiveSelf);
+        Assert.False(target.Position().HasValue);
+        game.Host.RunGameSeconds(5);
+        Assert.False(level.AlightingPassenger.ActiveSelf);
+        Assert.InRange(CoinPlayerPref.coins - before, 700, 1499);
+        Assert.False(arrow.ActiveSelf);
+        Assert.False(Movement.enter);
+    }
+}
