@@ -222,3 +222,56 @@ public class MenuCameraTests
         Assert.False(cam.SendMessage("noSuchHandler"));
     }
 }
+
+public class MenuRigTests
+{
+    [Fact]
+    public void Dragging_beside_the_buttons_turns_the_showroom_camera_and_clicks_still_reach_the_buttons_with_a_sound()
+    {
+        using var game = new TestGame();
+        DragCamera? drag = null;
+        Corvelda.Platform.Widgets.DepthOfField? dof = null;
+        int clicks = 0;
+        game.LoadTestScene(s =>
+        {
+            var car = s.CreateObject("Showroom Car");
+            var cam = s.CreateObject("Main Camera", new System.Numerics.Vector3(0, 2, -8));
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+            drag = MenuCameraRig.Attach(cam, car.Transform);
+            dof = cam.GetComponent<Corvelda.Platform.Widgets.DepthOfField>();
+            InterfaceAudio.AddBank(s.CreateObject("Audio"));
+            var canvas = s.CreateObject("Menu Canvas");
+            canvas.AddComponent<Canvas>();
+            var play = canvas.CreateChild("Play").AddComponent<Button>();
+            play.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(240, 70));
+            play.AddListener(() => clicks++);
+            InterfaceAudio.WireButtons(canvas);
+        });
+        game.Host.Frame();
+        float yaw = drag!.Rotation.RoationMinMax.X;
+
+        var input = game.Engine.Input;
+        input.SetPointer(new Vector2(300, 300));
+        input.SetPointerButton(Corvelda.Platform.Input.PointerButton.Left, true);
+        game.Host.Frame();
+        for (int i = 0; i < 10; i++)
+        {
+            input.SetPointer(input.PointerPosition + new Vector2(8, 0));
+            game.Host.Frame();
+        }
+        Assert.True(drag.Rotation.canDrag);
+        input.SetPointerButton(Corvelda.Platform.Input.PointerButton.Left, false);
+        game.Host.Frame();
+        Assert.False(drag.Rotation.canDrag);
+        Assert.True(drag.Rotation.RoationMinMax.X > yaw + 20f);
+
+        Assert.True(game.Host.ClickButton("Play"));
+        Assert.Equal(1, clicks);
+        Assert.False(drag.Rotation.canDrag);
+        Assert.True(AudioManager.instance!.Sources[0].IsPlaying);
+
+        game.Host.RunGameSeconds(4);
+        Assert.InRange(dof!.FocalLength, 7.5f, 9f);
+    }
+}
