@@ -26,7 +26,8 @@ public static class CityNames
     // ---- taxis (car indices 0 to 4) --------------------------------------------------------------
     /// <summary>Scene-object names of the five taxis, by car index; they equal the taxis' car names
     /// (the car records are looked up by these names).</summary>
-    public static readonly string[] TaxiNames = ["Taxi1", "Taxi2", "Taxi3", "Taxi4", "Taxi5"];
+    /// <summary>The five taxis, named like the garage's first five cars so that they read those cars' save files.</summary>
+    public static readonly string[] TaxiNames = [.. Garage.CarCatalogue.Cars.Take(5).Select(c => c.Name)];
     /// <summary>Parent of the five taxis.</summary>
     public const string TaxiRank = "TaxiRank";
     public static string DestinationArrow(int carIndex) => $"ArrowDestination{carIndex}";
