@@ -60,9 +60,12 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 toView = normalize(viewPosition - fragPosition);
                 float spec = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
                 float sky = 0.5 + 0.5 * n.y;
-                rgb = base.rgb * (ambientColor * (0.75 + 0.5 * sky) + lightColor * diffuse) + lightColor * spec * diffuse;
+                rgb = base.rgb * (ambientColor * (0.7 + 0.4 * sky) + lightColor * diffuse) + lightColor * spec * diffuse;
             }
             rgb += base.rgb * surface.y;
+            // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
+            vec3 over = max(rgb - 0.8, 0.0);
+            rgb = min(rgb, vec3(0.8)) + over / (1.0 + over * 2.5);
             if (fogParams.z > 0.5)
             {
                 float d = length(viewPosition - fragPosition);

@@ -123,7 +123,7 @@ internal sealed class UiRenderer : IOverlayPainter
                 FillRounded(r, radius, c);
                 // A soft highlight on the upper half and a darker lip at the bottom give the button some depth.
                 var top = r with { Height = r.Height * 0.5f };
-                FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(34 * c.A / 255f)));
+                FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(18 * c.A / 255f)));
                 var lip = new Rectangle(r.X + radius * 0.5f, r.Y + r.Height - 3 * _scale, r.Width - radius, 3 * _scale);
                 if (lip.Width > 0) Raylib.DrawRectangleRec(lip, ToRl(new OurColor(0, 0, 0, (int)(40 * c.A / 255f))));
             }
