@@ -22,8 +22,10 @@ public class RideControllerTests
         Assert.Equal(ride.Taxis[car].FuelLevel, ride.Hud.FuelSlider.Value);
         Assert.Equal(150f, ride.Taxis[car].MaxSpeed);
         Assert.Equal(42f, ride.Taxis[car].MaxBrake);
-        Assert.True(ride.Taxis[car].EngineRunning);
-        Assert.False(ride.Taxis[(car + 1) % 5].EngineRunning);
+        // Configured running, so the start's toggle leaves the player's engine off behind the START button.
+        Assert.False(ride.Taxis[car].EngineRunning);
+        Assert.True(ride.Taxis[(car + 1) % 5].EngineRunning);
+        Assert.True(ride.Hud.EngineOn.ActiveSelf && !ride.Hud.EngoneOff.ActiveSelf);
     }
 
     [Fact]

@@ -182,14 +182,14 @@ public class RideHudCommandTests
     {
         using var ride = new RideFixture();
         Assert.True(ride.Hud.GuidedArrow.ActiveSelf);
-        bool running = ride.Player.EngineRunning;
+        Assert.False(ride.Player.EngineRunning);
         ride.Click("EngineOn");
-        Assert.NotEqual(running, ride.Player.EngineRunning);
+        Assert.True(ride.Player.EngineRunning);
         Assert.False(ride.Hud.GuidedArrow.ActiveSelf);
         Assert.True(ride.Hud.EngoneOff.ActiveSelf && !ride.Hud.EngineOn.ActiveSelf);
         Assert.True(ride.Hud.GasPedal.ActiveSelf && ride.Hud.BrakePedal.ActiveSelf);
         ride.Click("EngoneOff");
-        Assert.Equal(running, ride.Player.EngineRunning);
+        Assert.False(ride.Player.EngineRunning);
         Assert.False(GUIManager.isEngineOn);
         Assert.True(ride.Hud.EngineOn.ActiveSelf && !ride.Hud.EngoneOff.ActiveSelf);
         Assert.False(ride.Hud.GasPedal.ActiveSelf || ride.Hud.BrakePedal.ActiveSelf);

@@ -26,6 +26,11 @@ public static class RideWiring
         float capacity = chosen >= 0 && chosen < parts.Taxis.Length ? parts.Taxis[chosen].FuelCapacity : HudBuilder.DefaultFuelCapacity;
         var hud = HudBuilder.Build(scene, capacity);
 
+        // The taxis are configured with their engines running: the ride controller's start toggles the
+        // player's engine off, and the display opens with the START button and its hint.
+        foreach (var taxi in parts.Taxis)
+            if (!taxi.EngineRunning) taxi.ToggleEngine();
+
         var gui = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         RideHudBinding.Configure(gui, hud, parts.Taxis);
         gui.person = parts.Passengers;
@@ -37,6 +42,8 @@ public static class RideWiring
         gui.level = parts.LevelSets;
         gui.ArrowDesitnation = parts.DestinationArrows;
         gui.ArrowForFuelAndRepair = parts.StationArrows;
+
+        if (scene.TryGetSystem<CityLayout>() is { } city) CityMap.Attach(scene, hud, city);
 
         var otherGames = GameSettings.For(scene.Engine).OtherGames;
         gui.otherTitle1Address = otherGames.ElementAtOrDefault(0) ?? "";

@@ -1,0 +1,39 @@
+using Corvelda.Game.Ride;
+using Corvelda.Game.Scenes.City;
+using Corvelda.Platform.Rendering;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Tests.Ride;
+
+/// <summary>The ride controller and its display in the real city scene.</summary>
+public class RideCitySceneTests
+{
+    [Fact]
+    public void The_city_map_draws_only_while_open_and_marks_the_taxi_where_it_is()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(2);
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        var camera = game.Engine.FindIncludingHidden("FullMapCamera")!.GetComponent<Camera>()!;
+        Assert.False(camera.IsActiveAndEnabled);
+
+        gui.mapOpen();
+        game.Host.Frame();
+        Assert.True(camera.IsActiveAndEnabled);
+        var marker = game.Engine.Find("PlayerMarker")!.GetComponent<UiElement>()!;
+        Assert.InRange(marker.AnchorMin.X, 0.05f, 0.95f);
+        Assert.InRange(marker.AnchorMin.Y, 0.05f, 0.95f);
+
+        // Moving the taxi east moves its marker right.
+        var taxi = gui.targetCar[GUIManager.carIndex].Transform;
+        float before = marker.AnchorMin.X;
+        taxi.Position += new System.Numerics.Vector3(60, 0, 0);
+        game.Host.Frame();
+        Assert.True(marker.AnchorMin.X > before);
+
+        gui.mapClose();
+        game.Host.Frame();
+        Assert.False(camera.IsActiveAndEnabled);
+    }
+}
