@@ -23,7 +23,7 @@ public static class ShowroomCarModels
 
     private static Shape ShapeOf(CarBodyStyle style) => style switch
     {
-        CarBodyStyle.Racer => new(4.5f, 1.95f, 0.22f, 0.42f, 1.9f, 0.40f, -0.35f, 0.34f, 2.7f),
+        CarBodyStyle.Racer => new(4.5f, 1.95f, 0.2f, 0.4f, 1.45f, 0.36f, -0.45f, 0.34f, 2.7f),
         CarBodyStyle.Suv => new(4.7f, 1.95f, 0.38f, 0.80f, 3.0f, 0.72f, -0.35f, 0.46f, 2.85f),
         _ => new(4.5f, 1.8f, 0.28f, 0.60f, 2.4f, 0.56f, -0.2f, 0.36f, 2.65f),
     };
@@ -46,6 +46,11 @@ public static class ShowroomCarModels
         }
         if (style == CarBodyStyle.Racer)
         {
+            // A wedge: the bonnet and the tail slope down from the glasshouse.
+            var noseTilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.16f);
+            body.Box(new(0, bodyTop + 0.02f, s.CabinOffset + s.CabinLength / 2 + 0.75f), new(s.Width * 0.96f, 0.14f, 1.6f), noseTilt);
+            var tailTilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f);
+            body.Box(new(0, bodyTop + 0.1f, s.CabinOffset - s.CabinLength / 2 - 0.35f), new(s.Width * 0.8f, 0.12f, 0.9f), tailTilt);
             // Rear wing on two struts, side skirts and a bonnet scoop.
             body.Box(new(0, bodyTop + 0.32f, -s.Length / 2 + 0.25f), new(s.Width * 0.95f, 0.05f, 0.4f));
             body.Box(new(-0.55f, bodyTop + 0.16f, -s.Length / 2 + 0.3f), new(0.06f, 0.32f, 0.12f));
