@@ -10,6 +10,7 @@ public static class BenchRunner
         ["physics"] = PhysicsBench.Run,
         // Drawing in a real window (needs a display); lives with the desktop host in src/Corvelda.
         ["render"] = Corvelda.Desktop.RenderBench.Run,
+        ["effects"] = Corvelda.Desktop.EffectsBench.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

@@ -138,8 +138,8 @@ internal sealed unsafe class DepthOfFieldPass : IDisposable
         if (!complete) return Fail();
         Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
-        _half = Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
-        _halfOther = Raylib.LoadRenderTexture(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        _half = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+        _halfOther = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
         Raylib.SetTextureFilter(_half.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(_halfOther.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_half.Texture, TextureWrap.Clamp);

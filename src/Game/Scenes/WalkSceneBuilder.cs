@@ -180,7 +180,7 @@ public static class WalkSceneBuilder
         head.Tag = "MainCamera";
         var camera = head.AddComponent<Camera>();
         camera.FieldOfView = 65f;
-        head.AddComponent(new DepthOfField { FocalLength = 12f, FocalSize = 6f, Aperture = 0.45f, Falloff = 40f });
+        head.AddComponent(new DepthOfField { FocalLength = 12f, FocalSize = 6f, Aperture = 0.4f, Falloff = 40f });
         head.AddComponent<AutoDOF>();
         walker.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.5f, Center = new Vector3(0, 0.75f, 0) });
         walker.AddComponent<PlayerMove>();
