@@ -1,0 +1,38 @@
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Services;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Game.FrontEnd;
+
+/// <summary>Shows the desktop's short notices ("Link copied") for a few seconds, then hides them.</summary>
+public class Notice : Component
+{
+    public Text? text;
+    public SceneObject? box;
+    public float seconds = 2.5f;
+
+    private DesktopShell? _shell;
+
+    public string Shown => box is { ActiveSelf: true } && text != null ? text.Value : "";
+
+    protected override void OnWake()
+    {
+        _shell = DesktopShell.For(Engine);
+        _shell.NoticeRaised += Show;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_shell != null) _shell.NoticeRaised -= Show;
+    }
+
+    public void Show(string message)
+    {
+        if (text != null) text.Value = message;
+        box?.SetActive(true);
+        CancelScheduled(nameof(Hide));
+        ScheduleRealtime(Hide, seconds);
+    }
+
+    private void Hide() => box?.SetActive(false);
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Corvelda.Game.Save;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
+using Corvelda.Platform.Widgets;
+
+namespace Corvelda.Game.FrontEnd;
+
+/// <summary>Pays the daily reward calendar's claims into the coin wallet and keeps a balance text current.</summary>
+public class RewardManager : Component
+{
+    public Text? coins;
+
+    private DailyRewardCalendar? _listeningTo;
+
+    protected override void OnStart() => ShowBalance();
+
+    protected override void OnFrame() => ShowBalance();
+
+    protected override void OnEnabled()
+    {
+        _listeningTo = DailyRewardCalendar.instance;
+        if (_listeningTo != null) _listeningTo.onClaimPrize += OnClaimPrizeDailyRewards;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_listeningTo != null) _listeningTo.onClaimPrize -= OnClaimPrizeDailyRewards;
+        _listeningTo = null;
+    }
+
+    public void OnClaimPrizeDailyRewards(int day)
+    {
+        var calendar = _listeningTo ?? DailyRewardCalendar.instance;
+        if (calendar == null) return;
+        var reward = calendar.GetReward(day);
+        Log.Info(reward.unit);
+        Log.Info(reward.reward.ToString(CultureInfo.InvariantCulture));
+        CoinPlayerPref.coins += reward.reward;
+        CoinPlayerPref.UpdateCoins();
+    }
+
+    private void ShowBalance()
+    {
+        if (coins != null) coins.Value = CoinPlayerPref.coins.ToString(CultureInfo.InvariantCulture);
+    }
+}
