@@ -31,6 +31,9 @@ public sealed class GameSettings
     /// <summary>Store pages of the maker's other titles, shown on the level selection.</summary>
     public List<string> OtherGames { get; set; } = new();
 
+    /// <summary>The names of those titles, in the same order, for their buttons.</summary>
+    public List<string> OtherGameTitles { get; set; } = new();
+
     public string ShareSubject { get; set; } = "";
 
     /// <summary>Identifiers of the ad networks and the analytics service, by name.</summary>

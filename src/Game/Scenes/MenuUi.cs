@@ -99,7 +99,7 @@ public static class MenuUi
     {
         var frame = parent.CreateChild(name).AddComponent<Image>();
         frame.Place(anchor, position, size + new Vector2(14, 14));
-        frame.Color = Color.Clear;
+        frame.Color = TaxiYellow.WithAlpha(0.35f);
         frame.BorderColor = TaxiYellow;
         frame.BorderWidth = 5f;
         frame.CornerRadius = 20f;
@@ -132,12 +132,12 @@ public static class MenuUi
     {
         var holder = canvas.CreateChild("Notices");
         var box = holder.CreateChild("NoticeBox").AddComponent<Image>();
-        box.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(620, 64));
+        box.Place(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(760, 60));
         box.Color = new Color(10, 14, 26, 235);
         box.CornerRadius = 32f;
         box.BorderColor = TaxiYellow;
         box.BorderWidth = 2f;
-        var text = Label(box.SceneObject, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 56), 26f);
+        var text = Label(box.SceneObject, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 52), 26f);
         var notice = holder.AddComponent<Notice>();
         notice.text = text;
         notice.box = box.SceneObject;

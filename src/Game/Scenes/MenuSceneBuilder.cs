@@ -1,0 +1,176 @@
+using System.Numerics;
+using Corvelda.Game.FrontEnd;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+using Corvelda.Platform.Ui;
+using Corvelda.Platform.Widgets;
+
+namespace Corvelda.Game.Scenes;
+
+/// <summary>Scene 1, the main menu: the showroom taxi in the city behind a title, the play, daily reward,
+/// settings and quit buttons, the store and share links, and the settings, quit and daily reward screens.
+/// The car shop is built into its own panel "CarShop" by <see cref="CarShopBuilder"/>.</summary>
+public static class MenuSceneBuilder
+{
+    public const int BuildIndex = 1;
+    public const string SceneName = "MainMenu";
+
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene)
+    {
+        var backdrop = MenuBackdrop.Build(scene);
+        var canvas = MenuUi.Canvas(scene, "MainMenuCanvas").SceneObject;
+        var menuObject = scene.CreateObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.cameraMain = backdrop.MenuCamera;
+        menu.cameraTaxiSelection = backdrop.ShowroomCamera;
+
+        menu.mainMenu = BuildMainPanel(canvas, menu);
+        menu.settingPanel = BuildSettings(canvas, menu);
+        menu.quitpanel = BuildQuit(canvas, menu);
+        menu.dailyRewardPanel = BuildDailyReward(canvas, menu);
+
+        var carShop = canvas.CreateChild("CarShop");
+        carShop.AddComponent<UiElement>().Stretch();
+        carShop.SetActive(false);
+        menu.taxiSelection = carShop;
+
+        // The balance stays on top of every panel.
+        menu.coins = MenuUi.CoinBadge(canvas);
+        menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
+        MenuUi.Notice(canvas);
+
+        CarShopBuilder.Build(new CarShopSlot(scene, carShop, menu, backdrop, canvas));
+    }
+
+    private static SceneObject BuildMainPanel(SceneObject canvas, MainMenu menu)
+    {
+        var panel = canvas.CreateChild("MainMenuPanel");
+        panel.AddComponent<UiElement>().Stretch();
+
+        // Title, top left.
+        MenuUi.Title(panel, "Title", "CORVELDA", TopLeft, new Vector2(60, 40), 88f).Place(TopLeft, new Vector2(56, 40), new Vector2(480, 110));
+        var subtitle = MenuUi.Label(panel, "Subtitle", "CITY TAXI", TopLeft, new Vector2(62, 146), new Vector2(480, 40), 32f, MenuUi.TextLight, TextAlign.Left, true);
+        subtitle.Place(TopLeft, new Vector2(62, 146), new Vector2(480, 40), TopLeft);
+        subtitle.OutlineColor = MenuUi.Ink;
+        Checker(panel, new Vector2(62, 196), 14, 22f);
+
+        float x = 62f, y = 262f;
+        var play = MenuUi.PrimaryButton(panel, "PlayButton", "PLAY", TopLeft, new Vector2(x, y), new Vector2(420, 92), menu.OnPlay);
+        play.Pivot = TopLeft;
+        var buttons = new (string Name, string Label, Action Click, Color Color)[]
+        {
+            ("DailyRewardButton", "DAILY REWARD", menu.OnDailyReward, MenuUi.ButtonGreen),
+            ("SettingsButton", "SETTINGS", menu.OnSetting, MenuUi.ButtonBlue),
+            ("QuitButton", "QUIT", menu.OnQuit, MenuUi.ButtonRed),
+        };
+        y += 112f;
+        foreach (var (name, label, click, color) in buttons)
+        {
+            var b = MenuUi.Button(panel, name, label, TopLeft, new Vector2(x, y), new Vector2(420, 66), color, click, 28f);
+            b.Pivot = TopLeft;
+            y += 82f;
+        }
+
+        var links = new (string Name, string Label, Action Click)[]
+        {
+            ("RateButton", "RATE", menu.OnRate),
+            ("MoreGamesButton", "MORE GAMES", menu.OnMore),
+            ("ShareButton", "SHARE", menu.OnAndroidTextSharingClick),
+            ("PrivacyButton", "PRIVACY", menu.link),
+        };
+        float lx = 24f;
+        foreach (var (name, label, click) in links)
+        {
+            float w = label.Length > 6 ? 176f : 128f;
+            var b = MenuUi.Button(panel, name, label, new Vector2(0, 1), new Vector2(lx, -24), new Vector2(w, 48), new Color(255, 255, 255, 40), click, 20f);
+            b.Pivot = new Vector2(0, 1);
+            lx += w + 12f;
+        }
+        return panel;
+    }
+
+    private static void Checker(SceneObject parent, Vector2 at, int squares, float size)
+    {
+        for (int i = 0; i < squares * 2; i++)
+        {
+            int col = i % squares, row = i / squares;
+            var sq = parent.CreateChild("Checker" + i).AddComponent<Image>();
+            sq.Place(TopLeft, at + new Vector2(col * size, row * size / 2f), new Vector2(size, size / 2f), TopLeft);
+            sq.Color = (col + row) % 2 == 0 ? MenuUi.TaxiYellow : MenuUi.Ink;
+        }
+    }
+
+    private static SceneObject BuildSettings(SceneObject canvas, MainMenu menu)
+    {
+        var overlay = MenuUi.Overlay(canvas, "SettingPanel").SceneObject;
+        var panel = MenuUi.Panel(overlay, "SettingsWindow", Center, Vector2.Zero, new Vector2(820, 580)).SceneObject;
+        MenuUi.Title(panel, "SettingsTitle", "SETTINGS", new Vector2(0.5f, 0), new Vector2(0, 56), 52f);
+        MenuUi.Button(panel, "SettingsCloseX", "X", new Vector2(1, 0), new Vector2(-44, 44), new Vector2(56, 56), MenuUi.ButtonRed, menu.OnClose, 28f);
+
+        MenuUi.Label(panel, "SoundLabel", "SOUND", new Vector2(0, 0), new Vector2(0, 0), new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
+            .Place(TopLeft, new Vector2(70, 130), new Vector2(300, 40), TopLeft);
+        menu.ButtonSoundOff = MenuUi.Button(panel, "ButtonSoundOff", "SOUND: ON", TopLeft, new Vector2(70, 176), new Vector2(300, 64), MenuUi.ButtonGreen, menu.OnSoundOOff).SceneObject;
+        menu.ButtonSoundOff.GetComponent<Button>()!.Pivot = TopLeft;
+        menu.ButtonSoundOn = MenuUi.Button(panel, "ButtonSoundOn", "SOUND: OFF", TopLeft, new Vector2(70, 176), new Vector2(300, 64), MenuUi.ButtonGray, menu.OnSoundOn).SceneObject;
+        menu.ButtonSoundOn.GetComponent<Button>()!.Pivot = TopLeft;
+
+        MenuUi.Label(panel, "ControlsLabel", "CONTROLS", TopLeft, Vector2.Zero, new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
+            .Place(TopLeft, new Vector2(70, 270), new Vector2(300, 40), TopLeft);
+        var schemes = new (string Name, string Label, Action Click)[]
+        {
+            ("ButtonsScheme", "BUTTONS", menu.ButtonControl),
+            ("TiltScheme", "TILT", menu.tileControl),
+            ("SteeringScheme", "STEERING", menu.SteerringControl),
+        };
+        var size = new Vector2(210, 110);
+        var frames = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(70 + i * (size.X + 30) + size.X / 2f, 316 + size.Y / 2f);
+            var frame = MenuUi.Frame(panel, schemes[i].Name + "Border", TopLeft, at, size);
+            frame.Pivot = Center;
+            frames[i] = frame.SceneObject;
+            frames[i].SetActive(false);
+            var b = MenuUi.Button(panel, schemes[i].Name, schemes[i].Label, TopLeft, at, size, MenuUi.ButtonBlue, schemes[i].Click, 26f);
+            b.Pivot = Center;
+        }
+        menu.buttonBorder = frames[0];
+        menu.tiltBorder = frames[1];
+        menu.SteeringBorder = frames[2];
+
+        var done = MenuUi.PrimaryButton(panel, "SettingsDone", "DONE", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 64), menu.OnClose);
+        done.LabelSize = 30f;
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static SceneObject BuildQuit(SceneObject canvas, MainMenu menu)
+    {
+        var overlay = MenuUi.Overlay(canvas, "QuitPanel").SceneObject;
+        var panel = MenuUi.Panel(overlay, "QuitWindow", Center, new Vector2(0, -40), new Vector2(640, 320)).SceneObject;
+        MenuUi.Title(panel, "QuitTitle", "LEAVING SO SOON?", new Vector2(0.5f, 0), new Vector2(0, 62), 46f);
+        MenuUi.Label(panel, "QuitQuestion", "Do you really want to quit the game?", new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(560, 40), 28f);
+        MenuUi.Button(panel, "QuitYes", "YES", new Vector2(0.5f, 1), new Vector2(-130, -44), new Vector2(220, 70), MenuUi.ButtonRed, menu.OnExit, 30f);
+        MenuUi.Button(panel, "QuitNo", "NO", new Vector2(0.5f, 1), new Vector2(130, -44), new Vector2(220, 70), MenuUi.ButtonGreen, menu.onQuitNo, 30f);
+        return overlay;
+    }
+
+    private static SceneObject BuildDailyReward(SceneObject canvas, MainMenu menu)
+    {
+        var overlay = MenuUi.Overlay(canvas, "DailyRewardPanel").SceneObject;
+        var panel = MenuUi.Panel(overlay, "DailyRewardWindow", Center, new Vector2(0, 20), new Vector2(1080, 560)).SceneObject;
+        MenuUi.Title(panel, "DailyRewardTitle", "DAILY REWARD", new Vector2(0.5f, 0), new Vector2(0, 54), 52f);
+        MenuUi.Label(panel, "DailyRewardHint", "Come back every day: seven days in a row pay more and more coins.",
+            new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(900, 30), 22f, MenuUi.TextMuted);
+        MenuUi.Button(panel, "DailyRewardClose", "X", new Vector2(1, 0), new Vector2(-44, 44), new Vector2(56, 56), MenuUi.ButtonRed, menu.OnCloseDailyReward, 28f);
+        var calendar = panel.CreateChild("Calendar");
+        calendar.AddComponent<UiElement>().Stretch(30, 140, 30, 16);
+        calendar.AddComponent<DailyRewardCalendarView>();
+        overlay.AddComponent<RewardManager>();
+        overlay.SetActive(false);
+        return overlay;
+    }
+}
