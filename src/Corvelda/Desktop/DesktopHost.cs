@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet();
         _ui = new UiRenderer(_engine, _resources, _fonts);
         _audio = new RaylibAudio(_engine);
+        Platform.Services.DesktopShell.For(_engine).SystemClipboard = Raylib.SetClipboardText;
         ApplyFrameRate();
         _engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(fullscreen ? "fullscreen" : "windowed")}; F11 fullscreen, F12 screenshot; --screenshot FILE --at-frame N saves one frame and exits");
     }

@@ -1,0 +1,90 @@
+using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Garage;
+using Corvelda.Game.Save;
+
+namespace Corvelda.Tests.FrontEnd;
+
+public class LevelSelectionTests
+{
+    private static MenuFixture AtLevelSelection(string category = "Taxi")
+    {
+        var f = new MenuFixture();
+        CarSelect.carCategory = category;
+        LevelsData.instance!.setIsLockFalse(1);
+        LevelsData.instance.setIsLockFalse(2);
+        f.LoadScene(2);
+        return f;
+    }
+
+    private static bool[] Open(MenuFixture f) =>
+        Enumerable.Range(1, 10).Select(n => f.Button("Level" + n).Interactable && !f.Engine.FindIncludingHidden("Lock" + n)!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Level_buttons_open_from_the_progress_data_only_once_the_passenger_mode_was_chosen()
+    {
+        using var f = AtLevelSelection();
+        Assert.Equal([true, false, false, false, false, false, false, false, false, false], Open(f));
+
+        f.Click("PassengerMode");
+        Assert.Equal("PassengerMode", f.Prefs.GetString("Mode"));
+        Assert.True(f.Shown("MainPanel"));
+        Assert.False(f.Shown("ModePanel"));
+        Assert.False(f.Button("Level2").Interactable);   // applied when the screen starts, not again
+
+        f.LoadScene(2);
+        Assert.Equal([true, true, true, false, false, false, false, false, false, false], Open(f));
+    }
+
+    [Fact]
+    public void A_level_button_stores_its_number_and_the_loading_screen_leads_into_the_ride()
+    {
+        using var f = AtLevelSelection();
+        f.Prefs.SetString("Mode", "PassengerMode");
+        f.LoadScene(2);
+        f.Click("PassengerMode");
+        f.Click("Level3");
+        Assert.Equal(3, LevelManager.levelNumber);
+        Assert.Equal("Loading", f.Engine.ActiveScene!.Name);
+        Assert.True(f.Host.RunUntil(() => f.Engine.ActiveScene!.BuildIndex == LoadingLevel.RideScene, 600));
+    }
+
+    [Fact]
+    public void A_racing_car_keeps_the_level_list_closed_and_its_survival_mode_opens_the_race_set_up()
+    {
+        using var f = AtLevelSelection("Racing");
+        f.Click("PassengerMode");
+        Assert.True(f.Shown("ModePanel"));
+        Assert.False(f.Shown("MainPanel"));
+        Assert.Equal("", f.Prefs.GetString("Mode"));
+        Assert.Contains("PassengerMode_Panel", f.AnalyticsEvents);
+
+        f.Click("SurvivalMode");
+        Assert.False(f.Shown("ModePanel"));
+        Assert.True(f.Shown("RaceSetup"));
+        f.Click("RaceSetupBack");
+        Assert.True(f.Shown("ModePanel"));
+    }
+
+    [Fact]
+    public void With_a_taxi_the_survival_mode_does_nothing_and_the_zombie_mode_is_coming_soon()
+    {
+        using var f = AtLevelSelection("Taxi");
+        f.Click("SurvivalMode");
+        Assert.True(f.Shown("ModePanel"));
+        Assert.False(f.Shown("RaceSetup"));
+
+        f.Click("ZombieMode");
+        Assert.True(f.Shown("ComingSoonPanel"));
+        f.Click("ComingSoonOk");
+        Assert.False(f.Shown("ComingSoonPanel"));
+
+        f.Click("PassengerMode");
+        f.Click("BackToModes");
+        Assert.True(f.Shown("ModePanel"));
+        f.Click("AdsGame2");
+        Assert.Equal(Game.GameSettings.For(f.Engine).OtherGames[1], Assert.Single(Platform.Services.DesktopShell.For(f.Engine).OpenedAddresses));
+        f.Click("MainMenuButton");
+        Assert.Equal(1, f.Engine.ActiveScene!.BuildIndex);
+        Assert.Equal(["PassengerMode_Panel", "LevelMode_Selection_Panel", "MainMenu_Canvas"], f.AnalyticsEvents.TakeLast(3));
+    }
+}

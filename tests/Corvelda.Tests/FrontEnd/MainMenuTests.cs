@@ -1,0 +1,182 @@
+using Corvelda.Game.Ads;
+using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Save;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Services;
+
+namespace Corvelda.Tests.FrontEnd;
+
+public class MainMenuTests
+{
+    private static void MenuWithCars(Scene s)
+    {
+        var initializer = s.CreateObject("Initializer");
+        initializer.AddComponent<LevelsData>();
+        foreach (var (name, locked) in new[] { ("Cab1", false), ("Cab2", true) })
+            s.CreateObject(name).AddComponent(new Cars { carName = name, carPrice = 900, maxSpeed = 120f, category = "Taxi", locked = locked });
+        s.CreateObject("MainMenu").AddComponent<MainMenu>();
+    }
+
+    [Fact]
+    public void The_first_start_seeds_every_save_and_a_later_start_only_writes_what_is_missing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-menu-" + Guid.NewGuid().ToString("N"));
+        string progress = Path.Combine(dir, LevelsData.FileName);
+        using (var first = new TestGame(dataFolder: dir))
+        {
+            first.LoadTestScene(MenuWithCars);
+            first.Host.Frame();
+            Assert.Equal(3, first.Engine.Preferences.GetInt("FirstRun"));
+            Assert.Equal([0, 1, 0, 2, 1, 1, 0, 3, 3, 0], Enumerable.Range(0, 10).Select(i => first.Engine.Preferences.GetInt("ChosenColor" + i)));
+            Assert.True(File.Exists(progress));
+            Assert.True(File.Exists(Path.Combine(dir, "Cab1.info")) && File.Exists(Path.Combine(dir, "Cab2.info")));
+            Assert.False(first.Engine.FindIncludingHidden("Cab1")!.ActiveSelf);
+            first.Engine.Preferences.SetInt("ChosenColor0", 4);
+            first.Engine.Preferences.Flush();   // the store flush when the game closes
+        }
+
+        // Between runs: one car was bought (its file changed) and another file went missing.
+        using (var edit = new TestGame(dataFolder: dir))
+        {
+            edit.LoadTestScene(s => s.CreateObject("Cab2").AddComponent(new Cars { carName = "Cab2", locked = false, maxSpeed = 140f }).SaveData());
+        }
+        File.Delete(Path.Combine(dir, "Cab1.info"));
+        var progressWritten = File.GetLastWriteTimeUtc(progress);
+
+        using (var later = new TestGame(dataFolder: dir))
+        {
+            later.LoadTestScene(MenuWithCars);
+            later.Host.Frame();
+            Assert.False(SaveCarInfo.CheckFileExist("Cab1"));
+            var kept = SaveCarInfo.LoadInfo("Cab2")!;
+            Assert.False(kept.locked);
+            Assert.Equal(140f, kept.maxSpeed);
+            Assert.Equal(4, later.Engine.Preferences.GetInt("ChosenColor0"));
+            Assert.Equal(progressWritten, File.GetLastWriteTimeUtc(progress));
+            Assert.False(later.Engine.FindIncludingHidden("Cab2")!.ActiveSelf);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData(0, "ButtonsSchemeBorder")]
+    [InlineData(1, "TiltSchemeBorder")]
+    [InlineData(2, "SteeringSchemeBorder")]
+    [InlineData(7, null)]
+    public void The_stored_control_scheme_shows_its_frame(int scheme, string? frame)
+    {
+        using var f = new MenuFixture(beforeStart: e => e.Preferences.SetInt("ControllerType", scheme));
+        foreach (var name in new[] { "ButtonsSchemeBorder", "TiltSchemeBorder", "SteeringSchemeBorder" })
+            Assert.Equal(name == frame, f.Engine.FindIncludingHidden(name)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scheme_button_stores_its_scheme_and_moves_the_frame()
+    {
+        using var f = new MenuFixture();
+        f.Click("SettingsButton");
+        f.Click("SteeringScheme");
+        Assert.Equal(2, f.Prefs.GetInt("ControllerType"));
+        Assert.True(f.Shown("SteeringSchemeBorder"));
+        Assert.False(f.Shown("ButtonsSchemeBorder"));
+        f.Click("SettingsDone");
+        Assert.False(f.Shown("SettingPanel"));
+        Assert.Equal(["Setting_Panel", "MainMenu_Panel"], f.AnalyticsEvents);
+    }
+
+    [Fact]
+    public void Sound_turned_off_in_the_menu_stays_off_in_the_level_selection_and_back()
+    {
+        using var f = new MenuFixture();
+        f.Click("SettingsButton");
+        f.Click("ButtonSoundOff");
+        Assert.False(MainMenu.globalSound);
+        Assert.True(f.Engine.Audio.Paused);
+        Assert.True(f.Shown("ButtonSoundOn"));
+
+        f.LoadScene(2);
+        Assert.True(f.Engine.Audio.Paused);
+        f.LoadScene(1);
+        Assert.True(f.Engine.Audio.Paused);
+        Assert.False(f.Engine.FindIncludingHidden("ButtonSoundOff")!.ActiveSelf);
+
+        f.Click("SettingsButton");
+        f.Click("ButtonSoundOn");
+        Assert.True(MainMenu.globalSound);
+        Assert.False(f.Engine.Audio.Paused);
+    }
+
+    [Fact]
+    public void Back_opens_the_quit_confirmation_with_a_new_banner_each_time_and_No_removes_it()
+    {
+        using var f = new MenuFixture();
+        var ads = AdsManager.instance!;
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        var firstBanner = ads.CurrentBanner;
+        Assert.True(f.Shown("QuitPanel"));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.NotNull(firstBanner);
+        Assert.NotSame(firstBanner, ads.CurrentBanner);
+        Assert.Single(Platform.Services.PrimaryAdNetwork.For(f.Engine).LiveBanners);
+        Assert.DoesNotContain("Quit_Panel", f.AnalyticsEvents);
+
+        f.Click("QuitNo");
+        Assert.Null(ads.CurrentBanner);
+        Assert.False(f.Shown("QuitPanel"));
+
+        f.Click("QuitButton");
+        Assert.Contains("Quit_Panel", f.AnalyticsEvents);
+        f.Click("QuitYes");
+        Assert.True(f.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Links_open_the_addresses_of_the_settings_and_sharing_copies_the_store_link()
+    {
+        using var f = new MenuFixture();
+        var shell = DesktopShell.For(f.Engine);
+        var settings = Game.GameSettings.For(f.Engine);
+        f.Click("RateButton");
+        f.Click("MoreGamesButton");
+        f.Click("PrivacyButton");
+        Assert.Equal([settings.StoreLinkPrefix + settings.AppIdentifier, settings.DeveloperPage, settings.PrivacyPolicy], shell.OpenedAddresses);
+
+        f.Click("ShareButton");
+        f.Host.Frame();
+        Assert.Equal("Corvelda\n" + settings.StoreAppDetailsPrefix + settings.AppIdentifier, shell.ClipboardText);
+        Assert.Equal(MainMenu.ShareNotice, f.Engine.FindFirst<Notice>()!.Shown);
+        f.Host.RunRealSeconds(3);
+        Assert.Equal("", f.Engine.FindFirst<Notice>()!.Shown);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("--help")]
+    [InlineData("")]
+    public void Only_web_addresses_are_handed_to_the_opener(string address)
+    {
+        using var game = new TestGame();
+        Assert.False(DesktopShell.For(game.Engine).OpenAddress(address));
+        Assert.Empty(DesktopShell.For(game.Engine).OpenedAddresses);
+    }
+
+    [Fact]
+    public void Play_shows_an_interstitial_and_the_car_shop_leads_on_to_the_mode_selection()
+    {
+        using var f = new MenuFixture();
+        f.Host.RunRealSeconds(3);   // the interstitial loads meanwhile
+        f.Click("PlayButton");
+        Assert.False(f.Shown("MainMenuPanel"));
+        Assert.True(f.Shown("CarShop"));
+        Assert.True(f.Shown("ShowroomCamera"));
+        Assert.False(f.Shown("MenuCamera"));
+        Assert.True(AdOverlay.Showing(f.Engine) is { IsOpen: true });
+        Assert.Contains("Taxi_Selection_Canvas", f.AnalyticsEvents);
+        Assert.True(f.Host.RunUntil(() => f.Host.ClickButton("SelectButton"), 2000));
+        f.Host.Frame();
+        Assert.Equal(2, f.Engine.ActiveScene!.BuildIndex);
+    }
+}
