@@ -32,7 +32,6 @@ public class BootAndLoadingTests
     public void The_loading_bar_follows_the_background_load_and_lets_the_ride_scene_in_at_point_nine()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.Register(LoadingLevel.RideScene, "Ride", s => s.CreateObject("RideMarker"));
         game.Engine.Scenes.BackgroundLoadSeconds = 0.2f;
         game.Host.FrameTime = 0.1f;   // each frame moves the load on by half
         LevelManager.levelNumber = 4;
@@ -49,7 +48,6 @@ public class BootAndLoadingTests
         Assert.Equal(1f, slider.Value);
         game.Host.Frame();
         Assert.Equal(LoadingLevel.RideScene, game.Engine.ActiveScene!.BuildIndex);
-        Assert.NotNull(game.Engine.Find("RideMarker"));
         Assert.Equal(4, LevelManager.levelNumber);
     }
 

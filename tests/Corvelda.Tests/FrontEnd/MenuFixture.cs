@@ -13,7 +13,6 @@ internal sealed class MenuFixture : IDisposable
     {
         Game = new TestGame(dataFolder: dataFolder);
         ServiceOptions.For(Engine).AutoCloseWhenHeadless = true;
-        Engine.Scenes.Register(LoadingLevel.RideScene, "Ride", s => s.CreateObject("RideMarker"));
         beforeStart?.Invoke(Engine);
         GameSetup.Start(Engine);
         Assert.True(Host.RunUntil(() => Engine.ActiveScene?.BuildIndex == 1, 600), "the main menu did not load");
