@@ -170,16 +170,6 @@ public class MainMenu : Component
         cameraTaxiSelection?.SetActive(true);
     }
 
-    /// <summary>Back from the car shop to the main panel.</summary>
-    public void OnCarShopBack()
-    {
-        taxiSelection?.SetActive(false);
-        cameraTaxiSelection?.SetActive(false);
-        cameraMain?.SetActive(true);
-        mainMenu?.SetActive(true);
-        AnalyticsManager.LogEvent("MainMenu_Panel");
-    }
-
     public void OnSetting()
     {
         settingPanel?.SetActive(true);

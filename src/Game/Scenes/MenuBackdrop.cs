@@ -10,7 +10,7 @@ public static class MenuBackdrop
 {
     public static readonly Color TaxiYellow = new(250, 192, 28);
 
-    public sealed record Parts(SceneObject Root, SceneObject Turntable, SceneObject MenuCamera, SceneObject ShowroomCamera);
+    public sealed record Parts(SceneObject Root, SceneObject Turntable, SceneObject MenuCamera);
 
     public static Parts Build(Scene scene, float cameraYaw = 0f)
     {
@@ -55,13 +55,7 @@ public static class MenuBackdrop
         menuCamera.Transform.Rotation = MathX.LookRotation(Vector3.Transform(new Vector3(-3.2f, 0.9f, 0), yaw) - menuCamera.Transform.Position, Vector3.UnitY);
         menuCamera.AddComponent<Camera>().FieldOfView = 50f;
 
-        var showroom = root.CreateChild("ShowroomCamera");
-        showroom.Transform.Position = Vector3.Transform(new Vector3(0.4f, 2.3f, -7.2f), yaw);
-        showroom.Transform.Rotation = MathX.LookRotation(Vector3.Transform(new Vector3(-1.2f, 0.8f, 0), yaw) - showroom.Transform.Position, Vector3.UnitY);
-        showroom.AddComponent<Camera>().FieldOfView = 45f;
-        showroom.SetActive(false);
-
-        return new Parts(root, turntable, menuCamera, showroom);
+        return new Parts(root, turntable, menuCamera);
     }
 
     private static Mesh Ground()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Scenes.Garage;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -9,7 +10,7 @@ namespace Corvelda.Game.Scenes;
 
 /// <summary>Scene 1, the main menu: the showroom taxi in the city behind a title, the play, daily reward,
 /// settings and quit buttons, the store and share links, and the settings, quit and daily reward screens.
-/// The car shop is built into its own panel "CarShop" by <see cref="CarShopBuilder"/>.</summary>
+/// The car shop (its showroom hall, car records and panel) is built by <see cref="GarageBuilder"/>.</summary>
 public static class MenuSceneBuilder
 {
     public const int BuildIndex = 1;
@@ -25,24 +26,21 @@ public static class MenuSceneBuilder
         var menuObject = scene.CreateObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenu>();
         menu.cameraMain = backdrop.MenuCamera;
-        menu.cameraTaxiSelection = backdrop.ShowroomCamera;
 
         menu.mainMenu = BuildMainPanel(canvas, menu);
         menu.settingPanel = BuildSettings(canvas, menu);
         menu.quitpanel = BuildQuit(canvas, menu);
         menu.dailyRewardPanel = BuildDailyReward(canvas, menu);
 
-        var carShop = canvas.CreateChild("CarShop");
-        carShop.AddComponent<UiElement>().Stretch();
-        carShop.SetActive(false);
-        menu.taxiSelection = carShop;
+        // The car shop: its showroom, car records and panel; its shop component goes on the menu's object.
+        var garage = GarageBuilder.Build(scene, menuObject, menu.mainMenu, backdrop.MenuCamera);
+        menu.taxiSelection = garage.TaxiSelection;
+        menu.cameraTaxiSelection = garage.CameraTaxiSelection;
 
         // The balance stays on top of every panel.
         menu.coins = MenuUi.CoinBadge(canvas);
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
         MenuUi.Notice(canvas);
-
-        CarShopBuilder.Build(new CarShopSlot(scene, carShop, menu, backdrop, canvas));
     }
 
     private static SceneObject BuildMainPanel(SceneObject canvas, MainMenu menu)
@@ -59,6 +57,7 @@ public static class MenuSceneBuilder
 
         float x = 62f, y = 262f;
         var play = MenuUi.PrimaryButton(panel, "PlayButton", "PLAY", TopLeft, new Vector2(x, y), new Vector2(420, 92), menu.OnPlay);
+        play.AddListener(menu.wait);   // the car shop starts once its panel is up
         play.Pivot = TopLeft;
         var buttons = new (string Name, string Label, Action Click, Color Color)[]
         {

@@ -170,9 +170,10 @@ public class MainMenuTests
         f.Host.RunRealSeconds(3);   // the interstitial loads meanwhile
         f.Click("PlayButton");
         Assert.False(f.Shown("MainMenuPanel"));
-        Assert.True(f.Shown("CarShop"));
-        Assert.True(f.Shown("ShowroomCamera"));
+        Assert.True(f.Menu.taxiSelection!.ActiveInHierarchy);
+        Assert.True(f.Menu.cameraTaxiSelection!.ActiveInHierarchy);
         Assert.False(f.Shown("MenuCamera"));
+        Assert.True(f.Engine.FindFirst<Game.Garage.CarSelect>()!.Enabled);
         Assert.True(AdOverlay.Showing(f.Engine) is { IsOpen: true });
         Assert.Contains("Taxi_Selection_Canvas", f.AnalyticsEvents);
         Assert.True(f.Host.RunUntil(() => f.Host.ClickButton("SelectButton"), 2000));

@@ -14,7 +14,7 @@ internal sealed class GarageFixture : IDisposable
     {
         Game = new TestGame(dataFolder: dataFolder);
         before?.Invoke(Game.Engine.Preferences);
-        Game.Engine.Scenes.Register(2, "ModeSelection", s => s.CreateObject("ModeSelection"));
+        if (Game.Engine.Scenes.Get(2) == null) Game.Engine.Scenes.Register(2, "ModeSelection", s => s.CreateObject("ModeSelection"));
         Game.LoadTestScene(s =>
         {
             var menu = s.CreateObject("MainMenu");
