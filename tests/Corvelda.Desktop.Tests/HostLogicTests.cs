@@ -30,6 +30,14 @@ public sealed class HostLogicTests
     }
 
     [Fact]
+    public void Triangles_pointing_past_the_vertices_are_left_out()
+    {
+        var chunks = GpuMesh.Split(4, [0, 1, 2, 1, 2, 7, 2, 3, -1, 0, 2, 3]);
+        var (verts, idx) = Assert.Single(chunks);
+        Assert.Equal([0, 1, 2, 0, 2, 3], idx.Select(i => verts[i]));
+    }
+
+    [Fact]
     public void Unreadable_window_settings_fall_back_to_defaults_and_are_kept_aside()
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-window-" + Guid.NewGuid().ToString("N"));

@@ -36,6 +36,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         List<ushort> idx = new();
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
+            // A triangle pointing past the vertices is a broken mesh; it is left out rather than crashing the frame.
+            if ((uint)indices[t] >= (uint)vertexCount || (uint)indices[t + 1] >= (uint)vertexCount || (uint)indices[t + 2] >= (uint)vertexCount) continue;
             int needed = 0;
             for (int k = 0; k < 3; k++)
                 if (stamp[indices[t + k]] != chunkId + 1) needed++;

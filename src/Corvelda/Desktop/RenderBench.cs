@@ -33,9 +33,9 @@ public static class RenderBench
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
             host.Open();
 
-            var (mergedMs, mergedCalls) = Measure(engine, host, 0);
-            var (separateMs, separateCalls) = Measure(engine, host, 1);
-            var (demoMs, demoCalls) = Measure(engine, host, DemoSceneBuilder.BuildIndex);
+            var (mergedMs, mergedCalls, _) = Measure(engine, host, 0);
+            var (separateMs, separateCalls, _) = Measure(engine, host, 1);
+            var (demoMs, demoCalls, demoAlloc) = Measure(engine, host, DemoSceneBuilder.BuildIndex);
 
             Console.WriteLine($"merged_vs_separate_fps_ratio: {separateMs / mergedMs:F3}");
             Console.WriteLine($"merged_fps: {1000.0 / mergedMs:F1}");
@@ -45,6 +45,7 @@ public static class RenderBench
             Console.WriteLine($"demo_frame_fraction: {demoMs / (1000.0 / 60.0):F3}");
             Console.WriteLine($"demo_frame_ms: {demoMs:F2}");
             Console.WriteLine($"demo_draw_calls: {demoCalls}");
+            Console.WriteLine($"demo_alloc_bytes_per_frame: {demoAlloc}");
             return 0;
         }
         finally
@@ -54,14 +55,16 @@ public static class RenderBench
         }
     }
 
-    private static (double Ms, int DrawCalls) Measure(GameEngine engine, DesktopHost host, int sceneIndex)
+    private static (double Ms, int DrawCalls, long AllocPerFrame) Measure(GameEngine engine, DesktopHost host, int sceneIndex)
     {
         engine.Scenes.Load(sceneIndex);
         for (int i = 0; i < WarmUpFrames; i++) host.Frame();
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Frame();
         sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, host.DrawCalls);
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, host.DrawCalls, alloc / MeasuredFrames);
     }
 
     /// <summary>A 40 × 25 grid of coloured boxes under a camera looking down on it.</summary>

@@ -158,18 +158,18 @@ public static class DemoSceneBuilder
         canvasObject.AddComponent<Canvas>();
 
         // Title card, top left.
-        var title = Card(canvasObject, "TitleCard", new RectF(24, 24, 430, 104));
+        var title = Card(canvasObject, "TitleCard", new RectF(24, 24, 430, 104), new Vector2(0, 0));
         AddText(title, "Title", "Corvelda", new RectF(22, 12, 390, 52), 40, Color.White, bold: true);
         AddText(title, "Subtitle", "Lit meshes, fog, glass and a scaled interface", new RectF(22, 62, 390, 28), 18, new Color(205, 212, 228));
 
         // The map, top right.
-        var mapCard = Card(canvasObject, "MapCard", new RectF(1056, 24, 200, 200));
+        var mapCard = Card(canvasObject, "MapCard", new RectF(1056, 24, 200, 200), new Vector2(1, 0));
         var mapImage = mapCard.CreateChild("Map").AddComponent<Image>();
         PlaceLocal(mapImage, new RectF(10, 10, 180, 180));
         mapImage.Texture = map;
 
         // Orbit speed, bottom left.
-        var speedCard = Card(canvasObject, "SpeedCard", new RectF(24, 600, 380, 96));
+        var speedCard = Card(canvasObject, "SpeedCard", new RectF(24, 600, 380, 96), new Vector2(0, 1));
         var speedLabel = AddText(speedCard, "SpeedLabel", "", new RectF(22, 10, 336, 30), 20, Color.White, TextAlign.Left);
         var slider = speedCard.CreateChild("OrbitSpeed").AddComponent<Slider>();
         PlaceLocal(slider, new RectF(22, 50, 336, 30));
@@ -187,7 +187,7 @@ public static class DemoSceneBuilder
         ShowSpeed(slider.Value);
 
         // Paint card, bottom right: the button repaints the panel.
-        var card = Card(canvasObject, "PaintCard", CardRect);
+        var card = Card(canvasObject, "PaintCard", CardRect, new Vector2(1, 1));
         AddText(card, "PaintTitle", "Paint", new RectF(22, 14, 336, 34), 26, Color.White, TextAlign.Left, bold: true);
         var panel = card.CreateChild("ColorPanel").AddComponent<Image>();
         PlaceLocal(panel, PanelLocal);
@@ -215,11 +215,12 @@ public static class DemoSceneBuilder
         });
     }
 
-    private static SceneObject Card(SceneObject canvas, string name, RectF rect)
+    /// <summary>A dark rounded card at its place in a 1280×720 canvas, held to the given corner on other shapes.</summary>
+    private static SceneObject Card(SceneObject canvas, string name, RectF rect, Vector2 corner)
     {
         var o = canvas.CreateChild(name);
         var bg = o.AddComponent<Image>();
-        PlaceLocal(bg, rect);
+        bg.Place(corner, rect.Position + rect.Size * corner - Canvas.ReferenceSize * corner, rect.Size, corner);
         bg.Color = new Color(22, 26, 36, 205);
         bg.CornerRadius = 18f;
         return o;
