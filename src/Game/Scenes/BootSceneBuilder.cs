@@ -20,6 +20,9 @@ public static class BootSceneBuilder
         initializer.AddComponent<LevelsData>();
         initializer.AddComponent<AdsManager>();
         initializer.AddComponent<AnalyticsManager>();
+        // The interface sound bank and the frame-rate target hold for the whole game.
+        Fx.InterfaceAudio.AddBank(initializer);
+        initializer.AddComponent<Fx.FPSTarget>();
         initializer.AddComponent<DailyRewardCalendar>();
 
         var camera = scene.CreateObject("SplashCamera").AddComponent<Camera>();

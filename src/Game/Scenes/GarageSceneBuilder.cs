@@ -17,6 +17,7 @@ public static class GarageSceneBuilder
     {
         var host = scene.CreateObject("GarageHost");
         host.AddComponent<CoinPlayerPref>();
+        Fx.InterfaceAudio.AddBank(host);
         var garage = GarageBuilder.Build(scene, host, mainMenuPanel: null, cameraMain: null);
         // What the main menu does when it starts: every car has a save file, and the models are hidden.
         foreach (var car in garage.Cars)

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Corvelda.Game.Content.Vehicles;
+using Corvelda.Game.Fx;
 using Corvelda.Game.Garage;
 using Corvelda.Game.Save;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
+using Corvelda.Platform.Widgets;
 
 namespace Corvelda.Game.Scenes.Garage;
 
@@ -111,8 +113,21 @@ public static class GarageBuilder
         screens.busShopUi = busUi.SceneObject;
         screens.busTabIcon = busTabIcon;
 
+        // Every garage button clicks with the interface sound bank; the SELECT button shines now and then.
+        InterfaceAudio.WireButtons(taxiSelection);
+        if (taxiSelection.FindDescendant("SelectButton")?.GetComponent<Button>() is { } selectButton) InterfaceShine.Over(selectButton);
+        ShowroomFocus(camera);
+
         taxiSelection.SetActive(false);
         return new GarageParts(taxiSelection, camera, shop, busScreen, paintManager, screens, cars, buses);
+    }
+
+    /// <summary>The shop camera starts with the hall out of focus and eases its focus onto the car.</summary>
+    private static void ShowroomFocus(SceneObject camera)
+    {
+        float toCar = Vector3.Distance(camera.Transform.Position, ShowroomStage.ModelSpot);
+        camera.AddComponent(new DepthOfField { FocalLength = toCar * 3f, FocalSize = 2.5f, Aperture = 0.6f, Falloff = 10f });
+        camera.AddComponent(new lerpDOF { lerpTo = toCar, PingPong = false, damping = 1.5f });
     }
 
     // ---- top bar: title, category tabs, coins -----------------------------------------------
