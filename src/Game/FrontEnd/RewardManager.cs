@@ -12,6 +12,7 @@ public class RewardManager : Component
     public Text? coins;
 
     private DailyRewardCalendar? _listeningTo;
+    private int _shownCoins = int.MinValue;
 
     protected override void OnStart() => ShowBalance();
 
@@ -40,8 +41,11 @@ public class RewardManager : Component
         CoinPlayerPref.UpdateCoins();
     }
 
+    // The text changes only with the balance, so a frame allocates nothing.
     private void ShowBalance()
     {
-        if (coins != null) coins.Value = CoinPlayerPref.coins.ToString(CultureInfo.InvariantCulture);
+        if (coins == null || _shownCoins == CoinPlayerPref.coins) return;
+        _shownCoins = CoinPlayerPref.coins;
+        coins.Value = _shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 }

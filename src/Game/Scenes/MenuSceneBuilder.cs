@@ -39,6 +39,9 @@ public static class MenuSceneBuilder
 
         // The balance stays on top of every panel.
         menu.coins = MenuUi.CoinBadge(canvas);
+        var follow = canvas.AddComponent<ShowWhileShown>();
+        follow.target = menu.coins.SceneObject.Parent;
+        follow.watched = menu.mainMenu;
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
         MenuUi.Notice(canvas);
     }

@@ -85,7 +85,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Sound_turned_off_in_the_menu_stays_off_in_the_level_selection_and_back()
+    public void Sound_turned_off_in_the_menu_stays_off_in_the_level_selection_the_ride_and_back()
     {
         using var f = new MenuFixture();
         f.Click("SettingsButton");
@@ -95,6 +95,8 @@ public class MainMenuTests
         Assert.True(f.Shown("ButtonSoundOn"));
 
         f.LoadScene(2);
+        Assert.True(f.Engine.Audio.Paused);
+        f.LoadScene(4);
         Assert.True(f.Engine.Audio.Paused);
         f.LoadScene(1);
         Assert.True(f.Engine.Audio.Paused);
