@@ -23,7 +23,7 @@ public sealed class SmokePuffs : Component
 
     public float StartSize { get; set; } = 0.45f;
     public float EndSize { get; set; } = 1.6f;
-    public Color Colour { get; set; } = new(70, 70, 76, 200);
+    public Color Colour { get; set; } = new(48, 48, 54, 240);
 
     public IReadOnlyList<(Transform Transform, Material Material)> Puffs => _puffs;
 
@@ -58,7 +58,7 @@ public sealed class SmokePuffs : Component
             float size = StartSize + (EndSize - StartSize) * MathF.Sqrt(age);
             t.LocalScale = new Vector3(size);
             // Fade in quickly at the bottom and out towards the top.
-            float opacity = MathX.Clamp01(age * 6f) * (1f - age);
+            float opacity = MathX.Clamp01(age * 5f) * MathF.Sqrt(1f - age);
             m.SetFloat("_Transparency", 1f - opacity);
         }
     }

@@ -23,6 +23,8 @@ public static class StopsWiring
     /// <summary>Fuel units a second the pumps pour (each pouring step costs half of it in coins).</summary>
     public const float RefillSpeed = 4f;
 
+    public static readonly Color StationArrowColour = new(60, 170, 255);
+
     /// <summary>World units from the radar's centre to its edge.</summary>
     public const float RadarRange = 90f;
 
@@ -38,6 +40,8 @@ public static class StopsWiring
 
         for (int i = 0; i < city.Taxis.Length; i++)
         {
+            GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 0.9f);
+            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, -1.3f);
             var finder = city.Taxis[i].AddComponent<FindDestination>();
             finder.Arrow = city.DestinationArrows[i];
             finder.ArrowForFuelAndRepair = city.StationArrows[i];

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+
+namespace Corvelda.Game.Scenes.City;
+
+/// <summary>The chunky arrow that floats over the taxi and points the way: a flat arrow outline extruded to a slab,
+/// low over the roof so the chase camera looks down on it and reads its direction.</summary>
+public static class GuidanceArrowModel
+{
+    /// <summary>Height of the arrows over the taxi's origin (the roof sign is at about 1.8).</summary>
+    public const float Height = 2.35f;
+
+    // The outline in the arrow's plane (x right, z the way it points), counter-clockwise seen from above.
+    private static readonly Vector2[] Outline =
+    [
+        new(-0.24f, -1.0f), new(0.24f, -1.0f), new(0.24f, 0.15f), new(0.7f, 0.15f),
+        new(0f, 1.1f), new(-0.7f, 0.15f), new(-0.24f, 0.15f),
+    ];
+
+    private const float Thickness = 0.28f;
+
+    /// <summary>Gives an arrow object this look and places it over the taxi; <paramref name="along"/> shifts it
+    /// towards the front (positive) or the back of the car, so two arrows do not overlap.</summary>
+    public static void Apply(SceneObject arrow, Color colour, float along)
+    {
+        arrow.Transform.LocalPosition = new Vector3(0f, Height, along);
+        var renderer = arrow.GetComponent<MeshRenderer>() ?? arrow.AddComponent<MeshRenderer>();
+        renderer.Mesh = Build(colour);
+        renderer.Material = new Material("GuidanceArrow", Color.White) { Emission = 0.35f };
+    }
+
+    public static Mesh Build(Color colour)
+    {
+        var b = new MeshBuilder();
+        float top = Thickness / 2f, bottom = -Thickness / 2f;
+        Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);
+
+        b.CurrentColor = colour;
+        Faces(b, top, Vector3.UnitY);
+        b.CurrentColor = colour.Scaled(0.55f);
+        Faces(b, bottom, -Vector3.UnitY);
+        b.CurrentColor = colour.Scaled(0.75f);
+        for (int i = 0; i < Outline.Length; i++)
+        {
+            Vector2 p = Outline[i], q = Outline[(i + 1) % Outline.Length];
+            Vector2 edge = q - p;
+            var normal = Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X));
+            b.Quad(At(p, bottom), At(q, bottom), At(q, top), At(p, top), normal);
+        }
+        return b.Build("GuidanceArrow");
+    }
+
+    // The outline as two convex pieces: the shaft and the head.
+    private static void Faces(MeshBuilder b, float y, Vector3 normal)
+    {
+        Vector3 At(int i) => new(Outline[i].X, y, Outline[i].Y);
+        b.Quad(At(0), At(1), At(2), At(6), normal);
+        b.Triangle(At(3), At(4), At(5), normal);
+    }
+}
