@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Input;
 using Raylib_cs;
@@ -93,6 +94,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         if (!_open) Open();
+        // Asked to stop by the system (logout, kill): finish the frame and close normally, so settings are saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         int limit = _options.Frames ?? int.MaxValue;
         while (!_engine.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -102,6 +106,12 @@ public sealed class DesktopHost : IDisposable
             if (FrameNumber >= limit) break;
         }
         return 0;
+    }
+
+    private void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _engine.Quit();
     }
 
     /// <summary>One frame: input, update, draw, end of frame. Saves the drawn frame to a PNG when asked;
