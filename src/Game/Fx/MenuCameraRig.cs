@@ -22,12 +22,31 @@ public static class MenuCameraRig
             camera.AddComponent(new DepthOfField { FocalLength = focusFrom, FocalSize = 3f, Aperture = 0.55f, Falloff = 14f });
         camera.AddComponent(new lerpDOF { lerpTo = drag.Rotation.averageDistance, PingPong = false, damping = 2f });
 
-        // An invisible layer under every other canvas catches the presses that miss the buttons.
-        var layer = camera.Scene.CreateObject(DragLayerName);
+        DragLayer(camera.Scene).DragChanged += drag.SetCanDrag;
+        return drag;
+    }
+
+    /// <summary>
+    /// Turns a camera into a tap-to-choose viewer (<see cref="MyCamera"/>): it circles the current car, follows
+    /// drags beside the buttons, glides to a car the player taps (tag "Player" on layer 8, with a collider) and
+    /// fades out objects tagged "obstacle" that stand in its line of sight.
+    /// </summary>
+    public static MyCamera AttachTapOrbit(SceneObject camera, Transform? target)
+    {
+        var orbit = camera.AddComponent<MyCamera>();
+        orbit.Rotation.TargetObject = target;
+        orbit.RaysCaster.Frame = everyFrameOptions.AfterFrame;
+        DragLayer(camera.Scene).DragChanged += orbit.SetCanDrag;
+        return orbit;
+    }
+
+    /// <summary>An invisible layer under every other canvas that catches the presses missing the buttons.</summary>
+    private static DragArea DragLayer(Scene scene)
+    {
+        var layer = scene.CreateObject(DragLayerName);
         layer.AddComponent(new Canvas { SortOrder = -100 });
         var area = layer.CreateChild("Drag Area").AddComponent<DragArea>();
         area.Stretch();
-        area.DragChanged += drag.SetCanDrag;
-        return drag;
+        return area;
     }
 }

@@ -143,3 +143,56 @@ public class TouchCameraTests
         Assert.InRange(orbit.distance, 0.5f, 5f);
     }
 }
+
+public class TapOrbitRigTests
+{
+    [Fact]
+    public void The_tap_orbit_rig_frames_a_tapped_car_and_follows_drags_beside_the_buttons()
+    {
+        using var game = new TestGame();
+        MyCamera? orbit = null;
+        SceneObject? first = null, second = null;
+        game.LoadTestScene(s =>
+        {
+            SceneObject Car(string name, Vector3 at)
+            {
+                var car = s.CreateObject(name, at);
+                car.Tag = "Player";
+                car.Layer = 8;
+                car.AddComponent(new BoxCollider { Size = new Vector3(2, 1.5f, 4) });
+                return car;
+            }
+            first = Car("Taxi1", new Vector3(0, 0, 0));
+            second = Car("Taxi2", new Vector3(8, 0, 0));
+            var cam = s.CreateObject("Main Camera", new Vector3(0, 3, -10));
+            cam.Tag = "MainCamera";
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            orbit = MenuCameraRig.AttachTapOrbit(cam, first.Transform);
+            orbit.Rotation.IdleRotation = false;
+        });
+        game.Host.RunFrames(30);
+        var screen = game.Engine.Input.ScreenSize;
+        var at = Camera.Main(game.Engine)!.WorldToScreenPoint(second!.Transform.Position, screen);
+        game.Host.ClickAt(new Vector2(at.X, at.Y));
+        Assert.Same(second.Transform, orbit!.Rotation.TargetObject);
+        game.Host.RunFrames(240);
+        Vector3 toCar = second.Transform.Position - orbit.Rotation.TargetOffset - orbit.Transform.Position;
+        Assert.True(MathX.Angle(orbit.Transform.Forward, toCar) < 2f);
+
+        float yaw = orbit.Rotation.Yaw;
+        var input = game.Engine.Input;
+        input.SetPointerButton(Corvelda.Platform.Input.PointerButton.Left, true);
+        game.Host.Frame();
+        for (int i = 0; i < 5; i++)
+        {
+            input.SetPointer(input.PointerPosition + new Vector2(10, 0));
+            game.Host.Frame();
+        }
+        Assert.True(orbit.Rotation.CanDrag);
+        Assert.True(orbit.Rotation.Yaw > yaw + 10f);
+        input.SetPointerButton(Corvelda.Platform.Input.PointerButton.Left, false);
+        game.Host.Frame();
+        Assert.False(orbit.Rotation.CanDrag);
+    }
+}
