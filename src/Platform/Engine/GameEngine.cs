@@ -47,6 +47,9 @@ public sealed class GameEngine : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IFrameService> _frameServices = new();
     private double _physicsAccumulator;
+    private readonly Dictionary<string, SceneObject?> _findMemo = new(StringComparer.Ordinal);
+    private int _hierarchyVersion;
+    private int _findMemoVersion = -1;
     private int _constructing;
 
     public GameEngine(EngineOptions options)
@@ -443,6 +446,7 @@ public sealed class GameEngine : IDisposable
         _physicsAccumulator = 0;
         var scene = new Scene(this, d.Name, d.BuildIndex);
         Scenes.Active = scene;
+        HierarchyChanged();
         Log.Info($"Loading scene {d.BuildIndex} \"{d.Name}\"");
         _constructing++;
         try
@@ -483,11 +487,30 @@ public sealed class GameEngine : IDisposable
             var found = root?.FindChild(name[(slash + 1)..]);
             return found is { ActiveInHierarchy: true } ? found : null;
         }
+        // Many components look up the same object when they start; the answer stands until the hierarchy changes.
+        if (_findMemoVersion != _hierarchyVersion)
+        {
+            _findMemo.Clear();
+            _findMemoVersion = _hierarchyVersion;
+        }
+        if (_findMemo.TryGetValue(name, out var known)) return known;
+        SceneObject? result = null;
         foreach (var scene in LiveScenes())
+        {
             foreach (var o in scene.AllObjects())
-                if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
+                if (o.Name == name && o.ActiveInHierarchy)
+                {
+                    result = o;
+                    break;
+                }
+            if (result != null) break;
+        }
+        _findMemo[name] = result;
+        return result;
     }
+
+    /// <summary>Called when an object is made, renamed, shown or hidden, moved in the hierarchy or destroyed.</summary>
+    internal void HierarchyChanged() => _hierarchyVersion++;
 
     /// <summary>An object by name, shown or hidden.</summary>
     public SceneObject? FindIncludingHidden(string name)

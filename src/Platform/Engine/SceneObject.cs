@@ -10,11 +10,13 @@ public sealed class SceneObject
     internal readonly List<SceneObject> ChildList = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private string _name;
 
     internal SceneObject(string name, Scene scene, SceneObject? parent)
     {
-        Name = name;
+        _name = name;
         Scene = scene;
+        scene.Engine.HierarchyChanged();
         Transform = new Transform(this);
         if (parent != null)
         {
@@ -25,7 +27,16 @@ public sealed class SceneObject
         _activeInHierarchy = parent?.ActiveInHierarchy ?? true;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            Scene.Engine.HierarchyChanged();
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
@@ -60,6 +71,7 @@ public sealed class SceneObject
         bool now = _activeSelf && (Parent?._activeInHierarchy ?? true) && !IsDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Scene.Engine.HierarchyChanged();
         if (now)
         {
             foreach (var c in _components.ToArray()) Scene.Engine.Activate(c);
@@ -171,6 +183,7 @@ public sealed class SceneObject
         Quaternion rot = Transform.Rotation;
         if (Parent != null) Parent.ChildList.Remove(this);
         else Scene.RemoveRoot(this);
+        Scene.Engine.HierarchyChanged();
         Parent = parent;
         if (parent != null)
         {
@@ -190,6 +203,7 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
+        scene.Engine.HierarchyChanged();
         foreach (var child in ChildList) child.MoveToScene(scene);
     }
 
@@ -197,6 +211,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        Scene.Engine.HierarchyChanged();
         foreach (var child in ChildList) child.MarkDestroyed();
     }
 
@@ -206,6 +221,7 @@ public sealed class SceneObject
     {
         if (Parent != null) Parent.ChildList.Remove(this);
         else Scene.RemoveRoot(this);
+        Scene.Engine.HierarchyChanged();
     }
 
     /// <summary>Calls the parameterless handler of this name (public or not) on every component of the object
