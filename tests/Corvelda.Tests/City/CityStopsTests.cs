@@ -79,3 +79,70 @@ public class CityStopsTests
         Assert.False(Movement.enter);
     }
 }
+
+public class CityStationsTests
+{
+    private static CityLayout Open(TestGame game)
+    {
+        LevelManager.levelNumber = 1;
+        game.Engine.Scenes.Load(CityNames.SceneIndex);
+        game.Host.Frame();
+        game.Host.Frame();
+        return game.Engine.ActiveScene!.TryGetSystem<CityLayout>()!;
+    }
+
+    [Fact]
+    public void Crashing_into_street_furniture_costs_health_and_the_repair_bay_restores_it_for_1000_coins()
+    {
+        using var game = new TestGame();
+        var city = Open(game);
+        var taxi = city.Taxis[GUIManager.carIndex];
+        var health = game.Engine.Find("SliderHealth")!.GetComponent<Corvelda.Platform.Ui.Slider>()!;
+        float full = health.Value;
+
+        // Drive the taxi into a lamp post or bin at 10 m/s.
+        var obstacle = city.CrashObstacles.First(o => o.ActiveInHierarchy);
+        var at = obstacle.Transform.Position;
+        taxi.Transform.Position = at - new Vector3(0, 0, 6f);
+        taxi.Transform.Rotation = Quaternion.Identity;
+        game.Host.Frame();
+        taxi.GetComponent<Corvelda.Platform.Physics.RigidBody>()!.Velocity = new Vector3(0, 0, 10f);
+        game.Host.RunGameSeconds(1.5);
+        Assert.True(health.Value <= full - 2, $"health {health.Value} of {full}");
+
+        CoinPlayerPref.coins = 1000;
+        taxi.Transform.Position = city.RepairStation.Buff.Transform.Position - new Vector3(0, city.RepairStation.Buff.Transform.Position.Y, 0);
+        taxi.Transform.Rotation = city.RepairStation.Root.Transform.Rotation;
+        game.Host.RunGameSeconds(1);
+        Assert.False(city.RepairStation.Buff.ActiveSelf);
+        Assert.True(city.RepairStation.Camera.ActiveSelf);
+        game.Host.RunGameSeconds(11.5);
+        Assert.Equal(0, CoinPlayerPref.coins);
+        Assert.Equal(health.MaxValue, health.Value);
+        game.Host.RunGameSeconds(5);
+        Assert.False(city.RepairStation.Camera.ActiveSelf);
+        Assert.True(city.VehicleCamera.ActiveSelf);
+    }
+
+    [Fact]
+    public void Standing_at_the_pumps_with_the_engine_off_fills_the_tank_for_coins_and_leaving_saves_the_balance()
+    {
+        using var game = new TestGame();
+        var city = Open(game);
+        var taxi = city.Taxis[GUIManager.carIndex];
+        var vehicle = taxi.GetComponent<Corvelda.Platform.Driving.VehicleController>()!;
+        vehicle.FuelLevel = 10f;
+        CoinPlayerPref.coins = 500;
+        GUIManager.isEngineOn = false;
+        var pumps = city.FuelStation.Trigger.Transform.Position;
+        taxi.Transform.Position = new Vector3(pumps.X, 0, pumps.Z);
+        game.Host.RunGameSeconds(2);
+        Assert.True(vehicle.FuelLevel > 12f);
+        Assert.True(CoinPlayerPref.coins < 500);
+        Assert.True(city.FuelStation.FillingSound.IsPlaying);
+
+        taxi.Transform.Position = new Vector3(pumps.X, 0, pumps.Z) + new Vector3(0, 0, 80f);
+        game.Host.RunGameSeconds(0.5);
+        Assert.Equal(CoinPlayerPref.coins, game.Engine.Preferences.GetInt("Coins"));
+    }
+}
