@@ -164,12 +164,12 @@ public static class MenuSceneBuilder
     {
         var overlay = MenuUi.Overlay(canvas, "DailyRewardPanel").SceneObject;
         var panel = MenuUi.Panel(overlay, "DailyRewardWindow", Center, new Vector2(0, 20), new Vector2(1080, 560)).SceneObject;
-        MenuUi.Title(panel, "DailyRewardTitle", "DAILY REWARD", new Vector2(0.5f, 0), new Vector2(0, 54), 52f);
+        MenuUi.Title(panel, "DailyRewardTitle", "DAILY REWARD", new Vector2(0.5f, 0), new Vector2(0, 50), 52f);
         MenuUi.Label(panel, "DailyRewardHint", "Come back every day: seven days in a row pay more and more coins.",
-            new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(900, 30), 22f, MenuUi.TextMuted);
+            new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(900, 30), 22f, MenuUi.TextMuted);
         MenuUi.Button(panel, "DailyRewardClose", "X", new Vector2(1, 0), new Vector2(-44, 44), new Vector2(56, 56), MenuUi.ButtonRed, menu.OnCloseDailyReward, 28f);
         var calendar = panel.CreateChild("Calendar");
-        calendar.AddComponent<UiElement>().Stretch(30, 140, 30, 16);
+        calendar.AddComponent<UiElement>().Stretch(30, 152, 30, 16);
         calendar.AddComponent<DailyRewardCalendarView>();
         overlay.AddComponent<RewardManager>();
         overlay.SetActive(false);
