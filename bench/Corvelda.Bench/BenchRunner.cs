@@ -11,6 +11,8 @@ public static class BenchRunner
         // Drawing in a real window (needs a display); lives with the desktop host in src/Corvelda.
         ["render"] = Corvelda.Desktop.RenderBench.Run,
         ["effects"] = Corvelda.Desktop.EffectsBench.Run,
+        ["vehicle"] = VehicleBench.Run,
+        ["vehicle-trace"] = VehicleTrace.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;
