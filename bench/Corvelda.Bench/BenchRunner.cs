@@ -12,7 +12,6 @@ public static class BenchRunner
         ["render"] = Corvelda.Desktop.RenderBench.Run,
         ["effects"] = Corvelda.Desktop.EffectsBench.Run,
         ["vehicle"] = VehicleBench.Run,
-        ["vehicle-trace"] = VehicleTrace.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

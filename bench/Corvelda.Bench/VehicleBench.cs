@@ -88,7 +88,7 @@ public static class VehicleBench
         v!.StartEngine();
         // Circles at about 50 km/h.
         void Drive() => v.SetInput(0.25f, v.Speed < 50f ? 0.6f : 0f, 0, 0);
-        for (int i = 0; i < 300; i++) { Drive(); host.Frame(); if (i % 25 == 0 && Environment.GetEnvironmentVariable("TRACE") != null) Console.WriteLine($"{v.Transform.Position} {v.Speed:F1} {v.GearText} steer={v.Wheels[0].SteerAngle:F1}"); }
+        for (int i = 0; i < 300; i++) { Drive(); host.Frame(); }
         const int steps = 3000;
         var times = new double[steps];
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();

@@ -14,6 +14,7 @@ public static class GameSetup
         ClassWideState.Register(typeof(GameSetup).Assembly);
         engine.Resources.AddAssembly(typeof(GameSetup).Assembly);
         Scenes.SceneList.Register(engine);
+        Content.Cars.CarModels.RegisterTemplates(engine);
         ConfigureServices(engine);
     }
 

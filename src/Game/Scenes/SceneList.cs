@@ -14,5 +14,6 @@ public static class SceneList
         engine.Scenes.Register(WalkSceneBuilder.BuildIndex, WalkSceneBuilder.SceneName, WalkSceneBuilder.Build);
         engine.Scenes.Register(City.CityNames.SceneIndex, City.CityNames.SceneName, City.CitySceneBuilder.Build);
         GarageSceneBuilder.Register(engine);
+        TestDrive.TestDriveSceneBuilder.Register(engine);
     }
 }

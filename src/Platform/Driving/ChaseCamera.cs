@@ -16,8 +16,8 @@ public sealed class ChaseCamera : Component
 
     public Transform? Target { get; set; }
     public float Distance { get; set; } = 7.5f;
-    public float Height { get; set; } = 2.6f;
-    public float LookHeight { get; set; } = 1.1f;
+    public float Height { get; set; } = 2.3f;
+    public float LookHeight { get; set; } = 1.0f;
     public float SmoothTime { get; set; } = 0.18f;
 
     /// <summary>Layers the camera keeps out of.</summary>

@@ -24,6 +24,10 @@ public sealed class OnScreenDriveControls : Component
     /// <summary>Steering across this fraction of the window's middle does nothing in tilt mode.</summary>
     public float TiltDeadZone { get; set; } = 0.06f;
 
+    /// <summary>Whether these controls show and hide the turn buttons and the wheel for the scheme
+    /// (off when the heads-up display does that itself).</summary>
+    public bool ManagesVisibility { get; set; } = true;
+
     /// <summary>The scheme the controls were last shown for.</summary>
     public MobileControlMode ShownMode { get; private set; } = (MobileControlMode)(-1);
 
@@ -31,6 +35,7 @@ public sealed class OnScreenDriveControls : Component
     public void ShowFor(MobileControlMode mode)
     {
         ShownMode = mode;
+        if (!ManagesVisibility) return;
         Left?.SceneObject.SetActive(mode == MobileControlMode.Buttons);
         Right?.SceneObject.SetActive(mode == MobileControlMode.Buttons);
         Wheel?.SceneObject.SetActive(mode == MobileControlMode.SteeringWheel);

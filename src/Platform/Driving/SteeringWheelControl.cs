@@ -27,6 +27,9 @@ public sealed class SteeringWheelControl : UiElement
     /// <summary>Degrees per second back to the centre once released.</summary>
     public float ReturnSpeed { get; set; } = 420f;
 
+    /// <summary>Whether the control draws its own wheel; off when it sits on an existing picture of one.</summary>
+    public bool DrawPicture { get; set; } = true;
+
     /// <summary>Current turn in degrees, clockwise positive.</summary>
     public float Angle { get; private set; }
 
@@ -35,6 +38,7 @@ public sealed class SteeringWheelControl : UiElement
 
     protected override void OnWake()
     {
+        if (!DrawPicture) return;
         _texture = new Texture("SteeringWheel", TextureSize, TextureSize, new Color[TextureSize * TextureSize]);
         var pic = SceneObject.CreateChild("Picture");
         _picture = pic.AddComponent<Image>();
@@ -49,7 +53,7 @@ public sealed class SteeringWheelControl : UiElement
         Vector2 center = Engine.Ui.ScreenCenterOf(this);
         Vector2 d = input.PointerPosition - center;
         float pointerAngle = MathF.Atan2(d.X, -d.Y) * MathX.Rad2Deg;   // 0 up, clockwise positive (screen y down)
-        if (input.WasPointerPressed() && Engine.Ui.HitTest(input.PointerPosition) is { } hit && (hit == this || hit == _picture))
+        if (input.WasPointerPressed() && Engine.Ui.HitTest(input.PointerPosition) is { } hit && IsMine(hit))
         {
             _dragging = true;
             _lastPointerAngle = pointerAngle;
@@ -68,6 +72,13 @@ public sealed class SteeringWheelControl : UiElement
             Angle = MathX.MoveTowards(Angle, 0f, ReturnSpeed * Time.UnscaledDelta);
         }
         if (MathF.Abs(Angle - _drawnAngle) > 2f) Redraw();
+    }
+
+    private bool IsMine(UiElement hit)
+    {
+        for (var o = hit.SceneObject; o != null; o = o.Parent)
+            if (o == SceneObject) return true;
+        return false;
     }
 
     /// <summary>Turns the wheel as a drag would (tests and the autopilot's hands).</summary>

@@ -23,7 +23,7 @@ public class VehicleController : Component
     private readonly Gearbox _gearbox = new();
     private VehicleSpec _spec = new();
     private float _maxSpeed = 180f;
-    private float _maxBrake;
+    private float _maxBrake = 1f;
     private float _fuelCapacity = 60f;
     private float _reportedSpeed;
     private int _shownSpeed = -1;
@@ -38,11 +38,7 @@ public class VehicleController : Component
     private float _springRate, _damperRate;
     private bool _laidOut;
 
-    public VehicleController()
-    {
-        _maxBrake = _spec.BrakeTorque;
-        FuelLevel = _fuelCapacity;
-    }
+    public VehicleController() => FuelLevel = _fuelCapacity;
 
     /// <summary>How the car is built and handles. Setting it lays the car out again.</summary>
     public VehicleSpec Spec
@@ -51,7 +47,6 @@ public class VehicleController : Component
         set
         {
             _spec = value ?? throw new ArgumentNullException(nameof(value));
-            _maxBrake = value.BrakeTorque;
             _laidOut = false;
             if (Body != null) LayOut();
         }
@@ -144,13 +139,16 @@ public class VehicleController : Component
         }
     }
 
-    /// <summary>Brake torque per wheel at full pedal (N·m). Values below 200 are taken as 200 so that the
-    /// car can always stop.</summary>
+    /// <summary>Brake strength at full pedal as a share of the car's own brakes (<see cref="VehicleSpec.BrakeTorque"/>):
+    /// 1 as built; the car records hand in values such as 0.6 to 0.95. The value is kept as given; the brakes use
+    /// it limited to 0.2..3, so the car can always stop and never locks up harder than its tyres allow.</summary>
     public float MaxBrake
     {
         get => _maxBrake;
-        set => _maxBrake = float.IsNaN(value) ? _spec.BrakeTorque : Math.Clamp(value, 200f, 20000f);
+        set => _maxBrake = float.IsFinite(value) ? value : 1f;
     }
+
+    private float BrakeShare => Math.Clamp(_maxBrake, 0.2f, 3f);
 
     /// <summary>Frozen: the physics body is kinematic, so physics no longer moves the car; its velocity is cleared.</summary>
     public bool Frozen
@@ -357,8 +355,9 @@ public class VehicleController : Component
 
             // Along the tyre: drive, brakes, engine braking and rolling resistance, none able to reverse the wheel.
             float fx = w.Driven && drivenGrounded > 0 ? driveForce / drivenGrounded : 0f;
-            float stopping = brakePedal * _maxBrake * (w.IsRear ? 0.8f : 1.2f) / _spec.WheelRadius;
-            if (w.IsRear) stopping += input.Handbrake * _maxBrake * 1.6f / _spec.WheelRadius;
+            float brakeTorque = _spec.BrakeTorque * BrakeShare;
+            float stopping = brakePedal * brakeTorque * (w.IsRear ? 0.8f : 1.2f) / _spec.WheelRadius;
+            if (w.IsRear) stopping += input.Handbrake * _spec.BrakeTorque * 1.6f / _spec.WheelRadius;
             if (w.Driven && drivenGrounded > 0) stopping += engineBrake / drivenGrounded;
             stopping += _spec.RollingResistance * load;
             if (drivePedal == 0f && speedKmh < 2f && input.Handbrake == 0f && brakePedal == 0f) stopping += 0.3f * load;  // a parked car holds

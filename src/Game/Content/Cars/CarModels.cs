@@ -52,19 +52,19 @@ public static class CarModels
         return root;
     }
 
+    /// <summary>Makes <paramref name="root"/> the shop car of index 0–14 (taxis, racing cars, off-roaders) in a paint 0–4.</summary>
+    public static VehicleController Build(SceneObject root, int carIndex, int paint = 0) =>
+        Build(root, CarCatalog.ShopCars[Math.Clamp(carIndex, 0, CarCatalog.ShopCars.Count - 1)], paint);
+
     /// <summary>Makes <paramref name="root"/> the car <paramref name="def"/>; returns its controller.</summary>
     public static VehicleController Build(SceneObject root, CarDefinition def, int paint = 0)
     {
         var style = def.Style;
         var spec = def.Spec with { WheelRadius = style.WheelRadius, WheelWidth = style.WheelWidth };
 
-        var (paintMesh, trimMesh, lightMesh) = CarBodyMesh.Build(def.Name, style, def.Class);
-        var body = root.CreateChild("Body");
         var paints = new Material[def.Paints.Length];
         for (int i = 0; i < paints.Length; i++) paints[i] = new Material($"{def.Name} paint {i}", def.Paints[i]);
-        var paintRenderer = MeshRenderer.Attach(body.CreateChild("Paint"), paintMesh, paints[Math.Clamp(paint, 0, paints.Length - 1)]);
-        var trimRenderer = MeshRenderer.Attach(body.CreateChild("Trim"), trimMesh, new Material(def.Name + " trim", Color.White));
-        var lightRenderer = MeshRenderer.Attach(body.CreateChild("Lights"), lightMesh, new Material(def.Name + " lights", Color.White) { Unlit = true, Emission = 1f });
+        var parts = BuildBody(root, def, paints[Math.Clamp(paint, 0, paints.Length - 1)]);
 
         // Colliders: the lower body and the cabin, both above the wheels' bottoms so the springs carry the car.
         float len = style.Length;
@@ -87,7 +87,7 @@ public static class CarModels
         var wheelMesh = CarBodyMesh.Wheel(style);
         var wheelMaterial = new Material(def.Name + " wheel", Color.White);
         float mountY = style.WheelRadius + spec.SuspensionTravel * (1f - spec.StaticSag);
-        float x = style.Width / 2f - style.WheelWidth * 0.3f;
+        float x = style.Width / 2f - style.WheelWidth * 0.5f + 0.04f;   // the tyre's outer face stands just proud of the body
         bool frontDriven = spec.Drive != DriveLayout.RearWheels, rearDriven = spec.Drive != DriveLayout.FrontWheels;
         void Wheel(string name, float wx, float z, bool steers, bool driven)
         {
@@ -108,18 +108,32 @@ public static class CarModels
         var damage = root.AddComponent<BodyDamage>();
         damage.DentPerSpeed = spec.DentPerSpeed;
         damage.MaxDent = spec.MaxDent;
-        damage.AddMesh(paintRenderer);
-        damage.AddMesh(trimRenderer);
-        damage.AddMesh(lightRenderer);
+        foreach (var r in parts) damage.AddMesh(r);
         root.AddComponent<VehicleAudio>();
 
         var model = root.AddComponent<CarModel>();
         model.Definition = def;
-        model.PaintRenderer = paintRenderer;
+        model.PaintRenderer = parts[0];
         model.SetPaints(paints);
         model.SetPaint(Math.Clamp(paint, 0, paints.Length - 1));
         return vehicle;
     }
+
+    /// <summary>The body alone, for a showroom: the painted shell (a renderer named "Body", returned first),
+    /// trim and glass, lights, under <paramref name="root"/>; no wheels, colliders or physics.</summary>
+    public static MeshRenderer[] BuildBody(SceneObject root, CarDefinition def, Material paint)
+    {
+        var (paintMesh, trimMesh, lightMesh) = CarBodyMesh.Build(def.Name, def.Style, def.Class);
+        return
+        [
+            MeshRenderer.Attach(root.CreateChild(BodyName), paintMesh, paint),
+            MeshRenderer.Attach(root.CreateChild("Trim"), trimMesh, new Material(def.Name + " trim", Color.White)),
+            MeshRenderer.Attach(root.CreateChild("Lights"), lightMesh, new Material(def.Name + " lights", Color.White) { Unlit = true, Emission = 1f }),
+        ];
+    }
+
+    /// <summary>Name of the painted shell's object.</summary>
+    public const string BodyName = "Body";
 
     /// <summary>Makes a car the player's: tags it "Player" and lets the keyboard, gamepad and on-screen controls drive it.</summary>
     public static PlayerVehicleInput MakePlayer(SceneObject car)
