@@ -36,7 +36,8 @@ public class CityStopsTests
         var level = city.Levels[1];
         var taxi = city.Taxis[GUIManager.carIndex];
         var radar = game.Engine.FindFirst<RadarMinimap>(includeHidden: true)!;
-        var target = radar.Markers.Single(m => m.Name == "Target");
+        var target = radar.Markers.Single(m => m.Name == "PickUp");
+        var dropTarget = radar.Markers.Single(m => m.Name == "DropOff");
 
         gui.acceptRide();
         game.Host.RunFrames(3);
@@ -64,14 +65,15 @@ public class CityStopsTests
         Assert.Null(game.Engine.Find("CanvasFade"));
         Assert.True(Vector3.Dot(arrow.Transform.Forward,
             Vector3.Normalize(level.DropStand.Transform.Position - arrow.Transform.Position)) > 0.99f);
-        Assert.Equal(level.DropStand.Transform.Position, radar.Markers.Single(m => m.Name == "Target").Position());
+        Assert.False(target.Position().HasValue);
+        Assert.Equal(level.DropStand.Transform.Position, dropTarget.Position());
 
         int before = CoinPlayerPref.coins;
         Place(taxi, level.DropStand);
         game.Host.RunGameSeconds(0.5);
         Assert.True(DropStand.reached);
         Assert.True(level.AlightingPassenger.ActiveSelf);
-        Assert.False(target.Position().HasValue);
+        Assert.False(dropTarget.Position().HasValue);
         game.Host.RunGameSeconds(5);
         Assert.False(level.AlightingPassenger.ActiveSelf);
         Assert.InRange(CoinPlayerPref.coins - before, 700, 1499);

@@ -115,19 +115,20 @@ public static class StopsWiring
         radar.MovesCamera = false;
         radar.Players.AddRange(city.Taxis.Select(t => t.Transform));
         radar.PlayerIndex = static () => GUIManager.carIndex;
-        radar.AddMarker("Target", () => CurrentTarget(city), StandModels.DropOffColour, "", 20f);
+        radar.AddMarker("PickUp", () => CurrentTarget(city, dropOff: false), StandModels.PickUpColour, "", 20f);
+        radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), StandModels.DropOffColour, "", 20f);
         radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, StationModels.FuelBrand, "F");
         radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, StationModels.RepairBrand, "R");
     }
 
-    /// <summary>Where the ride leads now: the passenger stand until the taxi reaches it, then the drop-off stand
-    /// until the drop-off begins; nothing while no ride runs.</summary>
-    private static System.Numerics.Vector3? CurrentTarget(CityLayout city)
+    /// <summary>Where the ride leads now: the passenger stand until the taxi reaches it, then (once the passenger
+    /// is in) the drop-off stand until the drop-off begins; nothing while no ride runs.</summary>
+    private static System.Numerics.Vector3? CurrentTarget(CityLayout city, bool dropOff)
     {
         int n = LevelManager.levelNumber;
-        if (n < 1 || n > city.Levels.Length) return null;
+        if (n < 1 || n > city.Levels.Length || Movement.enter != dropOff) return null;
         var level = city.Levels[n - 1];
-        var target = Movement.enter ? level.DropStand : level.PassengerStandMarker;
+        var target = dropOff ? level.DropStand : level.PassengerStandMarker;
         return target.ActiveInHierarchy ? target.Transform.Position : null;
     }
 
