@@ -36,6 +36,10 @@ public class CameraRotation
     /// <summary>Move the camera onto its orbit position (true) or only turn it (false).</summary>
     public bool followOrbit = true;
 
+    /// <summary>Shift of the camera from its orbit position in its own frame (x right, y up), so the target can sit
+    /// off the centre of the picture and stay there while the camera circles it.</summary>
+    public Vector2 framingOffset;
+
     private float currentDistance;
     private float desiredDistance;
     private Quaternion currentRotation = Quaternion.Identity;
@@ -114,7 +118,8 @@ public class CameraRotation
     private void PlaceOnOrbit(Transform trans)
     {
         if (targetObject == null) return;
-        position = targetObject.Position - (Vector3.Transform(Vector3.UnitZ, rotation) * currentDistance + targetOffset);
+        position = targetObject.Position - (Vector3.Transform(Vector3.UnitZ, rotation) * currentDistance + targetOffset)
+                   + Vector3.Transform(new Vector3(framingOffset, 0f), rotation);
         if (followOrbit) trans.Position = position;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Game.FrontEnd;
+using Corvelda.Game.Fx;
 using Corvelda.Game.Scenes.Garage;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
@@ -44,6 +45,12 @@ public static class MenuSceneBuilder
         follow.watched = menu.mainMenu;
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
         MenuUi.Notice(canvas);
+
+        // The menu camera circles the showroom taxi and eases its focus onto it; PLAY shines now and then;
+        // every menu button clicks through the interface sound bank.
+        if (backdrop.Turntable.FindChild("ShowroomTaxi") is { } taxi) MenuCameraRig.Attach(backdrop.MenuCamera, taxi.Transform);
+        if (menu.mainMenu.FindChild("PlayButton")?.GetComponent<Button>() is { } play) InterfaceShine.Over(play);
+        InterfaceAudio.WireButtons(canvas);
     }
 
     private static SceneObject BuildMainPanel(SceneObject canvas, MainMenu menu)
