@@ -10,6 +10,7 @@ public static class BenchRunner
         ["physics"] = PhysicsBench.Run,
         // Drawing in a real window (needs a display); lives with the desktop host in src/Corvelda.
         ["render"] = Corvelda.Desktop.RenderBench.Run,
+        ["render-noshadows"] = Corvelda.Desktop.RenderBench.RunWithoutShadows,
         ["effects"] = Corvelda.Desktop.EffectsBench.Run,
         ["vehicle"] = VehicleBench.Run,
     };

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Multisampling on or off; null follows <see cref="WindowSettings.Antialiasing"/>.</summary>
     public bool? Antialiasing { get; init; }
 
+    /// <summary>Sun shadows on or off; null follows <see cref="WindowSettings.Shadows"/>.</summary>
+    public bool? Shadows { get; init; }
+
     /// <summary>Run every frame with this fixed frame time instead of the real one (screenshots, benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
 }
@@ -80,7 +83,7 @@ public sealed class DesktopHost : IDisposable
 
         _engine.IsHeadless = false;
         _resources = new GpuResources();
-        _renderer = new RaylibRenderer(_engine, _resources);
+        _renderer = new RaylibRenderer(_engine, _resources, _options.Shadows ?? _settings.Shadows);
         _fonts = new FontSet();
         _ui = new UiRenderer(_engine, _resources, _fonts);
         _audio = new RaylibAudio(_engine);

@@ -46,7 +46,35 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec2 surface;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
         out vec4 finalColor;
+
+        // 1 lit .. 0 in shadow. The sample point is pushed out along the normal by about a texel, which keeps
+        // surfaces from shadowing themselves at grazing light.
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition + n * shadowParams.y * (1.5 + 2.5 * (1.0 - facing)), 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
+            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+            // Four neighbouring depth tests blended bilinearly: a smooth edge one texel wide.
+            float size = float(textureSize(shadowMap, 0).x);
+            vec2 uv = p.xy * size - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) / size;
+            float texel = 1.0 / size;
+            float d = p.z - shadowParams.z;
+            float s00 = d <= texture(shadowMap, base).r ? 1.0 : 0.0;
+            float s10 = d <= texture(shadowMap, base + vec2(texel, 0.0)).r ? 1.0 : 0.0;
+            float s01 = d <= texture(shadowMap, base + vec2(0.0, texel)).r ? 1.0 : 0.0;
+            float s11 = d <= texture(shadowMap, base + vec2(texel, texel)).r ? 1.0 : 0.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -57,6 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 vec3 toLight = -lightDirection;
                 float diffuse = max(dot(n, toLight), 0.0);
+                if (diffuse > 0.0) diffuse *= sunlight(n, diffuse);
                 vec3 toView = normalize(viewPosition - fragPosition);
                 float spec = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
                 float sky = 0.5 + 0.5 * n.y;
@@ -77,6 +106,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int _lightDirection, _lightColor, _ambient, _view, _fogColor, _fogParams, _surface, _uvTransform;
+    private readonly int _lightVP, _shadowParams;
 
     public LitShader()
     {
@@ -90,6 +120,18 @@ internal sealed unsafe class LitShader : IDisposable
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         _surface = Raylib.GetShaderLocation(Shader, "surface");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        // The shadow map rides in the material's roughness slot, which DrawMesh binds to its own texture unit.
+        if (IsValid) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "shadowMap");
+    }
+
+    /// <summary>Shadows on (with the light's matrix and the map's texel size in metres) or off.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection, float texelMetres)
+    {
+        if (on) Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        var p = new Vector3(on ? 1f : 0f, texelMetres, 0.0003f);
+        Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec3);
     }
 
     public Shader Shader { get; }

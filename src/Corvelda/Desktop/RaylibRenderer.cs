@@ -34,7 +34,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private DepthOfFieldPass? _depthOfField;
     private ViewVolume _frustum;
 
-    public RaylibRenderer(GameEngine engine, GpuResources resources)
+    private ShadowMap? _shadows;
+    private bool _shadowsReady;
+
+    public RaylibRenderer(GameEngine engine, GpuResources resources, bool shadows = true)
     {
         _engine = engine;
         _resources = resources;
@@ -43,6 +46,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (_shader.IsValid) _material.Shader = _shader.Shader;
+        if (shadows && _shader.IsValid)
+        {
+            _shadows = new ShadowMap();
+            if (!_shadows.IsValid)
+            {
+                engine.Log.Warning("Shadows are not available on this GL driver.");
+                _shadows.Dispose();
+                _shadows = null;
+            }
+        }
     }
 
     /// <summary>Draw calls in the last frame (benchmarks, diagnostics).</summary>
@@ -55,6 +68,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _cameras.Clear();
         for (int i = 0; i < registry.Cameras.Count; i++) _cameras.Add(registry.Cameras[i]);
         _cameras.Sort(_byDepth);
+        _shadowsReady = DrawShadows();
 
         foreach (var cam in _cameras)
             if (cam.TargetTexture is { } t) RenderToTexture(cam, t);
@@ -162,6 +176,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetSceneUniforms(eye, fog: !cam.Orthographic);
+        bool shadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
+        _shader.SetShadows(shadowed, _shadows?.LightViewProjection ?? Matrix4x4.Identity, 2f * ShadowMap.HalfExtent / ShadowMap.Resolution);
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = shadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
         DrawRenderers(cam, t.Position);
 
@@ -190,6 +207,43 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vector3 fogColor = env != null ? ToVec3(env.FogColor) : Vector3.One;
         Vector3 fogParams = fog && env is { Fog: true } ? new Vector3(env.FogStart, env.FogEnd, 1f) : Vector3.Zero;
         _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor, fogParams);
+    }
+
+    /// <summary>Draws the opaque, lit objects into the shadow map from the sun, over the area ahead of the
+    /// main camera. False when there is no map, no sun or no perspective camera in the window.</summary>
+    private bool DrawShadows()
+    {
+        if (_shadows == null || _engine.Rendering.Lights.Count == 0) return false;
+        OurCamera? main = null;
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture == null && !cam.Orthographic && (main == null || cam.SceneObject.Tag == "MainCamera")) main = cam;
+        if (main == null) return false;
+
+        var t = main.Transform;
+        Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
+        flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
+        Vector3 focus = t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
+        _shadows.Begin(focus, _engine.Rendering.Lights[0].Transform.Forward);
+        var volume = _shadows.Volume;
+        var material = _shadows.DepthMaterial;
+        var renderers = _engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material is not { } mat || mat.IsTransparent || mat.Unlit) continue;
+            var world = r.Transform.WorldMatrix;
+            Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
+            if (!volume.MayContain(center, r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world))) continue;
+            var gpu = _resources.Mesh(r.Mesh);
+            Matrix4x4 model = Matrix4x4.Transpose(Mirror * world * Mirror);
+            for (int k = 0; k < gpu.Chunks.Count; k++)
+            {
+                Raylib.DrawMesh(gpu.Chunks[k], material, model);
+                DrawCalls++;
+            }
+        }
+        _shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return true;
     }
 
     private void DrawRenderers(OurCamera cam, Vector3 cameraPosition)
@@ -246,7 +300,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         _shader.Dispose();
+        _shadows?.Dispose();
         _depthOfField?.Dispose();
     }
 

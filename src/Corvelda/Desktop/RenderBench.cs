@@ -16,7 +16,12 @@ public static class RenderBench
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 300;
 
-    public static int Run()
+    public static int Run() => Run(shadows: true);
+
+    /// <summary>The same without sun shadows, to see what they cost.</summary>
+    public static int RunWithoutShadows() => Run(shadows: false);
+
+    private static int Run(bool shadows)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -30,7 +35,7 @@ public static class RenderBench
             engine.Scenes.Register(0, "MergedBoxes", scene => BoxField(scene, merged: true));
             engine.Scenes.Register(1, "SeparateBoxes", scene => BoxField(scene, merged: false));
             DemoSceneBuilder.Register(engine);
-            using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = shadows });
             host.Open();
 
             var (mergedMs, mergedCalls, _) = Measure(engine, host, 0);

@@ -39,7 +39,25 @@ internal readonly struct ViewVolume
         }
     }
 
+    private ViewVolume(Vector3 position, Vector3 right, Vector3 up, Vector3 forward, float halfWidth, float halfHeight, float near, float far)
+    {
+        _position = position;
+        _right = right;
+        _up = up;
+        _forward = forward;
+        _halfWidth = halfWidth;
+        _halfHeight = halfHeight;
+        _near = near;
+        _far = far;
+        _orthographic = true;
+        _sideGrowX = _sideGrowY = 1f;
+    }
+
     public static ViewVolume Of(OurCamera cam, float aspect) => new(cam, aspect);
+
+    /// <summary>A box seen from <paramref name="position"/> along <paramref name="forward"/> (a light's view).</summary>
+    public static ViewVolume Box(Vector3 position, Vector3 right, Vector3 up, Vector3 forward, float halfWidth, float halfHeight, float near, float far) =>
+        new(position, right, up, forward, halfWidth, halfHeight, near, far);
 
     public bool MayContain(Vector3 center, float radius)
     {

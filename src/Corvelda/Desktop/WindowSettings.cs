@@ -7,7 +7,8 @@ namespace Corvelda.Desktop;
 /// <summary>The window's remembered placement and its behaviour, in "window.json" of the data folder.
 /// <see cref="PauseWhenUnfocused"/> (default true) freezes the game while the window is minimised or has lost
 /// focus; set it to false in that file to keep the game running in the background. <see cref="Antialiasing"/>
-/// (default true) smooths edges with 4× multisampling; turn it off on a slow (software) renderer.</summary>
+/// (default true) smooths edges with 4× multisampling and <see cref="Shadows"/> (default true) draws the sun's
+/// shadows; turn them off on a slow (software) renderer.</summary>
 public sealed class WindowSettings
 {
     public const string FileName = "window.json";
@@ -22,6 +23,7 @@ public sealed class WindowSettings
     public bool Fullscreen { get; set; }
     public bool PauseWhenUnfocused { get; set; } = true;
     public bool Antialiasing { get; set; } = true;
+    public bool Shadows { get; set; } = true;
 
     /// <summary>Reads the settings; a missing or unreadable file gives the defaults (an unreadable one is kept aside).</summary>
     public static WindowSettings Load(string dataFolder, GameLog log)
