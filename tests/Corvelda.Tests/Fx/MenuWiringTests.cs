@@ -28,4 +28,20 @@ public class MenuWiringTests
         Assert.All(game.Engine.Find("MainMenuCanvas")!.GetComponentsInChildren<Button>(true),
             b => Assert.NotNull(b.SceneObject.GetComponent<button_Script>()));
     }
+
+    [Fact]
+    public void From_the_boot_scene_a_menu_click_plays_the_click_of_the_bank_kept_on_the_set_up_object()
+    {
+        using var game = new TestGame();
+        GameSetup.Start(game.Engine);
+        Assert.True(game.Host.RunUntil(() => game.Engine.ActiveScene?.Name == MenuSceneBuilder.SceneName, 600));
+        game.Host.RunFrames(5);
+        var bank = AudioManager.instance!;
+        Assert.Same(game.Engine.KeepAliveSet, bank.SceneObject.Scene);
+        int before = bank.Sources[Corvelda.Game.Content.Sounds.InterfaceSounds.Click].PlayCount;
+        Assert.True(game.Host.ClickButton("SettingsButton"));
+        Assert.Equal(before + 1, bank.Sources[Corvelda.Game.Content.Sounds.InterfaceSounds.Click].PlayCount);
+        Assert.False(game.Engine.Time.VSync);
+        Assert.Equal(new FPSTarget().target, game.Engine.Time.TargetFrameRate);
+    }
 }
