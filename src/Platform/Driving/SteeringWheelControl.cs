@@ -38,7 +38,22 @@ public sealed class SteeringWheelControl : UiElement
 
     protected override void OnWake()
     {
-        if (!DrawPicture) return;
+        if (!DrawPicture)
+        {
+            // Sit exactly on the picture already there and let it take the pointer.
+            BlocksPointer = false;
+            foreach (var c in SceneObject.Components)
+                if (c is UiElement e && e != this)
+                {
+                    AnchorMin = e.AnchorMin;
+                    AnchorMax = e.AnchorMax;
+                    Pivot = e.Pivot;
+                    Position = e.Position;
+                    Size = e.Size;
+                    break;
+                }
+            return;
+        }
         _texture = new Texture("SteeringWheel", TextureSize, TextureSize, new Color[TextureSize * TextureSize]);
         var pic = SceneObject.CreateChild("Picture");
         _picture = pic.AddComponent<Image>();

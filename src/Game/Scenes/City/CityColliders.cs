@@ -50,9 +50,10 @@ public static class CityColliders
     public static void FerryDeck(SceneObject root, float x, float southZ, float northZ) =>
         Box(root.CreateChild("FerryDeck", new Vector3(x, -0.5f, (southZ + northZ) / 2f)), new Vector3(4f, 1f, northZ - southZ), Vector3.Zero, false);
 
-    /// <summary>The taxi's own body and collider, until the driving module's car takes over.</summary>
+    /// <summary>A body and collider for a taxi that has none of its own (the drivable cars bring theirs).</summary>
     public static void Body(SceneObject taxi)
     {
+        if (taxi.GetComponent<RigidBody>() != null) return;
         var body = taxi.AddComponent<RigidBody>();
         body.Mass = 1200f;
         body.CenterOfMass = new Vector3(0, 0.45f, 0);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvelda.Game.Content.Vehicles;
+using Corvelda.Game.Content.Cars;
 using Corvelda.Game.Garage;
 using Corvelda.Game.Scenes.Garage;
 using Corvelda.Platform.Driving;
@@ -9,24 +9,28 @@ using static Corvelda.Game.Content.Shapes;
 
 namespace Corvelda.Game.Scenes.City;
 
-/// <summary>The look of each of the five taxis. A taxi is the garage's model of the car with
-/// the same index; <see cref="Build"/> is the one place to swap.</summary>
+/// <summary>The five taxis: the drivable car of the same index, with the paints chosen in the garage;
+/// <see cref="Build"/> is the one place to swap.</summary>
 public static class TaxiModels
 {
-    /// <summary>Adds the model of taxi <paramref name="carIndex"/> under its root (which stands on its wheels):
-    /// the same model as in the garage's showroom, in the paint chosen there.</summary>
+    /// <summary>Makes <paramref name="taxi"/> (which stands on its wheels) the drivable car of index
+    /// <paramref name="carIndex"/>: body, wheels, colliders, rigid body and vehicle controller, driven by the
+    /// player's keys and on-screen controls, in the paint chosen in the garage.</summary>
     public static void Build(SceneObject taxi, int carIndex)
     {
-        var entry = CarCatalogue.Cars[carIndex];
+        CarModels.Build(taxi, carIndex);
+        CarModels.MakePlayer(taxi);
         var paints = CarPaints.ForCar(carIndex);
-        var body = ShowroomCarModels.BuildCar(taxi, entry.Style, paints[0]);
+        var body = taxi.GetComponent<CarModel>()!.PaintRenderer;
+        body.Material = paints[0];
         var graphic = taxi.AddComponent<VehicleGraphic>();
         graphic.vehicle01 = body;
         graphic.textures = paints;
     }
 
-    /// <summary>The taxi's vehicle controller (the driving module's car once it is there).</summary>
-    public static VehicleController Vehicle(SceneObject taxi, int carIndex) => taxi.AddComponent<VehicleController>();
+    /// <summary>The taxi's vehicle controller.</summary>
+    public static VehicleController Vehicle(SceneObject taxi, int carIndex) =>
+        taxi.GetComponent<VehicleController>() ?? taxi.AddComponent<VehicleController>();
 
     /// <summary>An arrow that points along its object's +z, floating over the taxi.</summary>
     public static void Arrow(SceneObject arrow, Color colour)

@@ -48,7 +48,23 @@ public static class RideHudBinding
         dashboard.speedText = hud.DashboardSpeed;
         dashboard.gearText = hud.DashboardGear;
 
+        BindDriveControls(hud);
         BindButtons(gui, hud);
+    }
+
+    /// <summary>The pedals, turn buttons and steering wheel of the display drive the player's taxi
+    /// (the display shows the scheme's controls itself).</summary>
+    private static void BindDriveControls(Hud hud)
+    {
+        var controls = hud.Root.AddComponent<OnScreenDriveControls>();
+        controls.ManagesVisibility = false;
+        controls.Gas = hud.GasPedal.GetComponent<Corvelda.Platform.Ui.Button>();
+        controls.Brake = hud.BrakePedal.GetComponent<Corvelda.Platform.Ui.Button>();
+        controls.Left = hud.SteerLeft;
+        controls.Right = hud.SteerRight;
+        var wheel = hud.SteeringWheel.AddComponent<SteeringWheelControl>();
+        wheel.DrawPicture = false;
+        controls.Wheel = wheel;
     }
 
     private static void BindButtons(GUIManager gui, Hud hud)
