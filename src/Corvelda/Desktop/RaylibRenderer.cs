@@ -210,10 +210,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Draws the opaque, lit objects into the shadow map from the sun, over the area ahead of the
-    /// main camera. False when there is no map, no sun or no perspective camera in the window.</summary>
+    /// main camera. False when there is no map, no sun casting shadows or no perspective camera in the window.</summary>
     private bool DrawShadows()
     {
-        if (_shadows == null || _engine.Rendering.Lights.Count == 0) return false;
+        if (_shadows == null || _engine.Rendering.Lights.Count == 0 || !_engine.Rendering.Lights[0].CastShadows) return false;
         OurCamera? main = null;
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null && !cam.Orthographic && (main == null || cam.SceneObject.Tag == "MainCamera")) main = cam;

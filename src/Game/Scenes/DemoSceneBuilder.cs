@@ -44,7 +44,9 @@ public static class DemoSceneBuilder
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.9f;
+        light.CastShadows = true;
 
         BuildWorld(scene);
 

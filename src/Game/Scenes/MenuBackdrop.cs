@@ -28,6 +28,7 @@ public static class MenuBackdrop
         var light = sun.AddComponent<Light>();
         light.Intensity = 0.85f;
         light.Color = new Color(255, 226, 196);
+        light.CastShadows = true;
 
         MeshRenderer.Attach(root.CreateChild("Ground"), Ground(), new Material("Street", Color.White)).IsStatic = true;
         MeshRenderer.Attach(root.CreateChild("Skyline"), Skyline(), new Material("Buildings", Color.White)).IsStatic = true;

@@ -36,7 +36,7 @@ public static class WalkSceneBuilder
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        sun.AddComponent<Light>();
+        sun.AddComponent<Light>().CastShadows = true;
 
         scene.CreateObject("Settings").AddComponent<FPSTarget>();
 

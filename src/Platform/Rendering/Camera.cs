@@ -105,6 +105,9 @@ public sealed class Light : Component
     public Color Color { get; set; } = new(255, 246, 230);
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>Casts shadows (outdoor suns); off by default, so a light under a roof does not darken a room.</summary>
+    public bool CastShadows { get; set; }
+
     protected override void OnEnabled() => Engine.Rendering.Add(this);
     protected override void OnDisabled() => Engine.Rendering.Remove(this);
 }

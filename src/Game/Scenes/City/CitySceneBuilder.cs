@@ -163,7 +163,9 @@ public static partial class CitySceneBuilder
         env.FogEnd = 620f;
         var sun = scene.CreateObject(CityNames.Sun);
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
-        sun.AddComponent<Light>().Intensity = 1f;
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1f;
+        light.CastShadows = true;
     }
 
     // ---- solids and obstacles --------------------------------------------------------------------

@@ -36,7 +36,7 @@ public static class TestDriveSceneBuilder
         scene.Environment.FogEnd = 520f;
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(52f, -30f, 0f);
-        sun.AddComponent<Light>();
+        sun.AddComponent<Light>().CastShadows = true;
 
         Ground(scene);
         Ramp(scene, new Vector3(0, 0, 70));
