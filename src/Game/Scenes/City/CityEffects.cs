@@ -1,7 +1,10 @@
 using System.Numerics;
 using Corvelda.Game.Content.Roads;
 using Corvelda.Game.Content.Water;
+using Corvelda.Game.Fx;
+using Corvelda.Game.Scenes.City.Hud;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
 
 namespace Corvelda.Game.Scenes.City;
 
@@ -10,6 +13,9 @@ public static partial class CitySceneBuilder
     /// <summary>The name of the river's flowing surface.</summary>
     public const string RiverSurface = "RiverSurface";
 
+    /// <summary>The card beside the pause panel with the statistics of the taxi being driven.</summary>
+    public const string TaxiDetailsCard = "TaxiDetailsCard";
+
     static partial void WireEffects(Scene scene, CityLayout layout)
     {
         // A rippled sheet just above the river's flat water, scrolling slowly downstream.
@@ -17,5 +23,43 @@ public static partial class CitySceneBuilder
         var root = scene.CreateObject("RiverEffects");
         WaterSurface.Create(root, RiverSurface, new Vector3(0, -1.0f, (south + north) / 2f), new Vector2(2000f, north - south),
             RoadModels.Water, tileSize: 20f);
+
+        foreach (var o in scene.AllObjects())
+            if (o.Name == "PausePanel")
+            {
+                BuildTaxiDetails(o);
+                break;
+            }
+    }
+
+    /// <summary>The taxi's card: its name and the figures of its car record, read when the pause panel first opens
+    /// (by then the ride has loaded the chosen taxi's record).</summary>
+    private static void BuildTaxiDetails(SceneObject pausePanel)
+    {
+        var card = HudKit.Panel(pausePanel, TaxiDetailsCard, HudKit.Center, new Vector2(440, 0), new Vector2(300, 500), HudStyle.PanelSolid);
+        var o = card.SceneObject;
+        HudKit.Line(o, "Caption", "YOUR TAXI", HudStyle.Small, HudStyle.Accent, 24, 24, bold: true);
+        var ui = o.AddComponent<UI>();
+        ui.textCarName = HudKit.Line(o, "CarName", "", HudStyle.Heading, HudStyle.TextPrimary, 52, 36, bold: true);
+
+        (string Caption, Action<Text> Bind)[] rows =
+        [
+            ("Price  $", t => ui.textCarPrice = t),
+            ("Top speed", t => ui.textMaxSpeed = t),
+            ("Brake", t => ui.textBrake = t),
+            ("Gearbox", t => ui.textTransmissionType = t),
+            ("Engine rpm", t => ui.textRPM = t),
+            ("Gears", t => ui.textTotalGear = t),
+            ("Fuel use", t => ui.textFuelConsumption = t),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 112 + i * 52;
+            HudKit.Label(o, "Caption" + i, rows[i].Caption, HudStyle.Body, HudStyle.TextSecondary, HudKit.TopLeft,
+                new Vector2(24, y), new Vector2(150, 30), TextAlign.Left);
+            var value = HudKit.Label(o, "Value" + i, "", HudStyle.Body, HudStyle.TextPrimary, HudKit.TopRight,
+                new Vector2(-24, y), new Vector2(120, 30), TextAlign.Right, bold: true);
+            rows[i].Bind(value);
+        }
     }
 }
