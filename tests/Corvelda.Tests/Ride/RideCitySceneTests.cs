@@ -9,6 +9,20 @@ namespace Corvelda.Tests.Ride;
 public class RideCitySceneTests
 {
     [Fact]
+    public void The_chosen_taxi_drives_with_its_saved_record_limits()
+    {
+        using var game = new TestGame();
+        var shop = Corvelda.Game.Scenes.Garage.CarCatalogue.Cars[2];
+        game.Engine.Preferences.SetInt("CurrentCar", 2);
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(2);
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        Assert.Equal(2, GUIManager.carIndex);
+        Assert.Equal(shop.MaxSpeed, gui.targetCar[2].MaxSpeed);
+        Assert.Equal(shop.Brake, gui.targetCar[2].MaxBrake);
+    }
+
+    [Fact]
     public void The_city_map_draws_only_while_open_and_marks_the_taxi_where_it_is()
     {
         using var game = new TestGame();

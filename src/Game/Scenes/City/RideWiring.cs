@@ -1,4 +1,6 @@
 using Corvelda.Game.Ride;
+using Corvelda.Game.Save;
+using Corvelda.Game.Scenes.Garage;
 using Corvelda.Game.Scenes.City.Hud;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
@@ -31,6 +33,8 @@ public static class RideWiring
         foreach (var taxi in parts.Taxis)
             if (!taxi.EngineRunning) taxi.ToggleEngine();
 
+        AddCarRecord(scene, chosen);
+
         var gui = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         RideHudBinding.Configure(gui, hud, parts.Taxis);
         gui.person = parts.Passengers;
@@ -50,6 +54,16 @@ public static class RideWiring
         gui.otherTitle2Address = otherGames.ElementAtOrDefault(1) ?? "";
         gui.otherTitle3Address = otherGames.ElementAtOrDefault(2) ?? "";
         return (gui, hud);
+    }
+
+    /// <summary>The car record the ride controller refreshes from the chosen taxi's save file: the shop's
+    /// values for that car until a file says otherwise (a scene that brings its own record keeps it).</summary>
+    private static void AddCarRecord(Scene scene, int chosen)
+    {
+        if (scene.AllObjects().Any(o => o.GetComponent<Cars>() != null)) return;
+        var record = scene.CreateObject("CarRecord").AddComponent<Cars>();
+        if (chosen >= 0 && chosen < CarCatalogue.Cars.Count) CarCatalogue.Cars[chosen].Configure(record);
+        else CarCatalogue.Cars[0].Configure(record);
     }
 
     private static SceneObject? Model(RideParts parts, int index) => index < parts.Models.Length ? parts.Models[index] : null;
