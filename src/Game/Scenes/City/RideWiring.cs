@@ -1,3 +1,4 @@
+using Corvelda.Game.FrontEnd;
 using Corvelda.Game.Ride;
 using Corvelda.Game.Save;
 using Corvelda.Game.Scenes.Garage;
@@ -24,14 +25,21 @@ public static class RideWiring
 {
     public static (GUIManager Gui, Hud.Hud Hud) Attach(Scene scene, RideParts parts)
     {
+        // Opened straight from the command line, no level has been chosen: the ride plays level 1.
+        if (LevelManager.levelNumber == 0) LevelManager.levelNumber = 1;
+
         int chosen = scene.Engine.Preferences.GetInt("CurrentCar");
         float capacity = chosen >= 0 && chosen < parts.Taxis.Length ? parts.Taxis[chosen].FuelCapacity : HudBuilder.DefaultFuelCapacity;
         var hud = HudBuilder.Build(scene, capacity);
 
         // The taxis are configured with their engines running: the ride controller's start toggles the
         // player's engine off, and the display opens with the START button and its hint.
+        // Each is driven by the player's keys, gamepad and the display's on-screen controls.
         foreach (var taxi in parts.Taxis)
+        {
             if (!taxi.EngineRunning) taxi.ToggleEngine();
+            if (taxi.InputSource == null) Content.Cars.CarModels.MakePlayer(taxi.SceneObject);
+        }
 
         AddCarRecord(scene, chosen);
 

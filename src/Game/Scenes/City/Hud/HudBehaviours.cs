@@ -58,18 +58,15 @@ public sealed class ShowWhileChanging : Component
     }
 }
 
-/// <summary>Shows the steering controls of the current mobile control scheme: the left and right
-/// buttons, the steering wheel, or neither for tilt.</summary>
+/// <summary>Keeps the on-screen steering controls on the current mobile control scheme (the turn buttons,
+/// the wheel, or neither for tilt), also before the taxi first reads them.</summary>
 public sealed class ControlSchemeView : Component
 {
-    public SceneObject? steerButtons;
-    public SceneObject? steeringWheel;
+    public OnScreenDriveControls? controls;
 
     protected override void OnAfterFrame()
     {
-        var mode = MobileControls.Mode;
-        steerButtons?.SetActive(mode == MobileControlMode.Buttons);
-        steeringWheel?.SetActive(mode == MobileControlMode.SteeringWheel);
+        if (controls != null && controls.ShownMode != MobileControls.Mode) controls.ShowFor(MobileControls.Mode);
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Platform.Audio;
+using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -124,12 +125,17 @@ public static class HudBuilder
         var steerButtons = Group(root, "SteerButtons", BottomLeft, new Vector2(30, -24), new Vector2(236, 110), BottomLeft);
         var steerLeft = Tile(steerButtons, "SteerLeft", HudIcons.ChevronLeft, "", HudStyle.Neutral, MiddleLeft, Vector2.Zero, 110);
         var steerRight = Tile(steerButtons, "SteerRight", HudIcons.ChevronRight, "", HudStyle.Neutral, MiddleRight, Vector2.Zero, 110);
-        var wheel = Icon(root, "SteeringWheel", HudIcons.SteeringWheel, HudStyle.TextPrimary.WithAlpha(0.85f), BottomLeft, new Vector2(34, -24), 180);
-        wheel.BlocksPointer = true;
+        var wheel = root.CreateChild("SteeringWheel").AddComponent<SteeringWheelControl>();
+        wheel.Place(BottomLeft, new Vector2(34, -24), new Vector2(190, 190), BottomLeft);
         wheel.SceneObject.SetActive(false);
-        var scheme = root.AddComponent<ControlSchemeView>();
-        scheme.steerButtons = steerButtons;
-        scheme.steeringWheel = wheel.SceneObject;
+        // The driving module reads the pedals, the turn buttons and the wheel for the current scheme.
+        var drive = root.AddComponent<OnScreenDriveControls>();
+        drive.Gas = gas;
+        drive.Brake = brake;
+        drive.Left = steerLeft;
+        drive.Right = steerRight;
+        drive.Wheel = wheel;
+        root.AddComponent<ControlSchemeView>().controls = drive;
 
         // Station messages, just above the speedometer.
         var engineOffMessage = Toast(root, "TextEngineOff", HudIcons.Power, HudStyle.Danger, "Switch the engine off to refuel");
