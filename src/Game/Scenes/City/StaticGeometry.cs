@@ -21,6 +21,9 @@ public sealed class StaticGeometry
 
     public StaticGeometry(params Material[] materials) => _materials = materials;
 
+    /// <summary>Vertices collected so far.</summary>
+    public int VertexCount => _done.Sum(d => d.Mesh.Vertices.Length) + _open.Values.Sum(b => b.VertexCount);
+
     public int MeshCount => _done.Count + _open.Count(kv => kv.Value.VertexCount > 0);
 
     /// <summary>The builder for geometry around a point; call again for each model, since a full

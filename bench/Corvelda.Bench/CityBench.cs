@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvelda.Desktop;
+using Corvelda.Game;
+using Corvelda.Game.Scenes.City;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+
+namespace Corvelda.Bench;
+
+/// <summary>The ride scene's city: how long it takes to build, and, with a display, how many draw calls a
+/// frame costs and how fast it draws from the chase camera in four districts, side by side with 1,000
+/// merged boxes in the same window.</summary>
+public static class CityBench
+{
+    private const int WarmUpFrames = 30;
+    private const int MeasuredFrames = 200;
+    private static readonly int?[] Views = [null, 2, 4, 8];
+
+    public static int Run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-city-bench-" + Environment.ProcessId);
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false, Seed = 1 });
+            GameSetup.Register(engine);
+            engine.Scenes.Register(90, "MergedBoxes", MergedBoxes);
+            var builds = new List<double>();
+            for (int i = 0; i < 4; i++)
+            {
+                engine.Scenes.Load(CityNames.SceneName);
+                engine.RunFrame(1f / 60f);
+                if (i > 0) builds.Add(CitySceneBuilder.LastBuildMilliseconds);   // the first includes JIT warm-up
+            }
+            Console.WriteLine($"city_build_ms: {builds.Average():F0}");
+            var headless = new HeadlessHost(engine);
+            headless.RunFrames(60);
+            var sw = Stopwatch.StartNew();
+            headless.RunFrames(300);
+            Console.WriteLine($"city_headless_frame_ms: {sw.Elapsed.TotalMilliseconds / 300:F3}");
+            var geometry = engine.FindIncludingHidden(CityNames.StaticGeometry)!;
+            Console.WriteLine($"city_merged_meshes: {geometry.Children.Count}");
+            Console.WriteLine($"city_vertices: {geometry.Children.Sum(c => c.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length)}");
+
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Console.Error.WriteLine("city: the drawing figures need a display (run under xvfb-run).");
+                return 0;
+            }
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
+            host.Open();
+            var (boxesMs, _) = Measure(engine, host, () => engine.Scenes.Load(90));
+            double cityMs = 0;
+            int calls = 0;
+            foreach (var view in Views)
+            {
+                CitySceneBuilder.StartAtLevel = view;
+                var (ms, c) = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
+                Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {ms:F2}");
+                cityMs += ms / Views.Length;
+                calls = Math.Max(calls, c);
+            }
+            CitySceneBuilder.StartAtLevel = null;
+            Console.WriteLine($"city_draw_calls: {calls}");
+            Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
+            Console.WriteLine($"city_frame_fraction: {cityMs / (1000.0 / 60.0):F3}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static (double Ms, int DrawCalls) Measure(GameEngine engine, DesktopHost host, Action load)
+    {
+        load();
+        for (int i = 0; i < WarmUpFrames; i++) host.Frame();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) host.Frame();
+        sw.Stop();
+        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, host.DrawCalls);
+    }
+
+    /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>
+    private static void MergedBoxes(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        var cam = scene.CreateObject("Camera", new Vector3(0, 38, -52));
+        cam.Transform.Rotation = MathX.LookRotation(new Vector3(0, -38, 52));
+        cam.AddComponent<Camera>();
+        var builder = new MeshBuilder();
+        for (int i = 0; i < 1000; i++)
+        {
+            var pos = new Vector3((i % 40 - 20) * 2.2f, 0.5f, (i / 40 - 12) * 2.2f);
+            builder.Box(pos, Vector3.One, null, new Color(80 + i * 37 % 170, 80 + i * 53 % 170, 80 + i * 71 % 170));
+        }
+        MeshRenderer.Attach(scene.CreateObject("Merged"), builder.Build("MergedBoxes"), new Material("Boxes", Color.White));
+    }
+}
