@@ -62,6 +62,7 @@ public static class CityBench
             }
             CitySceneBuilder.StartAtLevel = null;
             Console.WriteLine($"city_draw_calls: {calls}");
+            Console.WriteLine($"city_baseline_frame_ms: {boxesMs:F2}");
             Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
             Console.WriteLine($"city_frame_fraction: {cityMs / (1000.0 / 60.0):F3}");
             return 0;

@@ -258,6 +258,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
             float radius = r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world);
             if (!_frustum.MayContain(center, radius)) continue;
+            if (!r.IsInDrawRange(Vector3.Distance(center, cameraPosition))) continue;
             if (r.Material.IsTransparent)
             {
                 _transparent.Add(new DrawItem(r, Vector3.DistanceSquared(center, cameraPosition)));

@@ -14,6 +14,10 @@ public static class Shapes
     public static readonly Mesh Cone = MeshFactory.Cone(0.5f, 1f, 8);
     /// <summary>A low sphere of radius 0.5 (foliage, heads).</summary>
     public static readonly Mesh Sphere = MeshFactory.Sphere(0.5f, 5, 8);
+    /// <summary>A coarse sphere for foliage seen by the hundred.</summary>
+    public static readonly Mesh Blob = MeshFactory.Sphere(0.5f, 3, 6);
+    /// <summary>A 6-sided cylinder for thin poles and trunks.</summary>
+    public static readonly Mesh Pole = MeshFactory.Cylinder(0.5f, 1f, 5);
     public static readonly Mesh Cube = MeshFactory.UnitCube;
 
     public static Matrix4x4 Place(Vector3 position, float yawDegrees) =>
@@ -29,6 +33,22 @@ public static class Shapes
 
     public static void Box(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, Vector3 size, Color color, Quaternion? localRotation = null) =>
         Part(b, Cube, model, localCenter, size, color, localRotation);
+
+    /// <summary>The four upright faces of a box (no top or bottom): for bands and piers on a facade,
+    /// whose caps are never seen.</summary>
+    public static void Sides(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, Vector3 size, Color color)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => Vector3.Transform(localCenter + new Vector3(x * h.X, y * h.Y, z * h.Z), model);
+        Vector3 N(Vector3 n) => Vector3.Normalize(Vector3.TransformNormal(n, model));
+        var old = b.CurrentColor;
+        b.CurrentColor = color;
+        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Vector3.UnitZ));
+        b.Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Vector3.UnitZ));
+        b.Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Vector3.UnitX));
+        b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Vector3.UnitX));
+        b.CurrentColor = old;
+    }
 
     /// <summary>A wheel lying on its side (axle along x).</summary>
     public static void Wheel(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, float radius, float width, Color tyre, Color hub)

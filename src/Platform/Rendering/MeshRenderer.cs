@@ -11,6 +11,16 @@ public sealed class MeshRenderer : Component
     /// <summary>Static geometry that never moves (the renderer may cache its matrix).</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>Drawn only while the camera is at least this far from the mesh's centre (a distant,
+    /// simpler version of something).</summary>
+    public float MinDrawDistance { get; set; }
+
+    /// <summary>Drawn only while the camera is closer than this to the mesh's centre (small details).</summary>
+    public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Whether a camera this far from the mesh's centre draws it.</summary>
+    public bool IsInDrawRange(float distance) => distance >= MinDrawDistance && distance < MaxDrawDistance;
+
     /// <summary>Also drawn in the minimap camera and others whose culling mask includes this layer.</summary>
     public int Layer => SceneObject.Layer;
 

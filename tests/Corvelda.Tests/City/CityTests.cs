@@ -152,16 +152,32 @@ public class CitySceneTests
     }
 
     [Fact]
-    public void Static_geometry_is_merged_into_few_meshes_that_fit_16_bit_indices()
+    public void Static_geometry_is_merged_into_meshes_that_fit_16_bit_indices_and_few_are_in_range()
     {
-        var (game, _) = Load();
+        var (game, layout) = Load();
         using var __ = game;
         var geometry = game.Engine.FindIncludingHidden(CityNames.StaticGeometry)!;
-        var meshes = geometry.Children.Select(c => c.GetComponent<MeshRenderer>()!.Mesh!).ToList();
-        Assert.InRange(meshes.Count, 4, 40);
-        Assert.All(meshes, m => Assert.True(m.Vertices.Length < 65_535));
-        int renderers = game.Engine.FindAll<MeshRenderer>().Count;
-        Assert.True(renderers < 80, $"{renderers} renderers are shown");
+        var renderers = geometry.Children.Select(c => c.GetComponent<MeshRenderer>()!).ToList();
+        Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length < 65_535));
+        // From the chase camera only the nearby details, the plain distant buildings and the far
+        // country are in range, about half of them; the view's own culling halves that again.
+        var eye = layout.VehicleCamera.Transform.Position;
+        int inRange = renderers.Count(r => r.IsInDrawRange(Vector3.Distance(eye, r.Mesh!.BoundsCenter)));
+        Assert.InRange(inRange, 10, 140);
+        Assert.Contains(renderers, r => r.MaxDrawDistance < float.PositiveInfinity);
+        Assert.Contains(renderers, r => r.MinDrawDistance > 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, float.PositiveInfinity, 5f, true)]
+    [InlineData(0f, 100f, 99.9f, true)]
+    [InlineData(0f, 100f, 100f, false)]
+    [InlineData(100f, float.PositiveInfinity, 100f, true)]
+    [InlineData(100f, float.PositiveInfinity, 50f, false)]
+    public void Renderer_draw_range(float min, float max, float distance, bool drawn)
+    {
+        var r = new MeshRenderer { MinDrawDistance = min, MaxDrawDistance = max };
+        Assert.Equal(drawn, r.IsInDrawRange(distance));
     }
 
     [Fact]

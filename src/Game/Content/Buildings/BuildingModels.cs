@@ -53,7 +53,7 @@ public static class BuildingModels
             case BuildingStyle.Residential:
                 Block(b, m, w, d, h, Pick(Residential, v), 3.1f, v % 4 == 0, v);
                 for (float y = 3.1f * 2f; y < h - 1f; y += 3.1f * 2f)
-                    Box(b, m, new(0, y - 0.1f, 0), new(w + 1.2f, 0.18f, d + 1.2f), new Color(215, 215, 210));
+                    Box(b, m, new(0, y - 0.1f, 0), new(w + 1.2f, 0.18f, d + 1.2f), new Color(215, 215, 210));   // balcony slabs
                 FlatRoof(b, m, w, d, h, v);
                 if (v % 2 == 0)
                 {
@@ -73,6 +73,44 @@ public static class BuildingModels
             default:
                 Block(b, m, w, d, h, Pick(OldTown, v, 1), 3.1f, false, v);
                 GableRoof(b, m, new Vector3(0, h, 0), w + 0.8f, d + 0.8f, MathF.Min(w, d) * 0.4f, Pick(RoofTiles, v, 1));
+                break;
+        }
+    }
+
+    /// <summary>The building as it is seen from afar: its walls in a tone between wall and glass, and
+    /// its roof shape.</summary>
+    public static void AppendPlain(MeshBuilder b, BuildingLot lot)
+    {
+        var fp = lot.Footprint;
+        var m = Matrix4x4.CreateTranslation(fp.Center());
+        float w = fp.Width, d = fp.Depth, h = lot.Height;
+        int v = lot.Variant;
+        Color wall = lot.Style switch
+        {
+            BuildingStyle.Tower => Color.Lerp(Pick(TowerGlass, v), Pick(TowerFrame, v, 1), 0.3f),
+            BuildingStyle.Commercial => Pick(Commercial, v),
+            BuildingStyle.OldTown => Pick(OldTown, v),
+            BuildingStyle.Residential => Pick(Residential, v),
+            BuildingStyle.Industrial => Pick(Industrial, v),
+            BuildingStyle.Campus => Pick(Brick, v),
+            _ => Pick(OldTown, v, 1),
+        };
+        if (lot.Style != BuildingStyle.Tower) wall = Color.Lerp(wall, WindowGlass, 0.3f);
+        Box(b, m, new(0, h / 2f, 0), new(w, h, d), wall);
+        switch (lot.Style)
+        {
+            case BuildingStyle.OldTown:
+            case BuildingStyle.Villa:
+                bool alongX = w > d;
+                var roof = alongX ? Matrix4x4.CreateRotationY(MathF.PI / 2f) * m : m;
+                GableRoof(b, roof, new Vector3(0, h, 0), (alongX ? d : w) + 0.6f, (alongX ? w : d) + 0.6f, MathF.Min(w, d) * (lot.Style == BuildingStyle.Villa ? 0.4f : 0.35f), Pick(RoofTiles, v, lot.Style == BuildingStyle.Villa ? 1 : 0));
+                break;
+            case BuildingStyle.Campus:
+                bool ridgeX = w > d;
+                GableRoof(b, ridgeX ? Matrix4x4.CreateRotationY(MathF.PI / 2f) * m : m, new Vector3(0, h, 0), (ridgeX ? d : w) + 0.4f, (ridgeX ? w : d) + 0.4f, 3.5f, new Color(90, 140, 120));
+                break;
+            case BuildingStyle.Tower:
+                Box(b, m, new(0, h + 2.5f, 0), new(w * 0.7f, 5f, d * 0.7f), Pick(TowerFrame, v, 1));
                 break;
         }
     }
@@ -97,11 +135,11 @@ public static class BuildingModels
         {
             float y = f * floor + floor * 0.55f;
             if (y + 0.8f > h - 0.4f) break;
-            Box(b, m, new(0, y, 0), new(w + 0.1f, floor * 0.48f, d + 0.1f), f == 0 && !shops ? glass.Scaled(0.85f) : glass);
+            Sides(b, m, new(0, y, 0), new(w + 0.1f, floor * 0.48f, d + 0.1f), f == 0 && !shops ? glass.Scaled(0.85f) : glass);
         }
         float bottom = first * floor + 0.3f, top = h - 0.3f;
         if (top <= bottom) return;
-        Piers(b, m, w, d, bottom, top, wall, 2.6f + (v % 3) * 0.5f);
+        Piers(b, m, w, d, bottom, top, wall, 3.2f + (v % 3) * 0.6f);
     }
 
     /// <summary>Vertical piers over the glass bands: one box per pier spans two opposite facades.</summary>
@@ -112,13 +150,13 @@ public static class BuildingModels
         for (int i = 0; i <= nx; i++)
         {
             float x = -w / 2f + 0.25f + (w - 0.5f) * i / nx;
-            Box(b, m, new(x, y, 0), new(0.5f, height, d + 0.22f), wall);
+            Sides(b, m, new(x, y, 0), new(0.5f, height, d + 0.22f), wall);
         }
         int nz = Math.Max(1, (int)(d / spacing));
         for (int i = 0; i <= nz; i++)
         {
             float z = -d / 2f + 0.25f + (d - 0.5f) * i / nz;
-            Box(b, m, new(0, y, z), new(w + 0.22f, height, 0.5f), wall);
+            Sides(b, m, new(0, y, z), new(w + 0.22f, height, 0.5f), wall);
         }
     }
 
@@ -148,8 +186,8 @@ public static class BuildingModels
         Box(b, m, new(0, 2.2f, 0), new(w + 1.6f, 3.6f, d + 1.6f), ShopGlass);
         Box(b, m, new(0, podium + (h - podium) / 2f, 0), new(w, h - podium, d), glass);
         for (float y = podium + 3.8f; y < h - 1f; y += 3.8f)
-            Box(b, m, new(0, y, 0), new(w + 0.14f, 0.55f, d + 0.14f), frame);
-        Piers(b, m, w, d, podium, h, frame.Scaled(0.95f), 3.2f + (v % 2));
+            Sides(b, m, new(0, y, 0), new(w + 0.14f, 0.55f, d + 0.14f), frame);
+        Piers(b, m, w, d, podium, h, frame.Scaled(0.95f), 4f + (v % 2));
         float crown = 4f + v % 4;
         Box(b, m, new(0, h + crown / 2f, 0), new(w * 0.7f, crown, d * 0.7f), frame);
         Box(b, m, new(0, h + crown + 0.3f, 0), new(w * 0.74f, 0.6f, d * 0.74f), glass.Scaled(0.8f));
@@ -162,9 +200,9 @@ public static class BuildingModels
         var wall = Pick(Industrial, v);
         Box(b, m, new(0, h / 2f, 0), new(w, h, d), wall);
         // Ribbed cladding, a strip of high windows, loading doors and a shed roof.
-        for (float x = -w / 2f + 1.5f; x < w / 2f; x += 3f)
-            Box(b, m, new(x, h / 2f, 0), new(0.25f, h, d + 0.12f), wall.Scaled(0.85f));
-        Box(b, m, new(0, h - 2.2f, 0), new(w + 0.14f, 1.2f, d + 0.14f), WindowGlass);
+        for (float x = -w / 2f + 2f; x < w / 2f; x += 4f)
+            Sides(b, m, new(x, h / 2f, 0), new(0.25f, h, d + 0.12f), wall.Scaled(0.85f));
+        Sides(b, m, new(0, h - 2.2f, 0), new(w + 0.14f, 1.2f, d + 0.14f), WindowGlass);
         int doors = Math.Max(1, (int)(w / 12f));
         for (int i = 0; i < doors; i++)
         {

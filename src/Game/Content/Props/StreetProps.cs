@@ -41,8 +41,8 @@ public static class StreetProps
         {
             case PropKind.Lamp: Lamp(b, m); break;
             case PropKind.Hydrant:
-                Part(b, Cylinder, m, new(0, 0.32f, 0), new(0.32f, 0.64f, 0.32f), HydrantRed);
-                Part(b, Sphere, m, new(0, 0.66f, 0), new(0.3f, 0.22f, 0.3f), HydrantRed);
+                Part(b, Pole, m, new(0, 0.32f, 0), new(0.32f, 0.64f, 0.32f), HydrantRed);
+                Part(b, Blob, m, new(0, 0.66f, 0), new(0.3f, 0.22f, 0.3f), HydrantRed);
                 Box(b, m, new(0, 0.42f, 0), new(0.5f, 0.1f, 0.12f), new Color(220, 220, 220));
                 break;
             case PropKind.Bench:
@@ -52,8 +52,8 @@ public static class StreetProps
                 Box(b, m, new(0.75f, 0.22f, 0), new(0.08f, 0.45f, 0.5f), PoleGrey);
                 break;
             case PropKind.Bin:
-                Part(b, Cylinder, m, new(0, 0.45f, 0), new(0.55f, 0.9f, 0.55f), BinGreen);
-                Part(b, Cylinder, m, new(0, 0.93f, 0), new(0.6f, 0.08f, 0.6f), PoleGrey);
+                Part(b, Pole, m, new(0, 0.45f, 0), new(0.55f, 0.9f, 0.55f), BinGreen);
+                Part(b, Pole, m, new(0, 0.93f, 0), new(0.6f, 0.08f, 0.6f), PoleGrey);
                 break;
             case PropKind.Barrier:
                 for (int i = 0; i < 4; i++)
@@ -69,18 +69,17 @@ public static class StreetProps
                 break;
             case PropKind.ParkedCar: ParkedCar(b, m, paint ?? new Color(150, 40, 40)); break;
             case PropKind.Tree:
-                Part(b, Cylinder, m, new(0, 1.4f * scale, 0), new Vector3(0.3f, 2.8f, 0.3f) * scale, new Color(100, 70, 45));
-                Part(b, Sphere, m, new(0, 3.6f * scale, 0), new Vector3(3.4f, 3f, 3.4f) * scale, paint ?? new Color(70, 130, 60));
-                Part(b, Sphere, m, new(0.5f, 4.6f * scale, 0.3f), new Vector3(2.4f, 2.2f, 2.4f) * scale, (paint ?? new Color(70, 130, 60)).Scaled(1.12f));
+                Part(b, Pole, m, new(0, 1.4f * scale, 0), new Vector3(0.3f, 2.8f, 0.3f) * scale, new Color(100, 70, 45));
+                Part(b, Blob, m, new(0, 3.6f * scale, 0), new Vector3(3.4f, 3f, 3.4f) * scale, paint ?? new Color(70, 130, 60));
+                Part(b, Blob, m, new(0.5f, 4.6f * scale, 0.3f), new Vector3(2.4f, 2.2f, 2.4f) * scale, (paint ?? new Color(70, 130, 60)).Scaled(1.12f));
                 break;
             case PropKind.Conifer:
-                Part(b, Cylinder, m, new(0, 0.8f * scale, 0), new Vector3(0.3f, 1.6f, 0.3f) * scale, new Color(95, 65, 40));
-                Part(b, Cone, m, new(0, 3.2f * scale, 0), new Vector3(2.8f, 4.2f, 2.8f) * scale, paint ?? new Color(40, 95, 55));
-                Part(b, Cone, m, new(0, 4.9f * scale, 0), new Vector3(2f, 3f, 2f) * scale, (paint ?? new Color(40, 95, 55)).Scaled(1.1f));
+                Part(b, Pole, m, new(0, 0.8f * scale, 0), new Vector3(0.3f, 1.6f, 0.3f) * scale, new Color(95, 65, 40));
+                Part(b, Cone, m, new(0, 3.6f * scale, 0), new Vector3(2.8f, 5.2f, 2.8f) * scale, paint ?? new Color(40, 95, 55));
                 break;
             case PropKind.Bollard:
-                Part(b, Cylinder, m, new(0, 0.45f, 0), new(0.22f, 0.9f, 0.22f), PoleGrey);
-                Part(b, Cylinder, m, new(0, 0.75f, 0), new(0.24f, 0.08f, 0.24f), new Color(235, 200, 40));
+                Part(b, Pole, m, new(0, 0.45f, 0), new(0.22f, 0.9f, 0.22f), PoleGrey);
+                Part(b, Pole, m, new(0, 0.75f, 0), new(0.24f, 0.08f, 0.24f), new Color(235, 200, 40));
                 break;
             case PropKind.Railing:
                 Box(b, m, new(0, 0.95f, 0), new(2f, 0.08f, 0.08f), new Color(200, 205, 210));
@@ -92,8 +91,8 @@ public static class StreetProps
 
     private static void Lamp(MeshBuilder b, Matrix4x4 m)
     {
-        Part(b, Cylinder, m, new(0, 0.25f, 0), new(0.32f, 0.5f, 0.32f), PoleGrey);
-        Part(b, Cylinder, m, new(0, 3.1f, 0), new(0.16f, 6.2f, 0.16f), PoleGrey);
+        Sides(b, m, new(0, 0.25f, 0), new(0.3f, 0.5f, 0.3f), PoleGrey);
+        Part(b, Pole, m, new(0, 3.1f, 0), new(0.16f, 6.2f, 0.16f), PoleGrey);
         Box(b, m, new(0, 6.15f, 0.9f), new(0.1f, 0.1f, 1.8f), PoleGrey);
         Box(b, m, new(0, 6.05f, 1.75f), new(0.4f, 0.18f, 0.7f), PoleGrey);
         Box(b, m, new(0, 5.94f, 1.75f), new(0.3f, 0.06f, 0.55f), LampGlow);
@@ -111,6 +110,6 @@ public static class StreetProps
         Box(b, m, new(0.6f, 0.78f, -2.16f), new(0.35f, 0.12f, 0.04f), new Color(190, 20, 20));
         Box(b, m, new(-0.6f, 0.78f, -2.16f), new(0.35f, 0.12f, 0.04f), new Color(190, 20, 20));
         foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
-            Wheel(b, m, new(x, 0.34f, z), 0.34f, 0.26f, Tyre, new Color(170, 170, 175));
+            Box(b, m, new(x, 0.34f, z), new(0.26f, 0.68f, 0.68f), Tyre);
     }
 }

@@ -105,9 +105,9 @@ public static class RoadModels
     /// <summary>The river: water, its stone walls and its bed, between two banks along x.</summary>
     public static void River(StaticGeometry geo, float minX, float maxX, float southZ, float northZ)
     {
-        for (float x = minX; x < maxX; x += StaticGeometry.TileSize)
+        for (float x = minX; x < maxX; x = NextRiverCut(x))
         {
-            float x1 = MathF.Min(maxX, x + StaticGeometry.TileSize);
+            float x1 = MathF.Min(maxX, NextRiverCut(x));
             var b = geo.At(new Vector3((x + x1) / 2f, 0, (southZ + northZ) / 2f), 0, 200);
             Flat(b, new Rect(x, southZ, x1, northZ), -1.2f, Water);
             Flat(b, new Rect(x, southZ, x1, northZ), -3.2f, new Color(60, 70, 60));
@@ -116,6 +116,15 @@ public static class RoadModels
             b.Box(new((x + x1) / 2f, 0.2f, southZ - 0.5f), new(x1 - x, 0.4f, 1.2f), null, Paving.Scaled(0.9f));
             b.Box(new((x + x1) / 2f, 0.2f, northZ + 0.5f), new(x1 - x, 0.4f, 1.2f), null, Paving.Scaled(0.9f));
         }
+    }
+
+    /// <summary>The river is cut into pieces per tile inside the city and two long reaches outside it.</summary>
+    private static float NextRiverCut(float x)
+    {
+        float edge = StaticGeometry.FarBeyond;
+        if (x < -edge) return -edge;
+        if (x >= edge) return float.MaxValue;
+        return MathF.Min(edge, MathF.Floor(x / StaticGeometry.TileSize + 1e-4f) * StaticGeometry.TileSize + StaticGeometry.TileSize);
     }
 
     /// <summary>A bridge deck over the river along z at <paramref name="x"/>, with parapets and arches.</summary>

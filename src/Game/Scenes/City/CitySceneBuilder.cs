@@ -152,15 +152,18 @@ public static partial class CitySceneBuilder
         return (plan.TaxiStart, plan.TaxiYaw);
     }
 
+    /// <summary>Distance at which the haze hides everything.</summary>
+    public const float FogEnd = 430f;
+
     private static void Environment(Scene scene)
     {
         var env = scene.Environment;
-        env.SkyColor = new Color(150, 195, 235);
+        env.SkyColor = new Color(160, 200, 235);
         env.AmbientColor = new Color(105, 110, 125);
         env.Fog = true;
-        env.FogColor = new Color(190, 210, 228);
-        env.FogStart = 160f;
-        env.FogEnd = 620f;
+        env.FogColor = new Color(200, 218, 235);
+        env.FogStart = 140f;
+        env.FogEnd = FogEnd;
         var sun = scene.CreateObject(CityNames.Sun);
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
         var light = sun.AddComponent<Light>();
@@ -185,7 +188,7 @@ public static partial class CitySceneBuilder
     private static SceneObject? Obstacle(Context ctx, PropKind kind, Vector3 position, float yaw, Color? paint = null, SceneObject? parent = null, bool merged = true)
     {
         if (parent == null && !ctx.IsClear(position)) return null;
-        if (merged) StreetProps.Append(ctx.Geo.At(position), kind, position, yaw, paint);
+        if (merged) StreetProps.Append(ctx.Geo.At(position, Detail.Props), kind, position, yaw, paint);
         var o = (parent ?? ctx.ObstacleRoot).CreateChild($"{kind}_{ctx.Count++}", position);
         o.Transform.Rotation = MathX.Euler(0, yaw, 0);
         var size = StreetProps.ColliderSize(kind);
@@ -201,19 +204,23 @@ public static partial class CitySceneBuilder
         var g = ctx.Geo;
         float south = CityPlan.RiverZ - CityPlan.RiverHalfWidth, north = CityPlan.RiverZ + CityPlan.RiverHalfWidth;
         var field = new Color(110, 150, 80);
-        for (float x = -1000f; x < 1000f; x += StaticGeometry.TileSize)
-            for (float z = -1000f; z < 1000f; z += StaticGeometry.TileSize)
+        // The fields round the city, in the far bucket; under the city its own surfaces cover the ground,
+        // so the fields leave a hole there (less to paint twice).
+        var far = new Vector3(StaticGeometry.FarBeyond + 1f, 0, 0);
+        float e = CityPlan.Half + CityPlan.BlockInset - 0.5f;
+        foreach (var r in new[]
+        {
+            new Rect(-1000f, -1000f, 1000f, -e), new Rect(-1000f, e, 1000f, 1000f),
+            new Rect(-1000f, -e, -e, e), new Rect(e, -e, 1000f, e),
+        })
+        {
+            if (r.MaxZ <= south || r.MinZ >= north) RoadModels.Flat(g.At(far, 0, 16), r, 0f, field);
+            else
             {
-                float z0 = z, z1 = z + StaticGeometry.TileSize;
-                // Leave the river's channel open.
-                if (z0 < north && z1 > south)
-                {
-                    if (z0 < south) RoadModels.Flat(g.At(new(x + 100, 0, z0 + 1)), new Rect(x, z0, x + StaticGeometry.TileSize, south), 0f, field);
-                    if (z1 > north) RoadModels.Flat(g.At(new(x + 100, 0, z1 - 1)), new Rect(x, north, x + StaticGeometry.TileSize, z1), 0f, field);
-                    continue;
-                }
-                RoadModels.Flat(g.At(new(x + 100, 0, z + 100)), new Rect(x, z0, x + StaticGeometry.TileSize, z1), 0f, field);
+                RoadModels.Flat(g.At(far, 0, 16), r with { MaxZ = south }, 0f, field);
+                RoadModels.Flat(g.At(far, 0, 16), r with { MinZ = north }, 0f, field);
             }
+        }
         RoadModels.River(g, -1000f, 1000f, south, north);
         CityColliders.Ground(ctx.SolidRoot, south, north);
 
@@ -232,7 +239,7 @@ public static partial class CitySceneBuilder
                 var p = alongX ? new Vector3(t + 10f, 1.1f, wallAt) : new Vector3(wallAt, 1.1f, t + 10f);
                 g.Box(p, alongX ? new(20f, 2.2f, 1f) : new(1f, 2.2f, 20f), new Color(170, 160, 145));
                 g.Box(p + new Vector3(0, 1.2f, 0), alongX ? new(20f, 0.2f, 1.3f) : new(1.3f, 0.2f, 20f), new Color(150, 140, 128));
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < 2; k++)
                 {
                     float off = (float)rng.NextDouble() * 20f;
                     float inward = -s * (4f + (float)rng.NextDouble() * 7f);
@@ -249,7 +256,7 @@ public static partial class CitySceneBuilder
             float r = 640f + (float)rng.NextDouble() * 200f;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
             float size = 120f + (float)rng.NextDouble() * 160f;
-            g.At(p).Append(Shapes.Sphere, Matrix4x4.CreateScale(size, 30f + (float)rng.NextDouble() * 60f, size) * Matrix4x4.CreateTranslation(p), new Color(95, 135, 85));
+            g.At(far).Append(Shapes.Sphere, Matrix4x4.CreateScale(size, 30f + (float)rng.NextDouble() * 60f, size) * Matrix4x4.CreateTranslation(p), new Color(95, 135, 85));
         }
     }
 
@@ -308,7 +315,8 @@ public static partial class CitySceneBuilder
         foreach (var lot in ctx.Plan.Lots)
         {
             if (OverlapsStation(ctx.Plan, lot.Footprint)) continue;
-            BuildingModels.Append(ctx.Geo.At(lot.Footprint.Center(), 0, BuildingModels.MaxVertices), lot);
+            BuildingModels.Append(ctx.Geo.At(lot.Footprint.Center(), Detail.Near, 0, BuildingModels.MaxVertices), lot);
+            BuildingModels.AppendPlain(ctx.Geo.At(lot.Footprint.Center(), Detail.Far, 0, 100), lot);
             Solid(ctx, "Building", lot.Footprint.Center(lot.Height / 2f), new Vector3(lot.Footprint.Width, lot.Height, lot.Footprint.Depth));
             if (lot.Style is BuildingStyle.Villa or BuildingStyle.Campus && rng.Next(2) == 0)
             {
@@ -421,8 +429,11 @@ public static partial class CitySceneBuilder
             RoadModels.Flat(g, bank, 0.12f, RoadModels.Grass);
             var walk = edgeZ < CityPlan.RiverZ ? new Rect(bank.MinX, bank.MaxZ - 6f, bank.MaxX, bank.MaxZ) : new Rect(bank.MinX, bank.MinZ, bank.MaxX, bank.MinZ + 6f);
             RoadModels.Flat(g, walk, 0.14f, RoadModels.Paving);
-            for (float x = bank.MinX + 1f; x < bank.MaxX - 1f; x += 2f)
-                StreetProps.Append(ctx.Geo.At(new Vector3(x, 0, edgeZ)), PropKind.Railing, new Vector3(x, 0.14f, edgeZ), 0);
+            var rail = ctx.Geo.At(new Vector3(bank.Center().X, 0, edgeZ), 0, 800);
+            rail.Box(new Vector3(bank.Center().X, 1.05f, edgeZ), new Vector3(bank.Width, 0.08f, 0.1f), null, new Color(200, 205, 210));
+            rail.Box(new Vector3(bank.Center().X, 0.6f, edgeZ), new Vector3(bank.Width, 0.05f, 0.06f), null, new Color(200, 205, 210));
+            for (float x = bank.MinX + 1f; x < bank.MaxX - 1f; x += 3f)
+                Shapes.Sides(rail, Matrix4x4.Identity, new Vector3(x, 0.6f, edgeZ), new Vector3(0.08f, 0.95f, 0.08f), new Color(70, 74, 80));
             Solid(ctx, "RiverRail", new Vector3(inner.Center().X, 0.6f, edgeZ), new Vector3(inner.Width, 1.2f, 0.3f));
             for (float x = bank.MinX + 6f; x < bank.MaxX - 4f; x += 11f + (float)rng.NextDouble() * 6f)
             {
@@ -466,7 +477,7 @@ public static partial class CitySceneBuilder
                 if (outside) continue;
                 bool leafy = style is BuildingStyle.Residential or BuildingStyle.OldTown or BuildingStyle.Villa or BuildingStyle.Campus or BuildingStyle.Commercial;
                 if (leafy && block?.Kind != BlockKind.Park)
-                    for (float s = 24f + side * 5f; s < length - 18f; s += 17f)
+                    for (float s = 24f + side * 8f; s < length - 18f; s += 22f)
                         Obstacle(ctx, PropKind.Tree, a + dir * s + r * middle + Vector3.UnitY * 0.16f, 0, Leaf(rng), null);
                 if (rng.Next(2) == 0)
                     Obstacle(ctx, PropKind.Hydrant, a + dir * (length * (0.3f + 0.4f * (float)rng.NextDouble())) + r * kerb + Vector3.UnitY * 0.16f, faceRoad);
@@ -778,7 +789,8 @@ public static partial class CitySceneBuilder
         o.Tag = CityNames.MainCameraTag;
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 62f;
-        camera.Far = 900f;
+        // The view ends where the haze has swallowed the city; the sky behind has the haze's colour.
+        camera.Far = FogEnd + 20f;
         var chase = o.AddComponent<ChaseCamera>();
         chase.Targets = taxis;
         var t = taxis[0].Transform;

@@ -5,19 +5,26 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Game.Scenes.City;
 
 /// <summary>
-/// Collects the city's static geometry into a few large meshes: one set per 200 m tile (so a renderer
+/// Collects the city's static geometry into a few large meshes: one set per 100 m tile (so a renderer
 /// can skip tiles out of view) and per material, each mesh kept below the 65,535 vertices that a
 /// 16-bit index allows.
 /// </summary>
 public sealed class StaticGeometry
 {
-    public const float TileSize = 200f;
+    public const float TileSize = 100f;
     public const int MaxVertices = 60_000;
-    private const int MinTile = -2, MaxTile = 1;
+    private const int MinTile = -4, MaxTile = 3, FarTile = 99;
+    /// <summary>Distance from the centre beyond which a point belongs to the far country.</summary>
+    public const float FarBeyond = 460f;
 
-    private readonly Dictionary<(int X, int Z, int Material), MeshBuilder> _open = new();
-    private readonly List<(string Name, Mesh Mesh, int Material)> _done = new();
+    private readonly Dictionary<(int X, int Z, int Material, Detail Detail), MeshBuilder> _open = new();
+    private readonly List<(string Name, Mesh Mesh, int Material, Detail Detail)> _done = new();
     private readonly Material[] _materials;
+
+    /// <summary>Camera distance (to a tile's centre) at which buildings switch to their plain form.</summary>
+    public const float DetailDistance = 210f;
+    /// <summary>Camera distance (to a tile's centre) beyond which street furniture is left out.</summary>
+    public const float PropsDistance = 190f;
 
     public StaticGeometry(params Material[] materials) => _materials = materials;
 
@@ -28,16 +35,26 @@ public sealed class StaticGeometry
 
     /// <summary>The builder for geometry around a point; call again for each model, since a full
     /// builder is closed and a fresh one returned.</summary>
-    public MeshBuilder At(Vector3 point, int material = 0, int reserve = 600)
+    public MeshBuilder At(Vector3 point, int material = 0, int reserve = 600) => At(point, Detail.Always, material, reserve);
+
+    /// <summary>The builder for geometry of one level of detail around a point.</summary>
+    public MeshBuilder At(Vector3 point, Detail detail, int material = 0, int reserve = 600)
     {
-        // Geometry beyond the city's edge joins the nearest edge tile.
-        int tx = Math.Clamp((int)MathF.Floor(point.X / TileSize), MinTile, MaxTile);
-        int tz = Math.Clamp((int)MathF.Floor(point.Z / TileSize), MinTile, MaxTile);
-        var key = (tx, tz, material);
+        // Geometry just beyond the city's edge joins the nearest edge tile; the far country (fields,
+        // hills) has a bucket of its own so that it does not widen the tiles' bounds.
+        int tx, tz;
+        if (MathF.Abs(point.X) > FarBeyond || MathF.Abs(point.Z) > FarBeyond) tx = tz = FarTile;
+        else
+        {
+            tx = Math.Clamp((int)MathF.Floor(point.X / TileSize), MinTile, MaxTile);
+            tz = Math.Clamp((int)MathF.Floor(point.Z / TileSize), MinTile, MaxTile);
+        }
+        if (tx == FarTile) detail = Detail.Always;
+        var key = (tx, tz, material, detail);
         if (_open.TryGetValue(key, out var b))
         {
             if (b.VertexCount + reserve <= MaxVertices) return b;
-            _done.Add(($"{CityNames.StaticGeometry}_{tx}_{tz}_{material}_{_done.Count}", b.Build("City"), material));
+            _done.Add(($"{CityNames.StaticGeometry}_{tx}_{tz}_{material}_{detail}_{_done.Count}", b.Build("City"), material, detail));
         }
         b = new MeshBuilder();
         _open[key] = b;
@@ -60,15 +77,26 @@ public sealed class StaticGeometry
         var root = scene.CreateObject(CityNames.StaticGeometry, parent);
         foreach (var (key, b) in _open)
             if (b.VertexCount > 0)
-                _done.Add(($"{CityNames.StaticGeometry}_{key.X}_{key.Z}_{key.Material}_{_done.Count}", b.Build("City"), key.Material));
+                _done.Add(($"{CityNames.StaticGeometry}_{key.X}_{key.Z}_{key.Material}_{key.Detail}_{_done.Count}", b.Build("City"), key.Material, key.Detail));
         _open.Clear();
-        foreach (var (name, mesh, material) in _done)
+        foreach (var (name, mesh, material, detail) in _done)
         {
             var o = root.CreateChild(name);
-            MeshRenderer.Attach(o, mesh, _materials[material]).IsStatic = true;
+            var r = MeshRenderer.Attach(o, mesh, _materials[material]);
+            r.IsStatic = true;
+            switch (detail)
+            {
+                case Detail.Near: r.MaxDrawDistance = DetailDistance; break;
+                case Detail.Far: r.MinDrawDistance = DetailDistance; break;
+                case Detail.Props: r.MaxDrawDistance = PropsDistance; break;
+            }
         }
         return root;
     }
 
     public IEnumerable<Mesh> Meshes => _done.Select(d => d.Mesh);
 }
+
+/// <summary>Which views draw a piece of static geometry: always, only near (details), only far (the plain
+/// stand-in for the details), or near enough to see street furniture.</summary>
+public enum Detail { Always, Near, Far, Props }
