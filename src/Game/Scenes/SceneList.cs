@@ -15,5 +15,6 @@ public static class SceneList
         engine.Scenes.Register(City.CityNames.SceneIndex, City.CityNames.SceneName, City.CitySceneBuilder.Build);
         GarageSceneBuilder.Register(engine);
         TestDrive.TestDriveSceneBuilder.Register(engine);
+        Tracks.TrackSceneBuilder.Register(engine);
     }
 }

@@ -1,0 +1,481 @@
+using System.Numerics;
+using Corvelda.Platform.Driving;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Platform.Racing;
+
+public enum RaceState { Waiting, Countdown, Racing, Finished }
+
+/// <summary>Something in a race scene that hands the stored race set-up to the race manager when it wakes.</summary>
+public interface IRacePreferencesSource
+{
+    void LoadRacePreferences();
+}
+
+/// <summary>
+/// Runs one race on the scene's <see cref="RaceTrack"/>: when it wakes it asks the scene's set-up source for
+/// the stored set-up (when <see cref="LoadRacePreferences"/> is on), then puts the player's car and the
+/// opponents on the start grid, counts down 3-2-1, keeps every racer's laps, checkpoints, times and the race
+/// type's own score, applies the type's rules (knockouts, eliminations, the checkpoint clock), orders the
+/// field, and at the end ranks everyone, keeps the best lap under "BestTime" + the track's scene name and
+/// hands the player's place to <see cref="RaceFinished"/>.
+/// </summary>
+public sealed class RaceManager : Component
+{
+    public const string BestTimePrefix = "BestTime";
+    private readonly List<Racer> _racers = new();
+    private readonly List<Racer> _order = new();
+    private readonly Dictionary<SceneObject, Racer> _byCar = new();
+    private readonly Comparison<Racer> _compare;
+    private float _finishWait = -1f;
+    private bool _started;
+
+    public RaceManager() => _compare = Compare;
+
+    // ---- the set-up (the hand-over writes these) ----
+
+    public bool LoadRacePreferences { get; set; } = true;
+    public Template? PlayerVehicleTemplate { get; set; }
+    public string PlayerName { get; set; } = "You";
+    public int TotalLaps { get; set; } = 3;
+
+    /// <summary>Racers including the player.</summary>
+    public int TotalRacers { get; set; } = 5;
+    public AiDifficulty Difficulty { get; set; } = AiDifficulty.Medium;
+    public RaceType RaceType { get; set; } = RaceType.Circuit;
+
+    // ---- scene configuration ----
+
+    public RaceTrack? Track { get; set; }
+
+    /// <summary>The track's scene name; the best time is kept under "BestTime" + it. The scene's own name when empty.</summary>
+    public string TrackSceneName { get; set; } = "";
+
+    public float CountdownSeconds { get; set; } = 3f;
+
+    /// <summary>How long the others may go on after the player has finished or is out, at most.</summary>
+    public float FinishWaitSeconds { get; set; } = 20f;
+
+    /// <summary>Seconds between eliminations; 0 works it out from the track's par lap time.</summary>
+    public float EliminationInterval { get; set; }
+
+    /// <summary>The checkpoint clock at the start and what each checkpoint adds; 0 works them out from the track.</summary>
+    public float CheckpointStartSeconds { get; set; }
+    public float CheckpointBonusSeconds { get; set; }
+
+    /// <summary>Slides count for drift points above this angle (degrees) and speed (km/h).</summary>
+    public float DriftMinAngle { get; set; } = 10f;
+    public float DriftMinSpeed { get; set; } = 30f;
+
+    /// <summary>Lets an AI drive the player's car as well (demo, tests, benchmark).</summary>
+    public bool PlayerIsAi { get; set; }
+
+    /// <summary>The car of opponent <c>i</c> (0-based); none leaves that grid slot empty.</summary>
+    public Func<int, Template?>? OpponentTemplate { get; set; }
+    public Func<int, string>? OpponentName { get; set; }
+
+    /// <summary>Called with the player's new car before the race (paint, tag, player controls, camera).</summary>
+    public Action<SceneObject>? PreparePlayer { get; set; }
+
+    /// <summary>Called once at the end with the player's finishing place, 1 first.</summary>
+    public Action<int>? RaceFinished { get; set; }
+
+    // ---- state ----
+
+    public RaceState State { get; private set; }
+    public float CountdownLeft { get; private set; }
+    public double RaceTime { get; private set; }
+    public IReadOnlyList<Racer> Racers => _racers;
+
+    /// <summary>The field in running order (final order once finished).</summary>
+    public IReadOnlyList<Racer> Order => _order;
+    public Racer? Player { get; private set; }
+    public float EliminationLeft { get; private set; }
+
+    /// <summary>Drift points of the slide under way, not yet banked.</summary>
+    public float DriftCombo { get; private set; }
+
+    public string BestTimeKey => BestTimePrefix + (TrackSceneName.Length > 0 ? TrackSceneName : SceneObject.Scene.Name);
+
+    public int Laps => Math.Max(1, TotalLaps);
+    public int CheckpointCount => Track?.Checkpoints.Count ?? 0;
+
+    public bool ScoreRace => RaceType is RaceType.SpeedTrap or RaceType.Drift;
+
+    public event Action<Racer>? RacerOut;
+    public event Action? Ended;
+
+    protected override void OnWake()
+    {
+        if (!LoadRacePreferences) return;
+        foreach (var obj in SceneObject.Scene.AllObjects())
+            foreach (var c in obj.Components)
+                if (c is IRacePreferencesSource source)
+                {
+                    source.LoadRacePreferences();
+                    return;
+                }
+    }
+
+    protected override void OnStart()
+    {
+        if (!_started) SetUpRace();
+    }
+
+    /// <summary>Places the player and the opponents on the grid and starts the countdown.</summary>
+    public void SetUpRace()
+    {
+        _started = true;
+        Track ??= Engine.FindFirst<RaceTrack>();
+        if (Track == null)
+        {
+            Log.Error("Race manager: the scene has no race track.");
+            return;
+        }
+        int opponents = RaceType == RaceType.TimeTrial ? 0 : Math.Clamp(TotalRacers - 1, 0, 11);
+        var profile = AiProfile.For(Difficulty);
+
+        var playerTemplate = PlayerVehicleTemplate;
+        if (playerTemplate == null)
+        {
+            Log.Warning("Race manager: no player vehicle was handed over; the player takes an opponent's car.");
+            playerTemplate = OpponentTemplate?.Invoke(opponents);
+        }
+        // The player starts from the back of the grid.
+        if (playerTemplate != null)
+        {
+            var (pos, rot) = Track.GridSlot(opponents);
+            var car = Instantiate(playerTemplate, pos, rot);
+            car.Name = "PlayerCar";
+            PreparePlayer?.Invoke(car);
+            Player = AddRacer(PlayerName, car, isPlayer: true, profile, opponents);
+        }
+        for (int i = 0; i < opponents; i++)
+        {
+            if (OpponentTemplate?.Invoke(i) is not { } template) continue;
+            var (pos, rot) = Track.GridSlot(i);
+            var car = Instantiate(template, pos, rot);
+            car.Name = "Opponent" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = OpponentName?.Invoke(i) ?? car.Name;
+            AddRacer(name, car, isPlayer: false, profile, i);
+        }
+
+        float segment = Track.Line.Length / Math.Max(1, CheckpointCount);
+        if (CheckpointBonusSeconds <= 0f) CheckpointBonusSeconds = segment / 22f + 1f;
+        if (CheckpointStartSeconds <= 0f) CheckpointStartSeconds = CheckpointBonusSeconds * 1.5f + 6f;
+        if (EliminationInterval <= 0f) EliminationInterval = MathF.Max(15f, Track.ParLapTime * 0.55f);
+        EliminationLeft = EliminationInterval;
+        foreach (var r in _racers) r.Clock = CheckpointStartSeconds;
+        _order.AddRange(_racers);
+        State = RaceState.Countdown;
+        CountdownLeft = CountdownSeconds;
+        RaceTime = 0;
+        Log.Info($"Race set up: {RaceType}, {Laps} laps, {_racers.Count} racers, {Difficulty}");
+    }
+
+    private Racer AddRacer(string name, SceneObject car, bool isPlayer, AiProfile profile, int slot)
+    {
+        var vehicle = car.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"{car.Name} has no vehicle controller.");
+        var racer = new Racer(name, car, vehicle, isPlayer);
+        vehicle.StartEngine();
+        if (!isPlayer || PlayerIsAi) AttachAi(racer, profile, slot);
+        if (isPlayer && !PlayerIsAi) vehicle.SetInput(0f, 0f, 1f, 1f);   // held on the line until the start
+        _racers.Add(racer);
+        _byCar[car] = racer;
+        int hint = -1;
+        racer.LineDistance = Track!.Line.Project(racer.Position, ref hint, out float lateral);
+        racer.Segment = hint;
+        racer.Lateral = lateral;
+        return racer;
+    }
+
+    /// <summary>Hands the player's car to an AI driver (demo, tests, benchmark).</summary>
+    public void LetAiDrivePlayer()
+    {
+        PlayerIsAi = true;
+        if (Player is { Ai: null } p)
+        {
+            AttachAi(p, AiProfile.For(Difficulty), _racers.Count);
+            p.Vehicle.ClearInput();
+        }
+    }
+
+    private void AttachAi(Racer racer, AiProfile profile, int slot)
+    {
+        var ai = racer.Car.GetComponent<RacerAi>() ?? racer.Car.AddComponent<RacerAi>();
+        ai.Manager = this;
+        ai.Racer = racer;
+        ai.Profile = profile;
+        ai.PreferredOffset = ((slot % 3) - 1) * 1.2f;
+        racer.Vehicle.ClearInput();
+        racer.Vehicle.InputSource = ai;
+        racer.Ai = ai;
+    }
+
+    // ---- running ----
+
+    protected override void OnPhysicsStep()
+    {
+        if (Track == null || State == RaceState.Waiting) return;
+        var line = Track.Line;
+        foreach (var r in _racers)
+        {
+            int seg = r.Segment;
+            r.LineDistance = line.Project(r.Position, ref seg, out float lateral);
+            r.Segment = seg;
+            r.Lateral = lateral;
+            if (CheckpointCount > 0)
+            {
+                float next = Track.Checkpoints[r.Passed % CheckpointCount].LineDistance;
+                r.ToNextCheckpoint = line.WrapDistance(next - r.LineDistance);
+            }
+        }
+        if (State == RaceState.Racing && RaceType == RaceType.Drift && Player is { Racing: true } p) ScoreDrift(p);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Track == null) return;
+        float dt = Time.Delta;
+        switch (State)
+        {
+            case RaceState.Countdown:
+                CountdownLeft -= dt;
+                if (CountdownLeft <= 0f) Go();
+                break;
+            case RaceState.Racing:
+                RaceTime += dt;
+                ApplyRules(dt);
+                SortOrder();
+                CheckEnd(dt);
+                break;
+        }
+    }
+
+    private void Go()
+    {
+        CountdownLeft = 0f;
+        State = RaceState.Racing;
+        RaceTime = 0;
+        foreach (var r in _racers)
+        {
+            r.LapStartTime = 0;
+            if (r.IsPlayer && !PlayerIsAi) r.Vehicle.ClearInput();
+        }
+    }
+
+    private void ApplyRules(float dt)
+    {
+        if (RaceType == RaceType.Checkpoints)
+            foreach (var r in _racers)
+            {
+                if (!r.Racing) continue;
+                r.Clock -= dt;
+                if (r.Clock <= 0f)
+                {
+                    r.Clock = 0f;
+                    KnockOut(r);
+                }
+            }
+        if (RaceType == RaceType.Elimination && ActiveCount > 1)
+        {
+            EliminationLeft -= dt;
+            if (EliminationLeft <= 0f)
+            {
+                EliminationLeft = EliminationInterval;
+                SortOrder();
+                for (int i = _order.Count - 1; i >= 0; i--)
+                    if (_order[i].Racing) { KnockOut(_order[i]); break; }
+            }
+        }
+    }
+
+    private int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _racers) if (r.Racing) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A car has entered a checkpoint's volume; counts only the one it is due at.</summary>
+    public void ReachCheckpoint(Checkpoint checkpoint, SceneObject car)
+    {
+        if (State != RaceState.Racing || !_byCar.TryGetValue(car, out var r) || !r.Racing) return;
+        int count = CheckpointCount;
+        if (count == 0 || checkpoint.Index != r.Passed % count) return;
+        r.Passed++;
+        if (checkpoint.SpeedCamera && RaceType == RaceType.SpeedTrap)
+        {
+            r.LastTrapSpeed = r.Vehicle.Body is { } body ? body.Velocity.Length() * 3.6f : r.Vehicle.Speed;
+            r.SpeedTrapSum += r.LastTrapSpeed;
+        }
+        if (RaceType == RaceType.Checkpoints && r.Passed > 1) r.Clock += CheckpointBonusSeconds;
+        if (checkpoint.Index == 0 && r.Passed > 1) CompleteLap(r);
+    }
+
+    private void CompleteLap(Racer r)
+    {
+        r.Lap++;
+        r.LastLap = RaceTime - r.LapStartTime;
+        r.LapStartTime = RaceTime;
+        if (double.IsNaN(r.BestLap) || r.LastLap < r.BestLap) r.BestLap = r.LastLap;
+        if (r.IsPlayer) KeepBestTime(r.LastLap);
+        if (r.Lap >= Laps)
+        {
+            if (r.IsPlayer) BankDrift();
+            r.Finished = true;
+            r.FinishTime = RaceTime;
+            if (r.Ai != null && !r.IsPlayer) r.Ai.CoolingDown = true;
+            if (r.IsPlayer) TakeOverPlayer(r);
+        }
+        if (RaceType == RaceType.LapKnockout) KnockOutLastOfLap(r.Lap);
+    }
+
+    /// <summary>Once everyone still in but one has completed a lap, that one is out.</summary>
+    private void KnockOutLastOfLap(int lap)
+    {
+        int active = 0, done = 0;
+        Racer? last = null;
+        foreach (var x in _racers)
+        {
+            if (x.Out) continue;
+            if (x.Finished && x.Lap < lap) continue;
+            active++;
+            if (x.Lap >= lap) done++;
+            else last = x;
+        }
+        if (active > 1 && done == active - 1 && last != null) KnockOut(last);
+    }
+
+    public void KnockOut(Racer r)
+    {
+        if (!r.Racing) return;
+        r.Out = true;
+        r.OutTime = RaceTime;
+        if (r.Ai != null) r.Ai.CoolingDown = true;
+        if (r.IsPlayer) TakeOverPlayer(r);
+        Log.Info($"{r.Name} is out");
+        RacerOut?.Invoke(r);
+    }
+
+    /// <summary>After the player's race is over the car drives itself slowly to a stop.</summary>
+    private void TakeOverPlayer(Racer r)
+    {
+        if (r.Ai == null) AttachAi(r, AiProfile.For(AiDifficulty.Medium), 1);
+        r.Ai!.CoolingDown = true;
+    }
+
+    private void KeepBestTime(double lap)
+    {
+        string key = BestTimeKey;
+        if (RaceTime <= 0 || lap <= 0) return;
+        if (Racing.RaceTime.TryParse(Prefs.GetString(key), out double stored) && stored <= lap) return;
+        Prefs.SetString(key, Racing.RaceTime.Format(lap));
+    }
+
+    private void ScoreDrift(Racer r)
+    {
+        var v = r.Vehicle;
+        if (v.Body is not { } body) return;
+        Vector3 vel = body.Velocity with { Y = 0f };
+        float kmh = vel.Length() * 3.6f;
+        Vector3 fwd = v.Transform.Forward with { Y = 0f };
+        float angle = kmh > 1f && fwd.LengthSquared() > 1e-4f ? MathX.Angle(fwd, vel) : 0f;
+        if (angle > DriftMinAngle && angle < 100f && kmh > DriftMinSpeed)
+            DriftCombo += (angle - DriftMinAngle) * kmh * 0.01f * GameTime.PhysicsStep * (1f + DriftCombo / 2000f);
+        else if (DriftCombo > 0f)
+        {
+            r.DriftPoints += DriftCombo;
+            DriftCombo = 0f;
+        }
+    }
+
+    private void BankDrift()
+    {
+        if (Player != null) Player.DriftPoints += DriftCombo;
+        DriftCombo = 0f;
+    }
+
+    // ---- order and end ----
+
+    private void SortOrder()
+    {
+        _order.Sort(_compare);
+        for (int i = 0; i < _order.Count; i++) _order[i].Place = i + 1;
+    }
+
+    private int Compare(Racer a, Racer b)
+    {
+        if (a.Out != b.Out) return a.Out ? 1 : -1;
+        if (a.Out) return b.OutTime.CompareTo(a.OutTime);
+        if (a.Finished != b.Finished) return a.Finished ? -1 : 1;
+        if (ScoreRace)
+        {
+            float sa = Score(a), sb = Score(b);
+            if (sa != sb) return sb.CompareTo(sa);
+        }
+        if (a.Finished) return a.FinishTime.CompareTo(b.FinishTime);
+        if (a.Passed != b.Passed) return b.Passed.CompareTo(a.Passed);
+        return a.ToNextCheckpoint.CompareTo(b.ToNextCheckpoint);
+    }
+
+    /// <summary>The race type's own figure for a racer: the speed-camera sum or the drift points.</summary>
+    public float Score(Racer r) => RaceType switch
+    {
+        RaceType.SpeedTrap => r.SpeedTrapSum,
+        RaceType.Drift => r.DriftPoints + (r == Player ? DriftCombo : 0f),
+        _ => 0f,
+    };
+
+    private void CheckEnd(float dt)
+    {
+        if ((RaceType is RaceType.LapKnockout or RaceType.Elimination) && ActiveCount == 1 && _racers.Count > 1)
+        {
+            foreach (var r in _racers)
+                if (r.Racing)
+                {
+                    r.Finished = true;
+                    r.FinishTime = RaceTime;
+                    if (r.Ai != null) r.Ai.CoolingDown = true;
+                    if (r.IsPlayer) TakeOverPlayer(r);
+                }
+        }
+        int active = ActiveCount;
+        if (active == 0) { End(); return; }
+        if (Player is { Racing: false } && !PlayerIsAi)
+        {
+            // Knockout types end with the player out; the others let the field come home.
+            if (Player.Out) { End(); return; }
+            if (_finishWait < 0f) _finishWait = FinishWaitSeconds;
+            _finishWait -= dt;
+            if (_finishWait <= 0f) End();
+        }
+    }
+
+    /// <summary>Ends the race now: final order, the player's place to the reward step.</summary>
+    public void End()
+    {
+        if (State == RaceState.Finished) return;
+        BankDrift();
+        SortOrder();
+        State = RaceState.Finished;
+        foreach (var r in _racers)
+            if (r.Ai != null) r.Ai.CoolingDown = true;
+        int place = PlayerPlace();
+        Log.Info($"Race over: {Player?.Name ?? "no player"} placed {place}");
+        if (Player != null) RaceFinished?.Invoke(place);
+        Ended?.Invoke();
+    }
+
+    /// <summary>The player's place; in a time trial 1 when the laps beat the track's par times, else 3.</summary>
+    public int PlayerPlace()
+    {
+        if (Player == null) return 0;
+        if (RaceType == RaceType.TimeTrial)
+            return Player.Finished && Track != null && Player.FinishTime <= Track.ParLapTime * Laps ? 1 : 3;
+        return Player.Place;
+    }
+}

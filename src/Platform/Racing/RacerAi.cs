@@ -1,0 +1,222 @@
+using System.Numerics;
+using Corvelda.Platform.Driving;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Platform.Racing;
+
+/// <summary>
+/// An opponent's driver. It steers for a point ahead on the racing line (further ahead the faster it
+/// goes), plans its speed from the bends coming up and the distance it needs to brake for them, moves off
+/// the line to pass or avoid a slower car, and now and then makes a mistake (a late brake, a wobble).
+/// It drives only through the vehicle's normalised input, like the player. A car that is stuck backs out;
+/// one that stays stuck, leaves the track or lands on its roof is put back on the line.
+/// </summary>
+public sealed class RacerAi : Component, IVehicleInputSource
+{
+    private const float Gravity = 9.81f;
+    private float[] _cornerSpeed = [];
+    private float _offset, _wantedOffset;
+    private float _mistakeTimer, _mistakeSteer, _mistakeSpeed;
+    private float _stuckTimer, _reverseTimer, _offTrackTimer;
+
+    public RaceManager Manager { get; set; } = null!;
+    public Racer Racer { get; set; } = null!;
+    public AiProfile Profile { get; set; } = AiProfile.For(AiDifficulty.Medium);
+
+    /// <summary>Lateral offset (m) this driver keeps from the line when nobody is near: spreads the field.</summary>
+    public float PreferredOffset { get; set; }
+
+    /// <summary>When true the driver slows to a stop (after the finish, or when out of the race).</summary>
+    public bool CoolingDown { get; set; }
+
+    /// <summary>The speed the driver wants now (m/s), for tests and the benchmark.</summary>
+    public float TargetSpeed { get; private set; }
+
+    public int Resets { get; private set; }
+
+    /// <summary>Works out the fastest speed at every waypoint: the bend's own limit, then lowered so the
+    /// car can brake down to the next bend's limit in time.</summary>
+    public void Plan(RacingLine line, VehicleController vehicle)
+    {
+        int n = line.Count;
+        _cornerSpeed = new float[n];
+        float grip = vehicle.Spec.Grip * Gravity * Profile.Cornering;
+        float top = vehicle.MaxSpeed / 3.6f * Profile.Pace;
+        float decel = vehicle.Spec.Grip * Gravity * 0.72f * Profile.Cornering;
+        for (int i = 0; i < n; i++)
+        {
+            float k = line.CurvatureAt(line.DistanceAt(i));
+            _cornerSpeed[i] = MathF.Min(top, MathF.Sqrt(grip / MathF.Max(k, 1e-4f)));
+        }
+        // Braking zones: twice round the loop so the wrap at the start line is covered.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = n - 1; i >= 0; i--)
+            {
+                int next = (i + 1) % n;
+                float reach = MathF.Sqrt(_cornerSpeed[next] * _cornerSpeed[next] + 2f * decel * line.SegmentLength(i));
+                if (reach < _cornerSpeed[i]) _cornerSpeed[i] = reach;
+            }
+    }
+
+    public VehicleInput ReadInput(VehicleController vehicle)
+    {
+        var manager = Manager;
+        if (manager == null || Racer == null || manager.Track == null) return new VehicleInput(0f, 0f, 1f, 0f);
+        if (manager.State == RaceState.Countdown) return new VehicleInput(0f, 0f, 1f, 1f);
+        var line = manager.Track.Line;
+        if (_cornerSpeed.Length != line.Count) Plan(line, vehicle);
+        float dt = GameTime.PhysicsStep;
+        float speed = MathF.Max(0f, vehicle.ForwardSpeed);
+
+        if (CoolingDown || manager.State == RaceState.Finished)
+        {
+            float steerHome = SteerTowards(vehicle, line, Racer.LineDistance + 8f + speed * 0.5f, Racer.Lateral * 0.5f, speed);
+            return new VehicleInput(steerHome, 0f, speed > 1f ? 0.35f : 1f, 0f);
+        }
+
+        if (Recover(vehicle, line, speed, dt, out var recovery)) return recovery;
+
+        UpdateMistakes(dt);
+        _wantedOffset = PlanOffset(manager, line, speed);
+        _offset = MathX.MoveTowards(_offset, _wantedOffset, 3.5f * dt);
+
+        float lookAhead = 7f + speed * 0.55f;
+        float steer = SteerTowards(vehicle, line, Racer.LineDistance + lookAhead, _offset, speed) + _mistakeSteer;
+
+        int seg = line.SegmentAt(Racer.LineDistance + speed * 0.25f);
+        float target = _cornerSpeed[seg] * (1f + _mistakeSpeed);
+        // Moving off the line makes the bend tighter on one side: give a little away.
+        target *= 1f - MathF.Min(0.15f, MathF.Abs(_offset) * 0.02f);
+        if (BlockedAhead(manager, line, out float gap, out float otherSpeed) && gap < 9f)
+            target = MathF.Min(target, otherSpeed + gap * 0.4f);
+        TargetSpeed = target;
+
+        float throttle, brake = 0f;
+        float error = target - speed;
+        if (error > 1.5f) throttle = 1f;
+        else if (error > -0.5f) throttle = 0.35f + 0.4f * (error + 0.5f) / 2f;
+        else
+        {
+            throttle = 0f;
+            brake = MathX.Clamp01(-error / 6f);
+        }
+        // Lift in a slide rather than spin.
+        if (MathF.Abs(steer) > 0.9f && speed > 20f) throttle *= 0.6f;
+        return new VehicleInput(Math.Clamp(steer, -1f, 1f), throttle, brake, 0f);
+    }
+
+    private float SteerTowards(VehicleController vehicle, RacingLine line, float distance, float lateral, float speed)
+    {
+        Vector3 aim = line.PointAt(distance, lateral);
+        Vector3 local = vehicle.Transform.InverseTransformPoint(aim);
+        float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z)) * MathX.Rad2Deg;
+        var spec = vehicle.Spec;
+        float lockAngle = MathX.Lerp(spec.MaxSteerAngle, spec.HighSpeedSteerAngle, speed * 3.6f / 140f);
+        return Math.Clamp(angle / MathF.Max(3f, lockAngle) * 1.15f, -1f, 1f);
+    }
+
+    /// <summary>The line offset wanted: pass a slower car ahead on the side with more room, otherwise
+    /// drift back to this driver's own line.</summary>
+    private float PlanOffset(RaceManager manager, RacingLine line, float speed)
+    {
+        float limit = MathF.Max(0f, manager.Track!.HalfWidth - 1.8f);
+        float wanted = PreferredOffset + _mistakeSteer * 4f;
+        float nearest = float.MaxValue;
+        foreach (var other in manager.Racers)
+        {
+            if (other == Racer || other.Out) continue;
+            float ahead = line.Ahead(Racer.LineDistance, other.LineDistance);
+            if (ahead < -4f || ahead > 10f + speed * 0.9f) continue;
+            float side = other.Lateral - Racer.Lateral;
+            if (MathF.Abs(side) > 3.2f || ahead >= nearest) continue;
+            nearest = ahead;
+            // Pass on the side away from it, but stay on the road.
+            float left = other.Lateral - 3.4f, right = other.Lateral + 3.4f;
+            bool roomLeft = left > -limit, roomRight = right < limit;
+            bool goRight = roomRight && (!roomLeft || side <= 0f);
+            wanted = goRight ? right : left;
+        }
+        return Math.Clamp(wanted, -limit, limit);
+    }
+
+    /// <summary>A car close ahead in this car's lane: its gap and speed.</summary>
+    private bool BlockedAhead(RaceManager manager, RacingLine line, out float gap, out float otherSpeed)
+    {
+        gap = float.MaxValue;
+        otherSpeed = 0f;
+        foreach (var other in manager.Racers)
+        {
+            if (other == Racer) continue;
+            float ahead = line.Ahead(Racer.LineDistance, other.LineDistance);
+            if (ahead <= 0f || ahead > gap) continue;
+            if (MathF.Abs(other.Lateral - Racer.Lateral) > 2.2f) continue;
+            gap = ahead;
+            otherSpeed = MathF.Max(0f, other.Vehicle.ForwardSpeed);
+        }
+        return gap < float.MaxValue;
+    }
+
+    private void UpdateMistakes(float dt)
+    {
+        if (_mistakeTimer > 0f)
+        {
+            _mistakeTimer -= dt;
+            if (_mistakeTimer <= 0f) { _mistakeSteer = 0f; _mistakeSpeed = 0f; }
+            return;
+        }
+        // A chance per step from the mistakes per minute.
+        if (Random.Value < Profile.MistakesPerMinute / 60f * dt)
+        {
+            _mistakeTimer = Random.Range(0.5f, 1.3f);
+            if (Random.Value < 0.5f) _mistakeSpeed = 0.12f * Profile.MistakeSize;
+            else _mistakeSteer = Random.Range(-0.25f, 0.25f) * Profile.MistakeSize;
+        }
+    }
+
+    private bool Recover(VehicleController vehicle, RacingLine line, float speed, float dt, out VehicleInput input)
+    {
+        input = default;
+        var manager = Manager;
+        bool upsideDown = vehicle.Transform.Up.Y < 0.3f;
+        bool offTrack = MathF.Abs(Racer.Lateral) > manager.Track!.HalfWidth + 10f;
+        _offTrackTimer = upsideDown || offTrack ? _offTrackTimer + dt : 0f;
+        if (manager.RaceTime > 2f && MathF.Abs(vehicle.ForwardSpeed) < 1.2f && _reverseTimer <= 0f) _stuckTimer += dt;
+        else if (speed > 4f) _stuckTimer = 0f;
+
+        if (_offTrackTimer > 2f || _stuckTimer > 7f)
+        {
+            PutBackOnLine(vehicle, line);
+            return false;
+        }
+        if (_stuckTimer > 1.6f && _reverseTimer <= 0f) _reverseTimer = 1.4f;
+        if (_reverseTimer > 0f)
+        {
+            _reverseTimer -= dt;
+            if (_reverseTimer <= 0f) _stuckTimer = 0f;
+            // Reverse (the brake pedal drives backwards once standing), wheels turned away from the line.
+            float away = -SteerTowards(vehicle, line, Racer.LineDistance + 10f, 0f, 0f);
+            input = new VehicleInput(away, 0f, 1f, 0f);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts the car back on the racing line where it left it, facing along it, at rest.</summary>
+    public void PutBackOnLine(VehicleController vehicle, RacingLine line)
+    {
+        float d = line.WrapDistance(Racer.LineDistance - 4f);
+        float lateral = Math.Clamp(PreferredOffset, -2f, 2f);
+        vehicle.Transform.SetPositionAndRotation(line.PointAt(d, lateral) + new Vector3(0, 0.4f, 0),
+            MathX.LookRotation(line.DirectionAt(d), Vector3.UnitY));
+        if (vehicle.Body is { } rb)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        Racer.Segment = -1;
+        _stuckTimer = 0f;
+        _reverseTimer = 0f;
+        _offTrackTimer = 0f;
+        Resets++;
+    }
+}
