@@ -232,6 +232,7 @@ public class VehicleController : Component
         if (Body == null) return;
         Body.Mass = _spec.Mass;
         Body.ContinuousCollision = true;
+        Body.Smooth = true;
         Body.AngularDamping = 0.02f;
         Body.LinearDamping = 0f;
         Body.Friction = 0.35f;

@@ -113,15 +113,18 @@ public sealed class GameEngine : IDisposable
         RunStarts();
         _physicsAccumulator += Time.Delta;
         int steps = 0;
+        var presentation = ActiveScene?.TryGetSystem<IPhysicsSystem>() as IPhysicsPresentation;
         while (_physicsAccumulator >= GameTime.PhysicsStep - 1e-7 && steps < 8)
         {
             _physicsAccumulator -= GameTime.PhysicsStep;
+            if (steps == 0) presentation?.RestorePoses();
             steps++;
             RunPhase(Phase.PhysicsStep);
             if (ActiveScene != null) StepPhysics(ActiveScene);
         }
         if (steps == 8) _physicsAccumulator = 0;
         PhysicsStepsLastFrame = steps;
+        presentation?.ShowBetweenSteps((float)Math.Clamp(_physicsAccumulator / GameTime.PhysicsStep, 0.0, 1.0));
 
         RunStarts();
         Ui.Update();

@@ -88,3 +88,15 @@ public interface IPhysicsSystem
     /// <summary>Advances the simulation by one fixed step and delivers its trigger and collision reports.</summary>
     void Step(float dt);
 }
+
+/// <summary>A physics system that can show its moving bodies between fixed steps, so motion looks smooth when
+/// frames and steps do not line up. The engine calls <see cref="RestorePoses"/> before the handlers of a
+/// frame's first physics step and <see cref="ShowBetweenSteps"/> once the frame's steps are done.</summary>
+public interface IPhysicsPresentation
+{
+    /// <summary>Puts the transforms of presented bodies back at their simulated poses.</summary>
+    void RestorePoses();
+
+    /// <summary>Shows presented bodies <paramref name="fraction"/> (0..1) of a step beyond their last simulated pose.</summary>
+    void ShowBetweenSteps(float fraction);
+}

@@ -203,9 +203,40 @@ internal sealed class PhysicsBody
     {
         Quaternion rot = Jitter.Orientation.ToQ();
         Vector3 pos = Jitter.Position.ToV() - Vector3.Transform(CenterOfMass, rot);
+        Write(pos, rot);
+        _showingAhead = false;
+    }
+
+    private void Write(Vector3 pos, Quaternion rot)
+    {
         _writing = true;
         try { Owner.Transform.SetPositionAndRotation(pos, rot); }
         finally { _writing = false; }
+    }
+
+    private bool _showingAhead;
+
+    /// <summary>Whether the body is shown moving on between steps.</summary>
+    public bool Smooth => RigidBody is { Smooth: true, IsKinematic: false };
+
+    /// <summary>Shows the body <paramref name="seconds"/> beyond its simulated pose, carried by its velocity.</summary>
+    public void ShowAhead(float seconds)
+    {
+        if (_poseDirty || !Jitter.IsActive) return;
+        Vector3 v = Jitter.Velocity.ToV(), w = Jitter.AngularVelocity.ToV();
+        Vector3 com = Jitter.Position.ToV() + v * seconds;
+        Quaternion rot = Jitter.Orientation.ToQ();
+        float spin = w.Length() * seconds;
+        if (spin > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), spin) * rot);
+        Write(com - Vector3.Transform(CenterOfMass, rot), rot);
+        _showingAhead = true;
+    }
+
+    /// <summary>Puts the transform back at the simulated pose (unless game code has moved it meanwhile).</summary>
+    public void RestorePose()
+    {
+        if (_showingAhead && !_poseDirty) WriteTransform();
+        _showingAhead = false;
     }
 
     private void RebuildShapes()

@@ -13,7 +13,7 @@ namespace Corvelda.Platform.Physics;
 /// bodies write their transforms, then trigger reports (enter, stay, exit) and collision-begin reports go to
 /// the components involved.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
+public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDisposable
 {
     /// <summary>A kinematic body moved further than this in one step jumps there instead of sweeping.</summary>
     internal const float TeleportDistance = 5f;
@@ -86,6 +86,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         Triggers.Update();
         Triggers.Deliver();
         Contacts.Deliver();
+    }
+
+    public void RestorePoses()
+    {
+        foreach (var body in _moving)
+            if (body.Smooth) body.RestorePose();
+    }
+
+    public void ShowBetweenSteps(float fraction)
+    {
+        if (fraction <= 0f) return;
+        float seconds = fraction * GameTime.PhysicsStep;
+        foreach (var body in _moving)
+            if (body.Smooth && body.IsDynamic) body.ShowAhead(seconds);
     }
 
     // ---- bodies and colliders --------------------------------------------------------------

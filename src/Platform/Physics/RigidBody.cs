@@ -91,6 +91,10 @@ public sealed class RigidBody : Component
         set => RotationLock = value ? RotationLock.All : RotationLock.None;
     }
 
+    /// <summary>Shown moving on between physics steps (extrapolated from its velocity) so that it looks smooth
+    /// at any frame rate; between steps its transform runs up to a step ahead of the simulation.</summary>
+    public bool Smooth { get; set; }
+
     /// <summary>Continuous collision detection, for fast bodies that would otherwise pass into walls.</summary>
     public bool ContinuousCollision
     {

@@ -313,4 +313,47 @@ public class PhysicsTests
         Assert.InRange(rb.Transform.Position.X, 49.9f, 50.1f);
         Assert.InRange(rb.Transform.Position.Y, 19f, 20f);
     }
+
+    /// <summary>Notes where its object is when its physics-step handler runs.</summary>
+    private sealed class StepWatcher : Component
+    {
+        public readonly List<float> SeenX = new();
+        protected override void OnPhysicsStep() => SeenX.Add(Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_smooth_body_moves_evenly_from_frame_to_frame_and_steps_see_its_simulated_pose(bool smooth)
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? rb = null;
+        StepWatcher? watcher = null;
+        game.LoadTestScene(s =>
+        {
+            var o = s.CreateObject("puck");
+            o.AddComponent<SphereCollider>();
+            rb = o.AddComponent<RigidBody>();
+            rb.UseGravity = false;
+            rb.LinearDamping = 0f;
+            rb.Smooth = smooth;
+            rb.Velocity = new Vector3(6, 0, 0);
+            watcher = o.AddComponent<StepWatcher>();
+        });
+        game.Host.RunFrames(10);
+        var moves = new List<float>();
+        float last = rb!.Transform.Position.X;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Frame();
+            moves.Add(rb.Transform.Position.X - last);
+            last = rb.Transform.Position.X;
+        }
+        float perFrame = 6f / 60f;
+        if (smooth) Assert.All(moves, m => Assert.InRange(m, perFrame * 0.97f, perFrame * 1.03f));
+        else Assert.Contains(moves, m => m < perFrame * 0.5f);   // a frame without a step stands still
+        // Each step's handlers see whole steps of travel: 6 m/s × 0.02 s apart.
+        var seen = watcher!.SeenX.Skip(12).ToList();
+        for (int i = 1; i < seen.Count; i++) Assert.Equal(0.12f, seen[i] - seen[i - 1], 3);
+    }
 }
