@@ -148,3 +148,28 @@ public class CityStationsTests
         Assert.Equal(CoinPlayerPref.coins, game.Engine.Preferences.GetInt("Coins"));
     }
 }
+
+public class CityFerryTests
+{
+    [Fact]
+    public void The_ferry_carries_the_taxi_across_the_river_to_the_far_landing()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneIndex);
+        game.Host.Frame();
+        game.Host.Frame();
+        var city = game.Engine.ActiveScene!.TryGetSystem<CityLayout>()!;
+        var taxi = city.Taxis[GUIManager.carIndex];
+        var points = city.Ferry.Waypoints.Select(w => w.Transform.Position).ToArray();
+        taxi.Transform.Position = points[0] + new Vector3(0, 0.3f, 0);
+        taxi.Transform.Rotation = Quaternion.Identity;
+        var mover = city.Ferry.Trigger.GetComponent<LerpThroughWayPoints>()!;
+        Assert.True(game.Host.RunUntil(() => mover.flag, 60));
+
+        float length = Vector3.Distance(points[0], points[1]) + Vector3.Distance(points[1], points[2]);
+        game.Host.RunGameSeconds(length / city.Ferry.Speed + 1.0);
+        Assert.True(Vector3.Distance(taxi.Transform.Position, points[^1]) < 1.5f,
+            $"taxi at {taxi.Transform.Position}, landing at {points[^1]}");
+        Assert.False(mover.flag);
+    }
+}
