@@ -60,6 +60,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FrameNumber { get; private set; }
 
+    /// <summary>The GPU copies of meshes and textures (tests look at how many are held).</summary>
+    internal GpuResources? Resources => _resources;
+
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
@@ -151,6 +154,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         FrameNumber++;
         _engine.EndFrame();
+        if (FrameNumber % 600 == 0) _resources!.Sweep();
         return ok;
     }
 

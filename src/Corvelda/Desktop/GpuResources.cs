@@ -6,10 +6,12 @@ using OurTexture = Corvelda.Platform.Rendering.Texture;
 namespace Corvelda.Desktop;
 
 /// <summary>The GPU copies of our meshes, textures and render targets, uploaded on first use and again
-/// whenever their version changes; the handle is kept on the object itself.</summary>
+/// whenever their version changes; the handle is kept on the object itself. A copy whose object has been
+/// collected (its scene is gone) is freed by <see cref="Sweep"/>, so scene changes do not pile up GPU memory.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private readonly List<(WeakReference Source, IDisposable Copy)> _sources = new();
 
     public GpuMesh Mesh(OurMesh mesh)
     {
@@ -17,7 +19,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (mesh.BackendHandle is GpuMesh old) Release(old);
         var fresh = new GpuMesh(mesh);
         mesh.BackendHandle = fresh;
-        _owned.Add(fresh);
+        Own(mesh, fresh);
         return fresh;
     }
 
@@ -29,7 +31,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture.BackendHandle is GpuTexture old) Release(old);
         var fresh = new GpuTexture(texture);
         texture.BackendHandle = fresh;
-        _owned.Add(fresh);
+        Own(texture, fresh);
         return fresh.Texture;
     }
 
@@ -38,13 +40,37 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture.BackendHandle is GpuRenderTarget g) return g;
         var fresh = new GpuRenderTarget(texture);
         texture.BackendHandle = fresh;
-        _owned.Add(fresh);
+        Own(texture, fresh);
         return fresh;
+    }
+
+    /// <summary>GPU copies held, for diagnostics and tests.</summary>
+    public int Count => _owned.Count;
+
+    internal string Describe() => string.Join(", ", _sources.Select(p => p.Source.Target is Platform.Rendering.Mesh m ? m.Name : p.Source.Target?.ToString() ?? "(gone)"));
+
+    private void Own(object source, IDisposable copy)
+    {
+        _owned.Add(copy);
+        _sources.Add((new WeakReference(source), copy));
+    }
+
+    /// <summary>Frees the copies of objects that no longer exist.</summary>
+    public void Sweep()
+    {
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            var (source, copy) = _sources[i];
+            if (source.IsAlive) continue;
+            _sources.RemoveAt(i);
+            if (_owned.Remove(copy)) copy.Dispose();
+        }
     }
 
     private void Release(IDisposable d)
     {
         _owned.Remove(d);
+        _sources.RemoveAll(p => ReferenceEquals(p.Copy, d));
         d.Dispose();
     }
 
@@ -52,6 +78,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (var d in _owned) d.Dispose();
         _owned.Clear();
+        _sources.Clear();
     }
 }
 
@@ -79,12 +106,20 @@ internal sealed unsafe class GpuTexture : IDisposable
         {
             handle.Free();
         }
-        Raylib.SetTextureFilter(Texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (source.Smooth)
+        {
+            // Mipmaps keep distant road markings and signs from sparkling.
+            var t = Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            Texture = t;
+            Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(Texture, TextureWrap.Repeat);
     }
 
     public int Version { get; }
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 }

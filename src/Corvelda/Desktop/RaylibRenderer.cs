@@ -29,7 +29,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<OurCamera> _cameras = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly DrawItemComparer _backToFront = new();
-    private readonly CameraComparer _byDepth = new();
     private bool _depthClearAvailable = true;
     private DepthOfFieldPass? _depthOfField;
     private ViewVolume _frustum;
@@ -66,8 +65,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls = 0;
         var registry = _engine.Rendering;
         _cameras.Clear();
-        for (int i = 0; i < registry.Cameras.Count; i++) _cameras.Add(registry.Cameras[i]);
-        _cameras.Sort(_byDepth);
+        // Insertion by depth keeps cameras of equal depth in a steady order from frame to frame.
+        for (int i = 0; i < registry.Cameras.Count; i++)
+        {
+            var cam = registry.Cameras[i];
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
+            _cameras.Insert(at, cam);
+        }
         _shadowsReady = DrawShadows();
 
         foreach (var cam in _cameras)
@@ -312,10 +317,5 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private sealed class DrawItemComparer : IComparer<DrawItem>
     {
         public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
-
-    private sealed class CameraComparer : IComparer<OurCamera>
-    {
-        public int Compare(OurCamera? a, OurCamera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 }
