@@ -43,6 +43,9 @@ public class CarRepair : Component
     // Repair latch: 0 = the next repair may take effect.
     private int count;
 
+    // The repaired vehicle was still in the bay when the bay opened again: it has to leave before another repair.
+    private bool awaitingExit;
+
     protected override void OnStart()
     {
         healthSlider = Find("SliderHealth")?.GetComponent<Slider>();
@@ -59,7 +62,7 @@ public class CarRepair : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag("Player") || awaitingExit) return;
         if (CoinPlayerPref.coins < Price)
         {
             panelLessCoins.SetActive(true);
@@ -75,6 +78,7 @@ public class CarRepair : Component
 
     protected override void OnTriggerExit(Collider other)
     {
+        awaitingExit = false;
         count = 0;
         panelLessCoins.SetActive(false);
         buff.SetActive(true);
@@ -112,6 +116,8 @@ public class CarRepair : Component
         vehicleCam.SetActive(true);
         count = 0;
         panelLessCoins.SetActive(false);
+        // Without this, a taxi still standing in the bay would be served (and charged) again at once.
+        awaitingExit = IsInBay(cars[GUIManager.carIndex]);
         buff.SetActive(true);
     }
 
@@ -151,6 +157,14 @@ public class CarRepair : Component
         Time.Scale = 1f;
         GUIManager.panelContinueCheck = true;
         panelContinue.SetActive(true);
+    }
+
+    /// <summary>Whether the car's centre lies over the bay's trigger box (seen from above).</summary>
+    private bool IsInBay(SceneObject car)
+    {
+        if (buff.GetComponent<BoxCollider>() is not { } box) return false;
+        var local = buff.Transform.InverseTransformPoint(car.Transform.Position) - box.Center;
+        return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
     }
 
     private void RestoreHealth()

@@ -112,18 +112,29 @@ public class CityStationsTests
         game.Host.RunGameSeconds(1.5);
         Assert.True(health.Value <= full - 2, $"health {health.Value} of {full}");
 
-        CoinPlayerPref.coins = 1000;
-        taxi.Transform.Position = city.RepairStation.Buff.Transform.Position - new Vector3(0, city.RepairStation.Buff.Transform.Position.Y, 0);
+        CoinPlayerPref.coins = 2500;
+        var bay = city.RepairStation.Buff.Transform.Position - new Vector3(0, city.RepairStation.Buff.Transform.Position.Y, 0);
+        taxi.Transform.Position = bay;
         taxi.Transform.Rotation = city.RepairStation.Root.Transform.Rotation;
         game.Host.RunGameSeconds(1);
         Assert.False(city.RepairStation.Buff.ActiveSelf);
         Assert.True(city.RepairStation.Camera.ActiveSelf);
         game.Host.RunGameSeconds(11.5);
-        Assert.Equal(0, CoinPlayerPref.coins);
+        Assert.Equal(1500, CoinPlayerPref.coins);
         Assert.Equal(health.MaxValue, health.Value);
         game.Host.RunGameSeconds(5);
         Assert.False(city.RepairStation.Camera.ActiveSelf);
         Assert.True(city.VehicleCamera.ActiveSelf);
+
+        // A taxi that stays in the bay is not served again until it has left.
+        game.Host.RunGameSeconds(14);
+        Assert.Equal(1500, CoinPlayerPref.coins);
+        Assert.True(city.VehicleCamera.ActiveSelf);
+        taxi.Transform.Position = bay + Vector3.Transform(new Vector3(0, 0, 40f), city.RepairStation.Root.Transform.Rotation);
+        game.Host.RunGameSeconds(0.5);
+        taxi.Transform.Position = bay;
+        game.Host.RunGameSeconds(13);
+        Assert.Equal(500, CoinPlayerPref.coins);
     }
 
     [Fact]
