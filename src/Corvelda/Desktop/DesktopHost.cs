@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         Raylib.SetWindowMinSize(480, 270);
         if (_settings.X is { } x && _settings.Y is { } y && !fullscreen) Raylib.SetWindowPosition(x, y);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -127,17 +128,20 @@ public sealed class DesktopHost : IDisposable
         bool fixedStep = _options.FixedFrameTime.HasValue || _options.ScreenshotPath != null;
         bool paused = !fixedStep && _settings.PauseWhenUnfocused && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
-        _input.Poll(_engine);
-        HandleHostKeys();
         ApplyFrameRate();
         if (paused)
         {
+            // The game stands still: keys pressed meanwhile are dropped rather than delivered on return.
+            while (Raylib.GetKeyPressed() != 0) { }
             _audio!.HostPaused = true;
             _audio.Update();
             Draw();
             Raylib.EndDrawing();
+            if (Raylib.IsWindowMinimized()) Raylib.WaitTime(0.05);
             return true;
         }
+        _input.Poll(_engine);
+        HandleHostKeys();
         _audio!.HostPaused = false;
 
         float dt = _options.FixedFrameTime ?? (fixedStep ? 1f / 60f : Raylib.GetFrameTime());
@@ -167,6 +171,27 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         _renderer!.Render(sw, sh);
         _ui!.Render(new Vector2(sw, sh));
+    }
+
+    /// <summary>The window's icon, drawn in code: a taxi-yellow tile with a chequered band.</summary>
+    private static void SetIcon()
+    {
+        const int size = 64;
+        var icon = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        var yellow = new Color(250, 196, 30, 255);
+        const int r = 12;
+        Raylib.ImageDrawRectangle(ref icon, r, 0, size - 2 * r, size, yellow);
+        Raylib.ImageDrawRectangle(ref icon, 0, r, size, size - 2 * r, yellow);
+        foreach (var (cx, cy) in new[] { (r, r), (size - r - 1, r), (r, size - r - 1), (size - r - 1, size - r - 1) })
+            Raylib.ImageDrawCircle(ref icon, cx, cy, r, yellow);
+        for (int i = 0; i < 8; i++)
+        {
+            Raylib.ImageDrawRectangle(ref icon, 4 + i * 7, 36, 7, 7, i % 2 == 0 ? Color.Black : yellow);
+            Raylib.ImageDrawRectangle(ref icon, 4 + i * 7, 43, 7, 7, i % 2 == 0 ? yellow : Color.Black);
+        }
+        Raylib.ImageDrawRectangle(ref icon, 14, 12, 36, 16, new Color(30, 30, 34, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void HandleHostKeys()

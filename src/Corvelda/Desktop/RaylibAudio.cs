@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvelda.Platform.Audio;
 using Corvelda.Platform.Engine;
 using Raylib_cs;
@@ -39,7 +40,11 @@ internal sealed unsafe class RaylibAudio : IDisposable
     {
         _engine = engine;
         _playOneShot = PlayOneShot;
+        // Without a sound card both ALSA and raylib complain at length; the game says it once itself.
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) engine.Log.Warning("No audio device; the game runs silent.");
     }
@@ -178,5 +183,23 @@ internal sealed unsafe class RaylibAudio : IDisposable
         _voices.Clear();
         _clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>Silences ALSA's own error printing (its messages go to the console, not our log).</summary>
+internal static unsafe class AlsaQuiet
+{
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // ALSA's handler is variadic; ignoring every argument makes a plain function a safe stand-in.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Ignore(nint file, int line, nint function, int err, nint format) { }
+
+    public static void Install()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetHandler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
