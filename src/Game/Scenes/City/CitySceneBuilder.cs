@@ -68,7 +68,7 @@ public static partial class CitySceneBuilder
             SolidRoot = scene.CreateObject("Solids"),
         };
 
-        var taxiStart = StartPlace(plan);
+        var taxiStart = StartPlace(plan, out int showLevel);
         ctx.ClearZones.Add((taxiStart.Position, 14f));
         foreach (var s in plan.PickUps.Concat(plan.DropOffs)) ctx.ClearZones.Add((s.LanePoint, 11f));
 
@@ -81,6 +81,11 @@ public static partial class CitySceneBuilder
         BuildStreetFurniture(ctx);
         var levels = BuildLevels(ctx);
         var levelLoads = BuildLevelLoads(ctx);
+        if (showLevel > 0)
+        {
+            levels[showLevel - 1].Set.SetActive(true);
+            levels[showLevel - 1].DropPoint.SetActive(true);
+        }
 
         var taxis = BuildTaxis(ctx, taxiStart.Position, taxiStart.Yaw, out var vehicles, out var arrows, out var stationArrows, out var boarding, out var smoke);
         var vehicleCam = BuildVehicleCamera(scene, taxis);
@@ -139,17 +144,30 @@ public static partial class CitySceneBuilder
         return null;
     }
 
-    private static (Vector3 Position, float Yaw) StartPlace(CityPlan plan)
+    /// <summary>Where the taxis wait. A developer can place them elsewhere to look at a district:
+    /// <see cref="StartAtLevel"/> or CORVELDA_CITY_START = a level number (1 to 10, just before that
+    /// level's passenger stand, with the level's stops shown), "fuel", "repair" or "ferry".</summary>
+    private static (Vector3 Position, float Yaw) StartPlace(CityPlan plan, out int showLevel)
     {
-        int? level = StartAtLevel;
-        if (level == null && int.TryParse(System.Environment.GetEnvironmentVariable("CORVELDA_CITY_START"), out int fromEnv)) level = fromEnv;
-        if (level is >= 1 and <= 10)
+        showLevel = 0;
+        string? wish = StartAtLevel?.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                       ?? System.Environment.GetEnvironmentVariable("CORVELDA_CITY_START");
+        if (int.TryParse(wish, out int level) && level is >= 1 and <= 10)
         {
-            var s = plan.PickUps[level.Value - 1];
+            var s = plan.PickUps[level - 1];
             var back = MathX.Euler(0, s.Yaw, 0);
+            if (StartAtLevel == null) showLevel = level;
             return (s.LanePoint - Vector3.Transform(Vector3.UnitZ, back) * 25f, s.Yaw);
         }
-        return (plan.TaxiStart, plan.TaxiYaw);
+        var fuel = plan.FuelBlock.Inner;
+        var repair = plan.RepairBlock.Inner;
+        return wish switch
+        {
+            "fuel" => (new Vector3(fuel.MinX + 2f, 0, fuel.MaxZ + CityPlan.BlockInset - RoadGraph.LaneOffset), 90f),
+            "repair" => (new Vector3(repair.MinX + 30f - RoadGraph.LaneOffset, 0, repair.MaxZ + CityPlan.BlockInset), 180f),
+            "ferry" => (new Vector3(CityPlan.LineCoord(CityPlan.FerryColumn) + RoadGraph.LaneOffset, 0, CityPlan.RiverZ - CityPlan.RiverHalfWidth - 22f), 0f),
+            _ => (plan.TaxiStart, plan.TaxiYaw),
+        };
     }
 
     /// <summary>Distance at which the haze hides everything.</summary>
@@ -390,6 +408,26 @@ public static partial class CitySceneBuilder
         g.Box(c + new Vector3(0, 6f, 0), new Vector3(2.2f, 9f, 2.2f), null, new Color(200, 195, 185));
         g.Append(Shapes.Cone, Matrix4x4.CreateScale(2.6f, 3f, 2.6f) * Matrix4x4.CreateTranslation(c + new Vector3(0, 12f, 0)), new Color(120, 150, 130));
         Solid(ctx, "Monument", c + new Vector3(0, 3f, 0), new Vector3(12f, 6f, 12f));
+        // Rows of trees in planters along the edges, with a kiosk and a café's parasols.
+        for (float t = 6f; t < inner.Width - 4f; t += 11f)
+            foreach (var p in new[] { new Vector3(inner.MinX + t, 0.12f, inner.MinZ + 4f), new Vector3(inner.MinX + t, 0.12f, inner.MaxZ - 4f),
+                         new Vector3(inner.MinX + 4f, 0.12f, inner.MinZ + t), new Vector3(inner.MaxX - 4f, 0.12f, inner.MinZ + t) })
+            {
+                if (Obstacle(ctx, PropKind.Tree, p + new Vector3(0, 0.6f, 0), 0, Leaf(rng)) != null)
+                    ctx.Geo.Box(p + new Vector3(0, 0.3f, 0), new Vector3(1.8f, 0.6f, 1.8f), new Color(120, 115, 110));
+            }
+        var kiosk = c + new Vector3(-inner.Width / 4f, 0.12f, inner.Depth / 4f);
+        g.Box(kiosk + new Vector3(0, 1.4f, 0), new Vector3(4f, 2.8f, 3f), null, new Color(40, 110, 80));
+        g.Box(kiosk + new Vector3(0, 3f, 0), new Vector3(4.8f, 0.3f, 3.8f), null, new Color(230, 200, 60));
+        g.Box(kiosk + new Vector3(0, 1.5f, 1.52f), new Vector3(3f, 1f, 0.05f), null, new Color(60, 80, 100));
+        Solid(ctx, "Kiosk", kiosk + new Vector3(0, 1.4f, 0), new Vector3(4f, 2.8f, 3f));
+        for (int k = 0; k < 4; k++)
+        {
+            var p = c + new Vector3(inner.Width / 4f + (k % 2) * 6f - 3f, 0.12f, -inner.Depth / 4f + (k / 2) * 6f - 3f);
+            g.Append(Shapes.Pole, Matrix4x4.CreateScale(0.1f, 2.4f, 0.1f) * Matrix4x4.CreateTranslation(p + new Vector3(0, 1.2f, 0)), new Color(200, 200, 200));
+            g.Append(Shapes.Cone, Matrix4x4.CreateScale(3.2f, 0.7f, 3.2f) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.6f, 0)), k % 2 == 0 ? new Color(200, 50, 40) : new Color(240, 240, 235));
+            g.Box(p + new Vector3(0, 0.5f, 0), new Vector3(1f, 0.06f, 1f), null, new Color(230, 230, 230));
+        }
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8f;
