@@ -7,7 +7,7 @@ namespace Corvelda.Desktop;
 
 /// <summary>Feeds the window's keyboard, mouse, touches and first gamepad into the engine's input state.
 /// Gamepad: the left stick steers and moves the axes, the right trigger accelerates, the left trigger brakes,
-/// Start is the Back key and A clicks the button under the pointer.</summary>
+/// Start is the Back key, the d-pad moves the focus between buttons and A presses the focused one.</summary>
 internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
@@ -96,10 +96,16 @@ internal sealed class RaylibInput
         input.SetAnalogAxis("Horizontal", x);
         input.SetAnalogAxis("Vertical", MathF.Abs(triggers) > MathF.Abs(y) ? triggers : y);
         if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) input.PressBack();
+        // The d-pad moves the focus between buttons and A presses the focused one.
+        var ui = engine.Ui;
+        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) ui.MoveFocus(new Vector2(0, -1));
+        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) ui.MoveFocus(new Vector2(0, 1));
+        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) ui.MoveFocus(new Vector2(-1, 0));
+        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) ui.MoveFocus(new Vector2(1, 0));
         if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
         {
-            input.TapKey(Key.Enter);
-            engine.Ui.ButtonAt(input.PointerPosition)?.Click();
+            if (ui.FocusedButton == null) ui.MoveFocus(Vector2.Zero);
+            ui.SubmitFocus();
         }
     }
 

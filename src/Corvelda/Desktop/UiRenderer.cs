@@ -128,6 +128,12 @@ internal sealed class UiRenderer : IOverlayPainter
                 if (lip.Width > 0) Raylib.DrawRectangleRec(lip, ToRl(new OurColor(0, 0, 0, (int)(40 * c.A / 255f))));
             }
         }
+        if (_engine.Ui.FocusedButton == b)
+        {
+            float grow = 4f * _scale;
+            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+            StrokeRounded(ring, radius + grow, 3f * _scale, new OurColor(255, 255, 255, (int)(230 * alpha)));
+        }
         if (b.Label.Length > 0)
         {
             var lc = b.LabelColor.WithAlpha(b.LabelColor.Alpha * alpha * (b.Interactable ? 1f : 0.6f));

@@ -113,6 +113,64 @@ public sealed class UiSystem
         return canvas == null ? c : canvas.CanvasToScreen(c);
     }
 
+    // ---- focus (gamepad and keyboard navigation) -------------------------------------------
+
+    /// <summary>The button a gamepad's A would press; null until navigation starts, and dropped when it is
+    /// hidden or can no longer be clicked.</summary>
+    public Button? FocusedButton
+    {
+        get => _focused is { } f && IsFocusable(f) ? f : null;
+        set => _focused = value;
+    }
+
+    private Button? _focused;
+    private readonly List<Button> _focusCandidates = new();
+
+    /// <summary>Moves the focus to the nearest clickable button in a screen direction (x right, y down);
+    /// without a focus yet, to the top-left-most one.</summary>
+    public void MoveFocus(Vector2 direction)
+    {
+        _focusCandidates.Clear();
+        foreach (var e in _elements)
+            if (e is Button b && IsFocusable(b)) _focusCandidates.Add(b);
+        if (_focusCandidates.Count == 0) return;
+        var current = FocusedButton;
+        if (current == null)
+        {
+            Button first = _focusCandidates[0];
+            foreach (var b in _focusCandidates)
+            {
+                Vector2 p = ScreenCenterOf(b), q = ScreenCenterOf(first);
+                if (p.Y + p.X * 0.5f < q.Y + q.X * 0.5f) first = b;
+            }
+            _focused = first;
+            return;
+        }
+        if (direction == Vector2.Zero) return;
+        Vector2 dir = Vector2.Normalize(direction);
+        Vector2 from = ScreenCenterOf(current);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _focusCandidates)
+        {
+            if (b == current) continue;
+            Vector2 d = ScreenCenterOf(b) - from;
+            float along = Vector2.Dot(d, dir);
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (along <= 1f || across > along * 1.2f) continue;   // only buttons within about 50° of the direction
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) _focused = best;
+    }
+
+    /// <summary>Clicks the focused button (gamepad A); false when there is none.</summary>
+    public bool SubmitFocus() => FocusedButton is { } b && b.Click();
+
+    private bool IsFocusable(Button b) =>
+        !b.IsDestroyed && b.IsActiveAndEnabled && b.Interactable && b.Canvas is { IsActiveAndEnabled: true } && !IsGroupBlocked(b.SceneObject)
+        && HitTest(ScreenCenterOf(b)) == b;
+
     internal void Update()
     {
         var input = _engine.Input;
