@@ -20,7 +20,7 @@ public static class ModeSelectSceneBuilder
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, cameraYaw: 140f);
+        var backdrop = MenuBackdrop.Build(scene, cameraYaw: 140f);
         var canvas = MenuUi.Canvas(scene, "LevelSelectionCanvas").SceneObject;
         var managerObject = scene.CreateObject("LevelManager");
         var manager = managerObject.AddComponent<LevelManager>();
@@ -46,6 +46,11 @@ public static class ModeSelectSceneBuilder
         BuildOtherGames(canvas, manager);
         var badge = MenuUi.CoinBadge(canvas);
         badge.SceneObject.AddComponent<CoinsDisplay>();
+
+        // Behind the cards the camera keeps circling the showroom taxi, its focus easing onto the car so the
+        // street beyond stays soft; the buttons click through the interface sound bank.
+        if (backdrop.Turntable.FindChild("ShowroomTaxi") is { } taxi) Fx.MenuCameraRig.Attach(backdrop.MenuCamera, taxi.Transform);
+        Fx.InterfaceAudio.WireButtons(canvas);
     }
 
     private sealed record ModeButtons(Button Passenger, Button Survival, Button Zombie);
