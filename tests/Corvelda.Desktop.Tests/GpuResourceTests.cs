@@ -16,13 +16,14 @@ public sealed class GpuResourceTests
         {
             using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
             var shared = new StrongBox<Mesh?>();
+            var texture = new StrongBox<Texture?>();
             engine.Scenes.Register(0, "Boxes", scene =>
             {
                 scene.CreateObject("Camera", new Vector3(0, 2, -10)).AddComponent<Camera>();
                 for (int i = 0; i < 5; i++)
                     MeshRenderer.Attach(scene.CreateObject("Box" + i, new Vector3(i - 2, 0, 0)), MeshFactory.Box(Vector3.One), new Material("M", Color.White));
                 shared.Value = MeshFactory.Sphere(1f);
-                MeshRenderer.Attach(scene.CreateObject("Ball"), shared.Value, new Material("B", Color.Red));
+                MeshRenderer.Attach(scene.CreateObject("Ball"), shared.Value, new Material("B", Color.Red) { MainTexture = texture.Value = new Texture("T", 4, 4) });
             });
             engine.Scenes.Register(1, "Empty", scene => scene.CreateObject("Camera").AddComponent<Camera>());
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (640, 360), Windowed = true, FixedFrameTime = 1f / 60f, Shadows = false });
@@ -30,12 +31,13 @@ public sealed class GpuResourceTests
             engine.Scenes.Load(0);
             host.Frame();
             host.Frame();
-            Assert.Equal(6, host.Resources!.Count);
+            Assert.Equal(7, host.Resources!.Count);
 
-            ChangeAndDraw(host, shared);
-            Assert.Equal(6, host.Resources.Count);
+            ChangeAndDraw(host, shared, texture);
+            Assert.Equal(7, host.Resources.Count);
 
             shared.Value = null;
+            texture.Value = null;
             engine.Scenes.Load(1);
             host.Frame();
             host.Frame();
@@ -49,15 +51,22 @@ public sealed class GpuResourceTests
         }
     }
 
-    /// <summary>A changed mesh gets a fresh copy in place of the old one.</summary>
+    /// <summary>A changed mesh gets a fresh copy in place of the old one; a texture's new pixels of the same
+    /// size are written into its existing copy.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ChangeAndDraw(DesktopHost host, StrongBox<Mesh?> box)
+    private static void ChangeAndDraw(DesktopHost host, StrongBox<Mesh?> meshBox, StrongBox<Texture?> textureBox)
     {
-        var mesh = box.Value!;
-        var first = mesh.BackendHandle;
+        var mesh = meshBox.Value!;
+        var texture = textureBox.Value!;
+        var firstMesh = mesh.BackendHandle;
+        var firstTexture = texture.BackendHandle;
         mesh.Replace(mesh.Vertices, mesh.Normals, mesh.Indices);
+        texture.Pixels[0] = Color.Red;
+        texture.MarkChanged();
         host.Frame();
-        Assert.NotSame(first, mesh.BackendHandle);
+        Assert.NotSame(firstMesh, mesh.BackendHandle);
+        Assert.Same(firstTexture, texture.BackendHandle);
+        Assert.Equal(texture.Version, ((GpuTexture)texture.BackendHandle!).Version);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -28,6 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (texture.IsRenderTarget) return RenderTarget(texture).Target.Texture;
         if (texture.BackendHandle is GpuTexture g && g.Version == texture.Version) return g.Texture;
+        if (texture.BackendHandle is GpuTexture same && same.TryUpdate(texture)) return same.Texture;
         if (texture.BackendHandle is GpuTexture old) Release(old);
         var fresh = new GpuTexture(texture);
         texture.BackendHandle = fresh;
@@ -118,8 +119,23 @@ internal sealed unsafe class GpuTexture : IDisposable
         Raylib.SetTextureWrap(Texture, TextureWrap.Repeat);
     }
 
-    public int Version { get; }
+    public int Version { get; private set; }
     public Texture2D Texture { get; private set; }
+
+    /// <summary>New pixels of the same size are written into the existing texture (no reallocation).</summary>
+    public bool TryUpdate(OurTexture source)
+    {
+        if (source.Width != Texture.Width || source.Height != Texture.Height || source.Pixels.Length < source.Width * source.Height) return false;
+        fixed (Platform.Rendering.Color* p = source.Pixels) Raylib.UpdateTexture(Texture, p);
+        if (Texture.Mipmaps > 1)
+        {
+            var t = Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            Texture = t;
+        }
+        Version = source.Version;
+        return true;
+    }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 }
