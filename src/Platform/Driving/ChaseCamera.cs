@@ -6,7 +6,7 @@ namespace Corvelda.Platform.Driving;
 
 /// <summary>
 /// Follows a car from behind and above, smoothly, looking a little ahead of it. A ray from the car to the
-/// wanted camera position pulls the camera in front of any building in between, so it never ends up inside one.
+/// camera pulls it in front of any wall in between (<see cref="CameraClearance"/>), so it never ends up inside a building.
 /// Put it on the camera's object.
 /// </summary>
 public sealed class ChaseCamera : Component
@@ -35,23 +35,12 @@ public sealed class ChaseCamera : Component
         Vector3 focus = car.Position + Vector3.UnitY * LookHeight;
         Vector3 wanted = car.Position - flatForward * Distance + Vector3.UnitY * Height;
 
-        // Keep out of buildings: pull in to just before the first thing between the car and the camera.
-        Vector3 toCamera = wanted - focus;
-        float reach = toCamera.Length();
-        var body = car.SceneObject.GetComponentInParent<RigidBody>();
-        if (reach > 0.01f && car.SceneObject.Scene.TryGetSystem<PhysicsWorld>() is { } world &&
-            world.RayCast(focus, toCamera, reach + 0.3f, out RayHit hit, ObstacleMask, body))
-            wanted = focus + toCamera / reach * MathF.Max(0.6f, hit.Distance - 0.35f);
-
         float dt = MathF.Max(Time.Delta, 1e-4f);
         Vector3 pos = _placed ? SmoothDamp(Transform.Position, wanted, ref _velocity, SmoothTime, dt) : wanted;
         _placed = true;
-        // Never let the smoothing carry the camera back through the obstacle.
-        Vector3 back = pos - focus;
-        float len = back.Length();
-        if (len > 0.01f && car.SceneObject.Scene.TryGetSystem<PhysicsWorld>() is { } w2 &&
-            w2.RayCast(focus, back, len + 0.3f, out RayHit h2, ObstacleMask, body))
-            pos = focus + back / len * MathF.Max(0.6f, h2.Distance - 0.35f);
+        // Keep out of buildings: pull in to just before the first wall between the car and the camera.
+        if (car.SceneObject.Scene.TryGetSystem<PhysicsWorld>() is { } world)
+            pos = CameraClearance.Clamp(world, focus, pos, car.SceneObject.GetComponentInParent<RigidBody>(), ObstacleMask);
         Transform.Position = pos;
         Transform.LookAt(focus + flatForward * 2f);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Physics;
 
 namespace Corvelda.Game.Scenes.City;
 
@@ -50,7 +52,17 @@ public sealed class ChaseCamera : Component
         forward.Y = 0f;
         forward = forward.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(forward);
         Vector3 wanted = target.Position - forward * Distance + Vector3.UnitY * Height;
-        Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
+        Vector3 position = Vector3.Lerp(Transform.Position, wanted, k);
+        Transform.Position = KeptOutOfBuildings(target, position);
         Transform.LookAt(target.Position + forward * LookAhead + Vector3.UnitY * 1.2f);
+    }
+
+    /// <summary>Pulls the camera in front of whatever stands between it and the taxi (a ray from the taxi),
+    /// so it never ends up inside a building.</summary>
+    private static Vector3 KeptOutOfBuildings(Transform target, Vector3 position)
+    {
+        if (target.SceneObject.Scene.TryGetSystem<PhysicsWorld>() is not { } world) return position;
+        Vector3 focus = target.Position + Vector3.UnitY * 1.2f;
+        return CameraClearance.Clamp(world, focus, position, target.SceneObject.GetComponentInParent<RigidBody>());
     }
 }
