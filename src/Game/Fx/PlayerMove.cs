@@ -34,6 +34,9 @@ public class PlayerMove : Component
         Input.CursorVisible = false;
     }
 
+    /// <summary>Leaving the walk (another scene loads) gives the pointer back.</summary>
+    protected override void OnDestroyed() => Input.CursorVisible = true;
+
     protected override void OnFrame()
     {
         Look();

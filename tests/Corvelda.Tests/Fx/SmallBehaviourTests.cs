@@ -176,5 +176,9 @@ public class SmallBehaviourTests
         game.Host.PressBack();
         game.Host.Frame();
         Assert.True(game.Engine.Input.CursorVisible);
+
+        game.Engine.Input.CursorVisible = false;
+        game.LoadTestScene(_ => { }, "Elsewhere", 91);
+        Assert.True(game.Engine.Input.CursorVisible);
     }
 }
