@@ -69,13 +69,14 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"No game window within {timeout}. Output:\n{Output}");
     }
 
-    /// <summary>Presses the left button at a point of the window, holding it long enough for a frame to see it.</summary>
+    /// <summary>Presses the left button at a point of the window, holding it long enough for a frame to see it
+    /// even on a busy machine (the window reads the button's state once a frame).</summary>
     public static void Click(string window, int x, int y)
     {
         Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(500);
         Run("xdotool", "mouseup", "1");
     }
 
