@@ -23,6 +23,22 @@ public class RideCitySceneTests
     }
 
     [Fact]
+    public void The_display_buttons_take_clicks_in_the_city()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(30);
+        foreach (var name in new[] { "EngineOn", "MapButton" })
+        {
+            var b = game.Engine.FindAll<Button>().Single(x => x.SceneObject.Name == name);
+            var hit = game.Engine.Ui.HitTest(game.Engine.Ui.ScreenCenterOf(b));
+            Assert.True(hit == b, $"{name} is covered by {hit?.SceneObject.Name}");
+        }
+        Assert.True(game.Host.ClickButton("EngineOn"));
+        Assert.True(game.Engine.FindIncludingHidden("EngoneOff")!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_city_map_draws_only_while_open_and_marks_the_taxi_where_it_is()
     {
         using var game = new TestGame();
