@@ -87,9 +87,9 @@ internal sealed unsafe class LitShader : IDisposable
                 float diffuse = max(dot(n, toLight), 0.0);
                 if (diffuse > 0.0) diffuse *= sunlight(n, diffuse);
                 vec3 toView = normalize(viewPosition - fragPosition);
-                float spec = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
+                float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
                 float sky = 0.5 + 0.5 * n.y;
-                rgb = base.rgb * (ambientColor * (0.7 + 0.4 * sky) + lightColor * diffuse) + lightColor * spec * diffuse;
+                rgb = base.rgb * (ambientColor * (0.7 + 0.4 * sky) + lightColor * diffuse) + lightColor * highlight * diffuse;
             }
             rgb += base.rgb * surface.y;
             // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
