@@ -13,6 +13,7 @@ public static class BenchRunner
         ["render-noshadows"] = Corvelda.Desktop.RenderBench.RunWithoutShadows,
         ["effects"] = Corvelda.Desktop.EffectsBench.Run,
         ["vehicle"] = VehicleBench.Run,
+        ["race"] = RaceBench.Run,
         ["city"] = CityBench.Run,
     };
 

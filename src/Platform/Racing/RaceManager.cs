@@ -167,6 +167,7 @@ public sealed class RaceManager : Component
         EliminationLeft = EliminationInterval;
         foreach (var r in _racers) r.Clock = CheckpointStartSeconds;
         _order.AddRange(_racers);
+        SortOrder();
         State = RaceState.Countdown;
         CountdownLeft = CountdownSeconds;
         RaceTime = 0;
@@ -179,7 +180,7 @@ public sealed class RaceManager : Component
         var racer = new Racer(name, car, vehicle, isPlayer);
         vehicle.StartEngine();
         if (!isPlayer || PlayerIsAi) AttachAi(racer, profile, slot);
-        if (isPlayer && !PlayerIsAi) vehicle.SetInput(0f, 0f, 1f, 1f);   // held on the line until the start
+        if (isPlayer && !PlayerIsAi) vehicle.SetInput(0f, 0f, 0f, 1f);   // held on the handbrake until the start
         _racers.Add(racer);
         _byCar[car] = racer;
         int hint = -1;

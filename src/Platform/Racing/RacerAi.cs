@@ -62,7 +62,7 @@ public sealed class RacerAi : Component, IVehicleInputSource
     {
         var manager = Manager;
         if (manager == null || Racer == null || manager.Track == null) return new VehicleInput(0f, 0f, 1f, 0f);
-        if (manager.State == RaceState.Countdown) return new VehicleInput(0f, 0f, 1f, 1f);
+        if (manager.State == RaceState.Countdown) return new VehicleInput(0f, 0f, 0f, 1f);   // the brake pedal would engage reverse
         var line = manager.Track.Line;
         if (_cornerSpeed.Length != line.Count) Plan(line, vehicle);
         float dt = GameTime.PhysicsStep;

@@ -101,10 +101,10 @@ public static class TrackGeometry
                 Vector3 start = line.PointAt(line.DistanceAt(i), offset);
                 Vector3 dir0 = line.DirectionAt(line.DistanceAt(i));
                 int j = i + 1;
-                while (j < n && j - i < 10)
+                while (j < n && j - i < 16)
                 {
                     Vector3 dj = line.DirectionAt(line.DistanceAt(j));
-                    if (Vector3.Dot(dj, dir0) < 0.9985f) break;
+                    if (Vector3.Dot(dj, dir0) < 0.996f) break;
                     j++;
                 }
                 float dEnd = j >= n ? line.Length : line.DistanceAt(j);
