@@ -258,6 +258,7 @@ public sealed class RaceManager : Component
         CountdownLeft = 0f;
         State = RaceState.Racing;
         RaceTime = 0;
+        EliminationLeft = EliminationInterval;
         foreach (var r in _racers)
         {
             r.LapStartTime = 0;
@@ -283,7 +284,7 @@ public sealed class RaceManager : Component
             EliminationLeft -= dt;
             if (EliminationLeft <= 0f)
             {
-                EliminationLeft = EliminationInterval;
+                EliminationLeft += EliminationInterval;
                 SortOrder();
                 for (int i = _order.Count - 1; i >= 0; i--)
                     if (_order[i].Racing) { KnockOut(_order[i]); break; }

@@ -19,3 +19,84 @@ public class RaceTests(ITestOutputHelper output)
         Assert.All(race.Manager.Racers, r => Assert.True(r.Finished, r.Name + " did not finish"));
     }
 }
+
+public class RaceRuleTests
+{
+    [Fact]
+    public void A_lap_knockout_puts_out_the_last_racer_to_complete_each_lap()
+    {
+        using var game = new TestGame();
+        var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 3, opponents: 2, raceType: "LapKnockout", difficulty: "Easy");
+        var outs = new List<(Racer Racer, int[] OthersLaps)>();
+        race.Manager.RacerOut += r => outs.Add((r, race.Manager.Racers.Where(x => x != r && !x.Out).Select(x => x.Lap).ToArray()));
+        Assert.True(race.RunUntilOver(game, 300));
+        Assert.Equal(2, outs.Count);
+        for (int k = 0; k < outs.Count; k++)
+        {
+            var (racer, others) = outs[k];
+            Assert.Equal(k, racer.Lap);                        // out before completing lap k + 1
+            Assert.All(others, lap => Assert.True(lap >= k + 1));
+        }
+        var winner = Assert.Single(race.Manager.Racers, r => r.Finished);
+        Assert.Equal(1, winner.Place);
+    }
+
+    [Fact]
+    public void An_elimination_puts_out_the_last_in_the_running_order_each_time_the_timer_runs_out()
+    {
+        using var game = new TestGame();
+        var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 5, opponents: 3, raceType: "Elimination", difficulty: "Medium");
+        race.Manager.EliminationInterval = 9f;
+        var wrong = new List<string>();
+        var times = new List<double>();
+        race.Manager.RacerOut += r =>
+        {
+            times.Add(race.Manager.RaceTime);
+            foreach (var x in race.Manager.Racers)
+                if (x != r && x.Racing && (x.Passed < r.Passed || (x.Passed == r.Passed && x.ToNextCheckpoint > r.ToNextCheckpoint)))
+                    wrong.Add($"{r.Name} out while {x.Name} was behind");
+        };
+        Assert.True(race.RunUntilOver(game, 300));
+        Assert.Empty(wrong);
+        Assert.Equal(3, times.Count);
+        Assert.All(times.Select((t, i) => t - 9.0 * (i + 1)), d => Assert.InRange(d, -0.1, 0.1));
+        Assert.Equal(3, race.Manager.Racers.Count(r => r.Out));
+    }
+
+    [Fact]
+    public void The_players_best_lap_is_kept_as_mm_ss_cc_and_a_podium_place_unlocks_the_next_track()
+    {
+        using var game = new TestGame();
+        Game.Racing.RacingLevelManager.trackIndex = 2;
+        game.Engine.Preferences.SetString("BestTimeStadiumCourse", "99:00:00");
+        var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 2, opponents: 1, difficulty: "Easy");
+        Assert.True(race.RunUntilOver(game, 300));
+        var player = race.Manager.Player!;
+        string stored = game.Engine.Preferences.GetString("BestTimeStadiumCourse");
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", stored);
+        Assert.Equal(RaceTime.Format(player.BestLap), stored);
+        Assert.Equal(player.Place <= 2 ? 1 : 0, game.Engine.Preferences.GetInt("3"));
+        Assert.True(game.Engine.FindIncludingHidden("ResultsPanel")!.ActiveInHierarchy);
+        Assert.True(game.Host.ClickButton("ResultsContinue"));
+        game.Host.RunFrames(2);
+        Assert.Equal(1, game.Engine.ActiveScene!.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(65.432, "01:05:43")]
+    [InlineData(0.0, "00:00:00")]
+    [InlineData(59.999, "01:00:00")]
+    [InlineData(double.NaN, "--:--:--")]
+    public void Race_times_read_as_minutes_seconds_and_hundredths(double seconds, string text)
+    {
+        Assert.Equal(text, RaceTime.Format(seconds));
+        if (double.IsFinite(seconds)) Assert.True(RaceTime.TryParse(text, out double back) && Math.Abs(back - Math.Round(seconds, 2)) < 0.006);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--:--:--")]
+    [InlineData("1:2")]
+    [InlineData("00:75:00")]
+    public void Anything_else_is_not_a_stored_time(string text) => Assert.False(RaceTime.TryParse(text, out _));
+}
