@@ -27,7 +27,7 @@ public static class RaceSetupBuilder
         menu.menuTracks = Tracks();
 
         var overlay = MenuUi.Overlay(slot.Panel, "RaceSetupShade").SceneObject;
-        var window = MenuUi.Panel(overlay, "RaceSetupWindow", Center, new Vector2(0, 10), new Vector2(1120, 600)).SceneObject;
+        var window = MenuUi.Panel(overlay, "RaceSetupWindow", Center, new Vector2(0, -6), new Vector2(1120, 560)).SceneObject;
         MenuUi.Title(window, "RaceSetupTitle", "RACE SET-UP", new Vector2(0.5f, 0), new Vector2(0, 50), 50f);
 
         // The track: picture between the arrows, its lock, name, length and best time.
@@ -76,10 +76,10 @@ public static class RaceSetupBuilder
 
     private static Text Row(SceneObject window, string name, string caption, int row, Action<int> adjust)
     {
-        float y = -150 + row * 82f;
+        float y = -140 + row * 78f;
         MenuUi.Label(window, name + "Caption", caption, Center, new Vector2(150, y), new Vector2(200, 44), 24f, MenuUi.TextMuted, TextAlign.Left);
         MenuUi.Button(window, name + "Minus", "-", Center, new Vector2(270, y), new Vector2(60, 60), MenuUi.ButtonBlue, () => adjust(-1), 40f);
-        var value = MenuUi.Label(window, name + "Value", "", Center, new Vector2(390, y), new Vector2(170, 50), 28f, MenuUi.TextLight, bold: true);
+        var value = MenuUi.Label(window, name + "Value", "", Center, new Vector2(390, y), new Vector2(170, 50), 25f, MenuUi.TextLight, bold: true);
         MenuUi.Button(window, name + "Plus", "+", Center, new Vector2(510, y), new Vector2(60, 60), MenuUi.ButtonBlue, () => adjust(1), 40f);
         return value;
     }
