@@ -239,6 +239,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
             if (!volume.MayContain(center, r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world))) continue;
+            // What the main view does not draw casts no shadow either (a detail's distant stand-in).
+            if (!r.IsInDrawRange(Vector3.Distance(center, t.Position))) continue;
             var gpu = _resources.Mesh(r.Mesh);
             Matrix4x4 model = Matrix4x4.Transpose(Mirror * world * Mirror);
             for (int k = 0; k < gpu.Chunks.Count; k++)

@@ -22,9 +22,9 @@ public sealed class StaticGeometry
     private readonly Material[] _materials;
 
     /// <summary>Camera distance (to a tile's centre) at which buildings switch to their plain form.</summary>
-    public const float DetailDistance = 210f;
+    public const float DetailDistance = 180f;
     /// <summary>Camera distance (to a tile's centre) beyond which street furniture is left out.</summary>
-    public const float PropsDistance = 190f;
+    public const float PropsDistance = 160f;
 
     public StaticGeometry(params Material[] materials) => _materials = materials;
 
