@@ -32,6 +32,7 @@ public sealed class AdOverlay : IFrameService
     private readonly Button _close;
     private readonly Button? _skip;
     private readonly Text? _state;
+    private int _shownSeconds = -1;
     private float _savedTimeScale;
     private bool _savedAudioPaused;
 
@@ -155,15 +156,16 @@ public sealed class AdOverlay : IFrameService
     {
         int seconds = (int)MathF.Ceiling(Remaining);
         bool up = TimeIsUp;
-        if (Kind == AdOverlayKind.Interstitial)
+        // The texts change once a second, not every frame.
+        if (seconds != _shownSeconds)
         {
-            _countdown.Value = up ? "" : $"Close in {seconds}";
+            _shownSeconds = seconds;
+            _countdown.Value = up ? "" : Kind == AdOverlayKind.Interstitial ? $"Close in {seconds}" : $"Reward in {seconds} s";
+            if (_state != null) _state.Value = up ? "Reward earned!" : "";
         }
-        else
+        if (Kind == AdOverlayKind.Video)
         {
-            _countdown.Value = up ? "" : $"Reward in {seconds} s";
             _progress!.FillAmount = _length <= 0f ? 1f : MathX.Clamp01(1f - Remaining / _length);
-            _state!.Value = up ? "Reward earned!" : "";
             SetShown(_skip!, CanSkip);
         }
         SetShown(_close, up);
