@@ -39,11 +39,25 @@ public static class CommandLine
 
     private static void Validate(CommandResult r)
     {
-        if (r.GetValue(Windowed) && r.GetValue(Fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
-        if (r.GetValue(AtFrame) is { } n && n < 1) r.AddError("--at-frame must be 1 or more.");
-        if (r.GetValue(AtFrame) != null && r.GetValue(Screenshot) == null) r.AddError("--at-frame needs --screenshot FILE.");
-        if (r.GetValue(Frames) is { } f && f < 0) r.AddError("--frames must not be negative.");
-        if (r.GetValue(Headless) && r.GetValue(Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
+        if (Value(r, Windowed) && Value(r, Fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
+        if (Value(r, AtFrame) is { } n && n < 1) r.AddError("--at-frame must be 1 or more.");
+        if (Value(r, AtFrame) != null && Value(r, Screenshot) == null) r.AddError("--at-frame needs --screenshot FILE.");
+        if (Value(r, Frames) is { } f && f < 0) r.AddError("--frames must not be negative.");
+        if (Value(r, Headless) && Value(r, Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
+    }
+
+    /// <summary>An option's value for the cross-option checks; a value that did not parse (given twice, not
+    /// a number) counts as absent, its own parse error is already reported.</summary>
+    private static T? Value<T>(CommandResult r, Option<T> option)
+    {
+        try
+        {
+            return r.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)
