@@ -61,8 +61,35 @@ public class LevelsData : Component
             KeepAside(path, e.Message);
             return;
         }
-        modeList = loaded;
+        modeList = CompletedFrom(modeList, loaded, out int added);
+        if (added > 0) Log.Warning($"The level progress file lacked {added} of the game's levels; they start as the game ships them.");
         LogTree();
+    }
+
+    /// <summary>The loaded tree laid over the built-in one: every built-in mode and level is there, in the
+    /// built-in order, with the lock state the file holds for it (matched by mode name and level number).
+    /// Modes and levels only the file knows follow. Without a built-in tree the file stands as it is.</summary>
+    internal static ModeList CompletedFrom(ModeList builtIn, ModeList loaded, out int added)
+    {
+        added = 0;
+        if (builtIn.mode.Count == 0) return loaded;
+        var result = new ModeList();
+        foreach (var shipped in builtIn.mode)
+        {
+            var saved = loaded.mode.Find(m => m.modeName == shipped.modeName);
+            var mode = new Mode { modeName = shipped.modeName };
+            foreach (var level in shipped.levels)
+            {
+                var stored = saved?.levels.Find(l => l.levelNumber == level.levelNumber);
+                if (stored == null) added++;
+                mode.levels.Add(new Levels(level.levelNumber, stored?.isLocked ?? level.isLocked));
+            }
+            if (saved != null)
+                mode.levels.AddRange(saved.levels.Where(l => !shipped.levels.Exists(s => s.levelNumber == l.levelNumber)));
+            result.mode.Add(mode);
+        }
+        result.mode.AddRange(loaded.mode.Where(m => !builtIn.mode.Exists(s => s.modeName == m.modeName)));
+        return result;
     }
 
     /// <summary>Replaces the tree with the built-in resource "Levels-en", if there is one. A resource that

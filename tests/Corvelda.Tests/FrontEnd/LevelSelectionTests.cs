@@ -88,3 +88,31 @@ public class LevelSelectionTests
         Assert.Equal(["PassengerMode_Panel", "LevelMode_Selection_Panel", "MainMenu_Canvas"], f.AnalyticsEvents.TakeLast(3));
     }
 }
+
+public class DamagedProgressTests
+{
+    [Theory]
+    [InlineData("""{"mode":[]}""")]
+    [InlineData("""{}""")]
+    [InlineData("""{"mode":[{"modeName":"PassengerMode","levels":[{"levelNumber":1,"isLocked":false},{"levelNumber":3,"isLocked":false}]}]}""")]
+    [InlineData("""{"mode":[{"modeName":"Other","levels":[]},{"modeName":"PassengerMode","levels":[{"levelNumber":3,"isLocked":false}]}]}""")]
+    public void A_progress_file_lacking_levels_is_completed_from_the_built_in_levels(string content)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-partial-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, LevelsData.FileName), content);
+        using var f = new MenuFixture(dataFolder: dir);
+        var progress = LevelsData.instance!;
+        Assert.Equal("PassengerMode", progress.getModeForPassenger(0));
+        Assert.Equal(Enumerable.Range(1, 11), progress.modeList.mode[0].levels.Select(l => l.levelNumber));
+        Assert.False(progress.getIsLockForPassenger(0));
+        Assert.Equal(content.Contains("\"levelNumber\":3,\"isLocked\":false"), !progress.getIsLockForPassenger(2));
+        Assert.True(progress.getIsLockForPassenger(3));
+
+        f.Prefs.SetString("Mode", "PassengerMode");
+        f.LoadScene(2);
+        Assert.True(f.Button("Level1").Interactable);
+        progress.setIsLockFalse(10);   // completing the last level
+        Directory.Delete(dir, true);
+    }
+}
