@@ -84,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(480, 270);
         if (_settings.X is { } x && _settings.Y is { } y && !fullscreen) Raylib.SetWindowPosition(x, y);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        _settings.Fullscreen = fullscreen;
 
         _engine.IsHeadless = false;
         _resources = new GpuResources();
