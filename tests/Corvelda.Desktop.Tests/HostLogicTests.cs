@@ -83,6 +83,24 @@ public sealed class HostLogicTests
         }
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "cannot be opened")]
+    public void A_missing_display_is_reported_before_the_window_is_tried(string? display, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Assert.Contains(expected, DisplayProbe.Problem());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
     [Fact]
     public void A_window_size_is_read_as_width_by_height()
     {
