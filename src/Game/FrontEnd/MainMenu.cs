@@ -64,9 +64,12 @@ public class MainMenu : Component
         else
         {
             Prefs.SetInt(PreferenceKeys.FirstRun, PreferenceKeys.Done);
+            // Without preferences (a first start, or a preferences file that was lost) car files that still
+            // read keep the cars bought and upgraded; only missing or unreadable ones are written afresh.
             foreach (var car in cars)
             {
-                SaveCarInfo.SaveInfo(car);
+                string name = car.SceneObject.Name;
+                if (SaveCarInfo.CheckFileExist(name) || SaveCarInfo.LoadInfo(name) == null) SaveCarInfo.SaveInfo(car);
                 car.SceneObject.SetActive(false);
             }
             for (int i = 0; i < PreferenceKeys.FirstRunPaints.Length; i++)

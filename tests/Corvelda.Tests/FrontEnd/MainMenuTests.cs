@@ -58,6 +58,34 @@ public class MainMenuTests
         Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public void Losing_the_preferences_file_keeps_the_cars_bought()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-menu-" + Guid.NewGuid().ToString("N"));
+        using (var first = new TestGame(dataFolder: dir))
+        {
+            first.LoadTestScene(MenuWithCars);
+            first.Host.Frame();
+            first.Engine.Preferences.Flush();
+        }
+        using (var garage = new TestGame(dataFolder: dir))   // the car bought in the garage
+            garage.LoadTestScene(s => s.CreateObject("Cab2").AddComponent(new Cars { carName = "Cab2", locked = false, upgraded = true }).SaveData());
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{ damaged");
+        File.WriteAllText(Path.Combine(dir, "Cab1.info"), "junk");
+
+        using (var again = new TestGame(dataFolder: dir))
+        {
+            again.LoadTestScene(MenuWithCars);
+            again.Host.Frame();
+            Assert.Equal(3, again.Engine.Preferences.GetInt("FirstRun"));
+            var kept = SaveCarInfo.LoadInfo("Cab2")!;
+            Assert.False(kept.locked);
+            Assert.True(kept.upgraded);
+            Assert.Equal("Cab1", SaveCarInfo.LoadInfo("Cab1")!.carName);   // the unreadable one is written afresh
+        }
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [InlineData(0, "ButtonsSchemeBorder")]
     [InlineData(1, "TiltSchemeBorder")]
