@@ -6,10 +6,13 @@ namespace Corvelda.Game.Scenes.City;
 ///
 /// How the ride scene is put together: <see cref="CitySceneBuilder"/> builds the world and collects
 /// the objects in a <see cref="CityLayout"/> (also kept as a scene system); then it attaches the ride
-/// controller and its heads-up display (<see cref="RideWiring.Attach"/>), and last calls the partial hook
-/// <c>WireStops(Scene, CityLayout)</c>, implemented in its owner's own file (a <c>static partial class
-/// CitySceneBuilder</c> in this namespace). Everything runs inside the scene's construction, so every
-/// component wakes with the whole scene in place.
+/// controller and its heads-up display (<see cref="RideWiring.Attach"/>), and last calls the partial hooks
+/// <c>WireStops</c> and <c>WireEffects</c> (each <c>(Scene, CityLayout)</c>), implemented in their owners'
+/// own files (a <c>static partial class CitySceneBuilder</c> in this namespace). Everything runs inside the
+/// scene's construction, so every component wakes with the whole scene in place.
+///
+/// A developer can open the scene at a chosen place: CORVELDA_CITY_START = a level number (just before
+/// that level's passenger stand, its stops shown), "fuel", "repair" or "ferry".
 /// </summary>
 public static class CityNames
 {
