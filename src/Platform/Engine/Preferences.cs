@@ -14,6 +14,10 @@ public sealed class Preferences
     private readonly string _path;
     private readonly GameLog _log;
 
+    // Set when the file exists but could not be opened (no permission, a disk error): it may still hold the
+    // player's progress, so this run keeps its values in memory and never writes over that file.
+    private bool _fileUnreadable;
+
     public Preferences(string dataFolder, GameLog log)
     {
         _path = Path.Combine(dataFolder, FileName);
@@ -61,6 +65,12 @@ public sealed class Preferences
     /// <summary>Writes the whole store to disk atomically. A failure is logged and the values stay in memory.</summary>
     public void Flush()
     {
+        if (_fileUnreadable)
+        {
+            if (IsDirty) _log.Error($"The preferences are not saved: {_path} could not be read at start and is left as it is.");
+            IsDirty = false;
+            return;
+        }
         try
         {
             var doc = new StoredPreferences { Ints = new(_ints), Texts = new(_texts) };
@@ -76,14 +86,25 @@ public sealed class Preferences
     private void Load()
     {
         if (!File.Exists(_path)) return;
+        byte[] bytes;
         try
         {
-            var doc = JsonSerializer.Deserialize(File.ReadAllBytes(_path), PreferencesJson.Default.StoredPreferences)
+            bytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fileUnreadable = true;
+            _log.Error($"The preferences file could not be opened ({e.Message}); starting with defaults, and this run will not save over it.");
+            return;
+        }
+        try
+        {
+            var doc = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.StoredPreferences)
                       ?? throw new JsonException("empty document");
             foreach (var (k, v) in doc.Ints ?? new()) _ints[k] = v;
             foreach (var (k, v) in doc.Texts ?? new()) _texts[k] = v ?? "";
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             _ints.Clear();
             _texts.Clear();

@@ -26,6 +26,30 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void A_preferences_file_that_cannot_be_opened_is_left_untouched()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, Preferences.FileName);
+        // A link to itself exists but cannot be opened, whoever runs the test (permissions do not stop root).
+        File.CreateSymbolicLink(path, path);
+
+        using (var game = new TestGame(registerGame: false, dataFolder: dir))
+        {
+            var prefs = game.Engine.Preferences;
+            Assert.Equal(0, prefs.GetInt("Coins"));
+            prefs.SetInt("Coins", 7);
+            prefs.Flush();
+            Assert.Equal(7, prefs.GetInt("Coins"));
+            Assert.True(game.Engine.Log.Contains("could not be opened"));
+            Assert.True(game.Engine.Log.Contains("not saved"));
+        }
+        Assert.Equal(path, new FileInfo(path).LinkTarget);
+        Assert.False(File.Exists(path + ".bad"));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void A_corrupt_preferences_file_is_kept_aside_and_the_game_starts_with_defaults()
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-prefs-" + Guid.NewGuid().ToString("N"));
