@@ -225,7 +225,7 @@ public static partial class CitySceneBuilder
         // The fields round the city, in the far bucket; under the city its own surfaces cover the ground,
         // so the fields leave a hole there (less to paint twice).
         var far = new Vector3(StaticGeometry.FarBeyond + 1f, 0, 0);
-        float e = CityPlan.Half + CityPlan.BlockInset - 0.5f;
+        float e = CityPlan.Half + RoadGraph.RoadWidth / 2f - 0.5f;   // under the outer roads' edges
         foreach (var r in new[]
         {
             new Rect(-1000f, -1000f, 1000f, -e), new Rect(-1000f, e, 1000f, 1000f),
