@@ -12,6 +12,8 @@ public static class CommandLine
     public static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames" };
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness" };
     public static readonly Option<string?> SceneName = new("--scene") { Description = "Open this scene instead of the boot scene" };
+    public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let the autopilot play: through the menus into the ride, level after level" };
+    public static readonly Option<int?> Levels = new("--levels") { Description = "With --autopilot: stop after this many completed levels (1 to 10, default 10)" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
 
     // ---- the window ----
@@ -26,7 +28,7 @@ public static class CommandLine
     public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)" };
 
     /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
-    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
 
     public static RootCommand Build()
     {
@@ -43,6 +45,8 @@ public static class CommandLine
         if (Value(r, AtFrame) is { } n && n < 1) r.AddError("--at-frame must be 1 or more.");
         if (Value(r, AtFrame) != null && Value(r, Screenshot) == null) r.AddError("--at-frame needs --screenshot FILE.");
         if (Value(r, Frames) is { } f && f < 0) r.AddError("--frames must not be negative.");
+        if (Value(r, Levels) is { } l && (l < 1 || l > 10)) r.AddError("--levels must be 1 to 10.");
+        if (Value(r, Levels) != null && !Value(r, Autopilot)) r.AddError("--levels needs --autopilot.");
         if (Value(r, Headless) && Value(r, Screenshot) != null) r.AddError("--screenshot needs a window; leave out --headless.");
     }
 
@@ -92,6 +96,8 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
     public (int Width, int Height)? Size { get; init; }
     public string? Screenshot { get; init; }
     public int? AtFrame { get; init; }
+    public bool Autopilot { get; init; }
+    public int Levels { get; init; } = 10;
 
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
@@ -102,5 +108,7 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
         Size = r.GetValue(CommandLine.Size),
         Screenshot = r.GetValue(CommandLine.Screenshot),
         AtFrame = r.GetValue(CommandLine.AtFrame),
+        Autopilot = r.GetValue(CommandLine.Autopilot),
+        Levels = r.GetValue(CommandLine.Levels) ?? 10,
     };
 }

@@ -35,14 +35,27 @@ public static class GameRunner
             return 2;
         }
 
-        if (!options.Headless) return RunWindowed(engine, options);
+        Game.Autopilot.Autopilot? pilot = null;
+        if (options.Autopilot)
+        {
+            pilot = Game.Autopilot.Autopilot.Attach(engine, options.Levels);
+            pilot.Report = Console.WriteLine;
+        }
 
-        var host = new HeadlessHost(engine);
-        int frames = options.Frames ?? int.MaxValue;
-        host.RunFrames(frames);
-        engine.Preferences.Flush();
-        engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames");
-        return 0;
+        int code;
+        if (!options.Headless) code = RunWindowed(engine, options);
+        else
+        {
+            var host = new HeadlessHost(engine);
+            int frames = options.Frames ?? int.MaxValue;
+            host.RunFrames(frames);
+            engine.Preferences.Flush();
+            engine.Log.Info($"Stopped after {engine.Time.FrameCount} frames");
+            code = 0;
+        }
+        if (pilot == null) return code;
+        // The autopilot's run succeeds only if every asked level was completed.
+        return code == 0 && pilot.Succeeded ? 0 : 1;
     }
 
     private static int RunWindowed(GameEngine engine, GameRunOptions options)

@@ -122,8 +122,31 @@ public sealed class InputState
 
     // ---- the engine's part ---------------------------------------------------------------
 
+    private Vector2 _syntheticAt;
+    private int _syntheticStage;   // 0 none, 1 press due, 2 release due
+
+    /// <summary>Clicks at a screen point over the next two frames (press, then release), overriding the
+    /// host's pointer for those frames: how the autopilot presses buttons through the real hit test.</summary>
+    public void QueueClick(Vector2 screenPoint)
+    {
+        _syntheticAt = screenPoint;
+        _syntheticStage = 1;
+    }
+
+    /// <summary>A queued click has not finished yet.</summary>
+    public bool ClickPending => _syntheticStage != 0;
+
+    private void ApplySyntheticClick()
+    {
+        if (_syntheticStage == 0) return;
+        SetPointer(_syntheticAt);
+        SetPointerButton(PointerButton.Left, _syntheticStage == 1);
+        _syntheticStage = _syntheticStage == 1 ? 2 : 0;
+    }
+
     internal void Advance(float dt)
     {
+        ApplySyntheticClick();
         PointerDelta = PointerPosition - _lastPointer;
         _lastPointer = PointerPosition;
         foreach (var name in AxisNames)
