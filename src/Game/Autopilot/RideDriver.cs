@@ -40,6 +40,8 @@ public sealed class RideDriver
     private float _lastFuel = -1f;
     private bool _completionSeen;
     private float _waitInStation;
+    private Slider? _healthBar;
+    private GUIManager? _gui;
 
     public RideDriver(GameEngine engine, UiClicker clicker, CityPlan plan, CityLayout layout)
     {
@@ -59,7 +61,7 @@ public sealed class RideDriver
 
     public string Describe()
     {
-        var car = _engine.FindFirst<GUIManager>()?.PlayerVehicle;
+        var car = Gui()?.PlayerVehicle;
         if (car == null) return Activity;
         var p = car.Transform.Position;
         return FormattableString.Invariant(
@@ -68,7 +70,7 @@ public sealed class RideDriver
 
     public void Frame()
     {
-        var gui = _engine.FindFirst<GUIManager>();
+        var gui = Gui();
         var car = gui?.PlayerVehicle;
         if (gui == null || car == null) return;
         TrackFuel(car);
@@ -246,9 +248,19 @@ public sealed class RideDriver
 
     private float Health()
     {
-        foreach (var s in _engine.FindAll<Slider>())
-            if (s.SceneObject.Name == "SliderHealth") return s.MaxValue > s.MinValue ? s.NormalizedValue : 1f;
-        return 1f;
+        if (_healthBar is not { IsDestroyed: false })
+        {
+            _healthBar = null;
+            foreach (var s in _engine.FindAll<Slider>())
+                if (s.SceneObject.Name == "SliderHealth") _healthBar = s;
+        }
+        return _healthBar is { } bar && bar.MaxValue > bar.MinValue ? bar.NormalizedValue : 1f;
+    }
+
+    private GUIManager? Gui()
+    {
+        if (_gui is not { IsDestroyed: false }) _gui = _engine.FindFirst<GUIManager>();
+        return _gui;
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveInHierarchy: true };

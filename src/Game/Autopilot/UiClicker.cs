@@ -7,15 +7,25 @@ namespace Corvelda.Game.Autopilot;
 /// through the same hit test, over two frames.</summary>
 public sealed class UiClicker(GameEngine engine)
 {
+    /// <summary>Frames between two scans of the scene's buttons; scanning every frame would cost more
+    /// than the rest of the game.</summary>
+    private const int RescanFrames = 10;
+
+    private readonly Dictionary<string, List<Button>> _byName = new();
+    private long _scannedAt = long.MinValue;
+    private Scene? _scannedScene;
+
     /// <summary>A click is still under way; the next one waits for it.</summary>
     public bool Busy => engine.Input.ClickPending;
 
     /// <summary>The shown button with this object name, if a click at its centre would reach it.</summary>
     public Button? Reachable(string objectName)
     {
-        foreach (var b in engine.FindAll<Button>())
+        Rescan();
+        if (!_byName.TryGetValue(objectName, out var buttons)) return null;
+        foreach (var b in buttons)
         {
-            if (b.SceneObject.Name != objectName || !b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (!b.IsActiveAndEnabled || !b.Interactable || b.SceneObject.Name != objectName) continue;
             if (engine.Ui.HitTest(engine.Ui.ScreenCenterOf(b)) == b) return b;
         }
         return null;
@@ -35,5 +45,19 @@ public sealed class UiClicker(GameEngine engine)
         foreach (var n in names)
             if (Click(n)) return n;
         return null;
+    }
+
+    private void Rescan()
+    {
+        long frame = engine.Time.FrameCount;
+        if (_scannedScene == engine.ActiveScene && frame - _scannedAt < RescanFrames) return;
+        _scannedAt = frame;
+        _scannedScene = engine.ActiveScene;
+        foreach (var list in _byName.Values) list.Clear();
+        foreach (var b in engine.FindAll<Button>())
+        {
+            if (!_byName.TryGetValue(b.SceneObject.Name, out var list)) _byName[b.SceneObject.Name] = list = new List<Button>();
+            list.Add(b);
+        }
     }
 }
