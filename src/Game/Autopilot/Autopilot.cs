@@ -72,7 +72,7 @@ public sealed class Autopilot : Component
                 _ride.LevelCompleted += OnLevelCompleted;
             }
             _ride!.Frame();
-            if (Trace && Time.Now - _lastTrace > 5)
+            if (Trace && Time.Now - _lastTrace > 2)
             {
                 _lastTrace = Time.Now;
                 Log.Info($"Autopilot t={Time.Now:F0} {_ride.Describe()}");

@@ -65,7 +65,7 @@ public sealed class RideDriver
         if (car == null) return Activity;
         var p = car.Transform.Position;
         return FormattableString.Invariant(
-            $"{Activity} goal={_goal} at ({p.X:F0},{p.Z:F0}) v={car.ForwardSpeed * 3.6f:F0} km/h fuel={car.FuelLevel:F1}/{car.FuelCapacity:F0} to-go={_follower.DistanceToDestination(p):F0} m engine={GUIManager.isEngineOn} frozen={car.Frozen} body={car.Body?.SceneObject.Name} obj={car.SceneObject.Name} shown={car.SceneObject.ActiveInHierarchy} running={car.EngineRunning} gear={car.Gear} input={car.LastInput}");
+            $"{Activity} goal={_goal} hp={Health():F2} next={_follower.NextPoint} at ({p.X:F0},{p.Z:F0}) v={car.ForwardSpeed * 3.6f:F0} km/h fuel={car.FuelLevel:F1}/{car.FuelCapacity:F0} to-go={_follower.DistanceToDestination(p):F0} m engine={GUIManager.isEngineOn} frozen={car.Frozen} body={car.Body?.SceneObject.Name} obj={car.SceneObject.Name} shown={car.SceneObject.ActiveInHierarchy} running={car.EngineRunning} gear={car.Gear} input={car.LastInput}");
     }
 
     public void Frame()

@@ -10,22 +10,25 @@ public sealed class RouteFollower
 {
     private readonly List<Vector3> _points = new();
     private int _next;
+    private Vector3 _start;
+    private bool _started;
     private float _stuckTime;
     private float _reverseTime;
 
     /// <summary>Cruising speed on straight roads, in km/h.</summary>
-    public float CruiseSpeed { get; set; } = 55f;
+    public float CruiseSpeed { get; set; } = 32f;
 
     /// <summary>Speed through a right-angle turn, in km/h.</summary>
-    public float CornerSpeed { get; set; } = 20f;
+    public float CornerSpeed { get; set; } = 11f;
 
     /// <summary>Comfortable deceleration for the stop, in m/s².</summary>
-    public float StopDeceleration { get; set; } = 2.5f;
+    public float StopDeceleration { get; set; } = 1.2f;
 
     /// <summary>Within this many metres of the last point the car counts as arrived.</summary>
     public float ArriveRadius { get; set; } = 2.0f;
 
     public IReadOnlyList<Vector3> Points => _points;
+    public string NextPoint => _next < _points.Count ? $"{_next}/{_points.Count}({_points[_next].X:F0},{_points[_next].Z:F0})" : "-";
     public bool HasRoute => _points.Count > 0;
     public Vector3 Destination => _points.Count > 0 ? _points[^1] : Vector3.Zero;
 
@@ -33,6 +36,7 @@ public sealed class RouteFollower
     {
         _points.Clear();
         _points.AddRange(points);
+        _started = false;
         _next = 0;
         _stuckTime = 0f;
         _reverseTime = 0f;
@@ -48,6 +52,7 @@ public sealed class RouteFollower
     {
         var t = car.Transform;
         Vector3 pos = t.Position;
+        if (_next == 0 && !_started) { _start = pos; _started = true; }
         if (_points.Count == 0)
         {
             Hold(car);
@@ -74,7 +79,7 @@ public sealed class RouteFollower
             return false;
         }
 
-        Vector3 look = LookAhead(pos, 5f + MathF.Abs(speed) * 0.55f);
+        Vector3 look = LookAhead(pos, 4.5f + MathF.Abs(speed) * 0.45f);
         float angle = MathX.SignedAngle(Flat3(t.Forward), Flat3(look - pos), Vector3.UnitY);
         float steer = Math.Clamp(angle / 28f, -1f, 1f);
 
@@ -161,9 +166,16 @@ public sealed class RouteFollower
         return d;
     }
 
+    /// <summary>The point <paramref name="distance"/> metres along the route from the car's place projected
+    /// onto the route, so a car beside its lane steers back into it instead of running parallel.</summary>
     private Vector3 LookAhead(Vector3 pos, float distance)
     {
-        Vector3 from = pos;
+        Vector3 a = _next == 0 ? _start : _points[_next - 1];
+        Vector3 b = _points[_next];
+        Vector3 ab = Flat3(b - a);
+        float len2 = ab.LengthSquared();
+        float along = len2 > 1e-4f ? Math.Clamp(Vector3.Dot(Flat3(pos - a), ab) / len2, 0f, 1f) : 1f;
+        Vector3 from = a + (b - a) * along;
         for (int i = _next; i < _points.Count; i++)
         {
             float seg = Flat(_points[i] - from).Length();
