@@ -39,6 +39,14 @@ public sealed class RaceHud : Component
     {
         Manager.RacerOut += r => Notice(r.IsPlayer ? "YOU ARE OUT" : r.Name.ToUpperInvariant() + " IS OUT");
         Manager.Ended += ShowResults;
+        Manager.CheckpointReached += (r, cp) =>
+        {
+            if (!r.IsPlayer || cp.Index == 0) return;
+            if (Manager.RaceType == RaceType.SpeedTrap && cp.SpeedCamera)
+                Notice(string.Create(CultureInfo.InvariantCulture, $"SPEED TRAP {r.LastTrapSpeed:0} km/h"));
+            else if (Manager.RaceType == RaceType.Checkpoints)
+                Notice(string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT +{Manager.CheckpointBonusSeconds:0.0} s"), 1.4f);
+        };
         ResultsPanel?.SetActive(false);
         if (BestText != null) BestText.Value = "BEST " + Stored();
     }
@@ -180,6 +188,14 @@ public sealed class RaceHud : Component
         var right = Box(root, "TimeInfo", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(260, 110));
         hud.TimeText = Label(right, "TimeText", new Vector2(16, 8), new Vector2(230, 50), 40f, Color.White, true);
         hud.BestText = Label(right, "BestText", new Vector2(16, 62), new Vector2(230, 32), 24f, new Color(200, 205, 220), false);
+
+        var reset = root.CreateChild("ResetCar").AddComponent<Button>();
+        reset.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(150, 48), new Vector2(0.5f, 0));
+        reset.Color = new Color(70, 78, 98, 220);
+        reset.Label = "RESET (R)";
+        reset.LabelSize = 20f;
+        reset.CornerRadius = 14f;
+        reset.AddListener(manager.ResetPlayer);
 
         var speed = Box(root, "SpeedInfo", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(220, 64));
         hud.SpeedText = Label(speed, "SpeedText", new Vector2(10, 6), new Vector2(200, 52), 40f, Color.White, true, TextAlign.Center);

@@ -92,8 +92,6 @@ public sealed class RaceManager : Component
     public Racer? Player { get; private set; }
     public float EliminationLeft { get; private set; }
 
-    /// <summary>Drift points of the slide under way, not yet banked.</summary>
-    public float DriftCombo { get; private set; }
 
     public string BestTimeKey => BestTimePrefix + (TrackSceneName.Length > 0 ? TrackSceneName : SceneObject.Scene.Name);
 
@@ -103,6 +101,9 @@ public sealed class RaceManager : Component
     public bool ScoreRace => RaceType is RaceType.SpeedTrap or RaceType.Drift;
 
     public event Action<Racer>? RacerOut;
+
+    /// <summary>A racer passed a checkpoint in order.</summary>
+    public event Action<Racer, Checkpoint>? CheckpointReached;
     public event Action? Ended;
 
     protected override void OnWake()
@@ -231,7 +232,9 @@ public sealed class RaceManager : Component
                 r.ToNextCheckpoint = line.WrapDistance(next - r.LineDistance);
             }
         }
-        if (State == RaceState.Racing && RaceType == RaceType.Drift && Player is { Racing: true } p) ScoreDrift(p);
+        if (State == RaceState.Racing && RaceType == RaceType.Drift)
+            foreach (var r in _racers)
+                if (r.Racing) ScoreDrift(r);
     }
 
     protected override void OnFrame()
@@ -245,6 +248,7 @@ public sealed class RaceManager : Component
                 if (CountdownLeft <= 0f) Go();
                 break;
             case RaceState.Racing:
+                if (Input.WasKeyPressed(Corvelda.Platform.Input.Key.R)) ResetPlayer();
                 RaceTime += dt;
                 ApplyRules(dt);
                 SortOrder();
@@ -316,6 +320,7 @@ public sealed class RaceManager : Component
         }
         if (RaceType == RaceType.Checkpoints && r.Passed > 1) r.Clock += CheckpointBonusSeconds;
         if (checkpoint.Index == 0 && r.Passed > 1) CompleteLap(r);
+        CheckpointReached?.Invoke(r, checkpoint);
     }
 
     private void CompleteLap(Racer r)
@@ -327,7 +332,7 @@ public sealed class RaceManager : Component
         if (r.IsPlayer) KeepBestTime(r.LastLap);
         if (r.Lap >= Laps)
         {
-            if (r.IsPlayer) BankDrift();
+            BankDrift(r);
             r.Finished = true;
             r.FinishTime = RaceTime;
             if (r.Ai != null && !r.IsPlayer) r.Ai.CoolingDown = true;
@@ -387,18 +392,38 @@ public sealed class RaceManager : Component
         Vector3 fwd = v.Transform.Forward with { Y = 0f };
         float angle = kmh > 1f && fwd.LengthSquared() > 1e-4f ? MathX.Angle(fwd, vel) : 0f;
         if (angle > DriftMinAngle && angle < 100f && kmh > DriftMinSpeed)
-            DriftCombo += (angle - DriftMinAngle) * kmh * 0.01f * GameTime.PhysicsStep * (1f + DriftCombo / 2000f);
-        else if (DriftCombo > 0f)
-        {
-            r.DriftPoints += DriftCombo;
-            DriftCombo = 0f;
-        }
+            r.DriftCombo += (angle - DriftMinAngle) * kmh * 0.01f * GameTime.PhysicsStep * (1f + r.DriftCombo / 2000f);
+        else BankDrift(r);
     }
 
-    private void BankDrift()
+    private static void BankDrift(Racer r)
     {
-        if (Player != null) Player.DriftPoints += DriftCombo;
-        DriftCombo = 0f;
+        r.DriftPoints += r.DriftCombo;
+        r.DriftCombo = 0f;
+    }
+
+    /// <summary>Puts a racer's car back on the racing line where it left it, facing along it, at rest.</summary>
+    public void PutBackOnLine(Racer r, float lateral = 0f)
+    {
+        if (Track == null) return;
+        var line = Track.Line;
+        float d = line.WrapDistance(r.LineDistance - 4f);
+        r.Vehicle.Transform.SetPositionAndRotation(line.PointAt(d, Math.Clamp(lateral, -2f, 2f)) + new Vector3(0, 0.4f, 0),
+            MathX.LookRotation(line.DirectionAt(d), Vector3.UnitY));
+        if (r.Vehicle.Body is { } rb)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        r.Segment = -1;
+        BankDrift(r);
+        r.DriftPoints = MathF.Max(0f, r.DriftPoints - 50f);
+    }
+
+    /// <summary>The player's reset (R or the display's button): back on the line while racing.</summary>
+    public void ResetPlayer()
+    {
+        if (State == RaceState.Racing && Player is { Racing: true } p && !PlayerIsAi) PutBackOnLine(p);
     }
 
     // ---- order and end ----
@@ -428,7 +453,7 @@ public sealed class RaceManager : Component
     public float Score(Racer r) => RaceType switch
     {
         RaceType.SpeedTrap => r.SpeedTrapSum,
-        RaceType.Drift => r.DriftPoints + (r == Player ? DriftCombo : 0f),
+        RaceType.Drift => r.DriftPoints + r.DriftCombo,
         _ => 0f,
     };
 
@@ -461,7 +486,7 @@ public sealed class RaceManager : Component
     public void End()
     {
         if (State == RaceState.Finished) return;
-        BankDrift();
+        foreach (var r in _racers) BankDrift(r);
         SortOrder();
         State = RaceState.Finished;
         foreach (var r in _racers)

@@ -48,6 +48,9 @@ public sealed class Racer
     /// <summary>Banked drift points.</summary>
     public float DriftPoints { get; internal set; }
 
+    /// <summary>Points of the slide under way, banked when it ends.</summary>
+    public float DriftCombo { get; internal set; }
+
     /// <summary>Seconds left on the checkpoint clock.</summary>
     public float Clock { get; internal set; }
 

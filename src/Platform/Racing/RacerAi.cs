@@ -185,7 +185,7 @@ public sealed class RacerAi : Component, IVehicleInputSource
 
         if (_offTrackTimer > 2f || _stuckTimer > 7f)
         {
-            PutBackOnLine(vehicle, line);
+            PutBackOnLine();
             return false;
         }
         if (_stuckTimer > 1.6f && _reverseTimer <= 0f) _reverseTimer = 1.4f;
@@ -202,18 +202,10 @@ public sealed class RacerAi : Component, IVehicleInputSource
     }
 
     /// <summary>Puts the car back on the racing line where it left it, facing along it, at rest.</summary>
-    public void PutBackOnLine(VehicleController vehicle, RacingLine line)
+    public void PutBackOnLine()
     {
-        float d = line.WrapDistance(Racer.LineDistance - 4f);
-        float lateral = Math.Clamp(PreferredOffset, -2f, 2f);
-        vehicle.Transform.SetPositionAndRotation(line.PointAt(d, lateral) + new Vector3(0, 0.4f, 0),
-            MathX.LookRotation(line.DirectionAt(d), Vector3.UnitY));
-        if (vehicle.Body is { } rb)
-        {
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-        }
-        Racer.Segment = -1;
+        float lateral = PreferredOffset;
+        Manager.PutBackOnLine(Racer, lateral);
         _stuckTimer = 0f;
         _reverseTimer = 0f;
         _offTrackTimer = 0f;

@@ -100,3 +100,55 @@ public class RaceRuleTests
     [InlineData("00:75:00")]
     public void Anything_else_is_not_a_stored_time(string text) => Assert.False(RaceTime.TryParse(text, out _));
 }
+
+public class RaceTypeTests
+{
+    [Theory]
+    [InlineData("TimeTrial", 0)]
+    [InlineData("SpeedTrap", 3)]
+    [InlineData("Checkpoints", 3)]
+    [InlineData("Drift", 2)]
+    public void Each_race_type_runs_to_its_end_and_ranks_by_its_own_figure(string type, int opponents)
+    {
+        using var game = new TestGame();
+        var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 1, opponents: opponents, raceType: type, difficulty: "Hard");
+        Assert.Equal(opponents + 1, race.Manager.Racers.Count);
+        Assert.True(race.RunUntilOver(game, 200));
+        var m = race.Manager;
+        switch (m.RaceType)
+        {
+            case RaceType.TimeTrial:
+                Assert.Equal(m.Player!.FinishTime <= TrackCatalog.StadiumCourse.ParLapTime ? 1 : 3, m.PlayerPlace());
+                break;
+            case RaceType.SpeedTrap:
+                Assert.All(m.Racers, r => Assert.True(r.SpeedTrapSum > 30f, r.Name + " passed no speed camera"));
+                var finished = m.Order.Where(r => r.Finished).Select(r => r.SpeedTrapSum).ToList();
+                Assert.Equal(finished.OrderByDescending(s => s), finished);
+                break;
+            case RaceType.Checkpoints:
+                Assert.All(m.Racers, r => Assert.True(r.Finished || r.Out));
+                Assert.All(m.Racers.Where(r => r.Out), r => Assert.Equal(0f, r.Clock));
+                break;
+            default:
+                var scores = m.Order.Where(r => r.Finished).Select(m.Score).ToList();
+                Assert.Equal(scores.OrderByDescending(s => s), scores);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_player_put_back_on_the_line_faces_along_it_at_rest()
+    {
+        using var game = new TestGame();
+        var race = new RaceFixture(game, TrackCatalog.CityCircuit, laps: 1, opponents: 1, aiPlayer: false);
+        game.Host.RunGameSeconds(5);
+        var player = race.Manager.Player!;
+        player.Car.Transform.SetPositionAndRotation(player.Position + new System.Numerics.Vector3(3, 0.5f, 0), Platform.Engine.MathX.Euler(0, 90, 170));
+        game.Host.RunFrames(2);
+        game.Host.PressKey(Platform.Input.Key.R);
+        game.Host.RunFrames(2);
+        var line = TrackCatalog.CityCircuit.Line;
+        Assert.True(System.Numerics.Vector3.Dot(player.Car.Transform.Forward, line.DirectionAt(player.LineDistance)) > 0.95f);
+        Assert.True(player.Car.Transform.Up.Y > 0.95f);
+    }
+}

@@ -47,8 +47,6 @@ public static class TrackSceneBuilder
         BarrierLook(scene, def, geo);
         TrackScenery.Build(def, geo);
         StartGantry(geo, line, def.HalfWidth);
-        geo.Emit(scene, "TrackGeometry", new Material(def.SceneName, Color.White));
-        if (def.Theme == TrackTheme.Coast) Sea(scene, line);
 
         var trackObject = scene.CreateObject("RaceTrack");
         var track = trackObject.AddComponent<RaceTrack>();
@@ -56,6 +54,10 @@ public static class TrackSceneBuilder
         track.HalfWidth = def.HalfWidth;
         track.ParLapTime = def.ParLapTime;
         track.AddCheckpoints(def.Checkpoints);
+        foreach (var cp in track.Checkpoints)
+            if (cp.SpeedCamera) SpeedCamera(geo, line, def.HalfWidth, cp.LineDistance);
+        geo.Emit(scene, "TrackGeometry", new Material(def.SceneName, Color.White));
+        if (def.Theme == TrackTheme.Coast) Sea(scene, line);
 
         var camera = scene.CreateObject("Main Camera", line.PointAt(-40f) + new Vector3(0, 6, 0));
         camera.Tag = "MainCamera";
@@ -165,6 +167,17 @@ public static class TrackSceneBuilder
         for (int i = 0; i < 8; i++)
             b.Box(line.PointAt(0f, -span + 0.8f + i * (span * 2f - 1.6f) / 7f) + new Vector3(0, 6.6f, -0.42f), new Vector3(0.8f, 0.8f, 0.05f), rot,
                 i % 2 == 0 ? Color.White : new Color(20, 20, 24));
+    }
+
+    /// <summary>A speed camera on a pole beside the road, looking at the oncoming cars.</summary>
+    private static void SpeedCamera(MergedGeometry geo, RacingLine line, float halfWidth, float distance)
+    {
+        var b = geo.Next(200);
+        var rot = MathX.LookRotation(-line.DirectionAt(distance), Vector3.UnitY);
+        Vector3 foot = line.PointAt(distance, halfWidth + TrackGeometry.BarrierGap + 1.4f);
+        b.Box(foot + new Vector3(0, 2.2f, 0), new Vector3(0.25f, 4.4f, 0.25f), rot, new Color(90, 94, 100));
+        b.Box(foot + new Vector3(0, 4.6f, 0), new Vector3(0.7f, 0.6f, 1.0f), rot, new Color(240, 200, 30));
+        b.Box(foot + new Vector3(0, 4.6f, 0) + Vector3.Transform(new Vector3(0, 0, 0.52f), rot), new Vector3(0.4f, 0.35f, 0.05f), rot, new Color(30, 30, 36));
     }
 
     private static void Sea(Scene scene, RacingLine line)
