@@ -140,6 +140,26 @@ public sealed class RideDriver
     private void Replan(VehicleController car, GUIManager gui)
     {
         _replanTimer = 2f;
+        PlanGoal(car);
+        // Off the road (in a station, after a spin): back onto the nearest lane first.
+        if (_follower.HasRoute && !InLane(car.Transform.Position, out var lane))
+        {
+            var route = new List<Vector3>(_follower.Points);
+            route.Insert(0, lane);
+            _follower.SetRoute(route);
+        }
+    }
+
+    private bool InLane(Vector3 position, out Vector3 lane)
+    {
+        var (edge, fraction, _) = _layout.Roads.NearestEdge(position);
+        Vector3 a = _layout.Roads.LanePoint(edge, fraction, true), b = _layout.Roads.LanePoint(edge, fraction, false);
+        lane = Vector3.DistanceSquared(a, position) <= Vector3.DistanceSquared(b, position) ? a : b;
+        return Vector3.Distance(new Vector3(lane.X, 0, lane.Z), new Vector3(position.X, 0, position.Z)) < 6f;
+    }
+
+    private void PlanGoal(VehicleController car)
+    {
         var t = car.Transform;
         int level = Math.Clamp(LevelManager.levelNumber, 1, 10) - 1;
         switch (_goal)
@@ -181,7 +201,7 @@ public sealed class RideDriver
     {
         if (!_follower.HasRoute) return true;
         Vector3 p = car.Transform.Position;
-        float nearest = float.MaxValue;
+        float nearest = DistanceToSegment(p, _follower.Start, _follower.Points[0]);
         var pts = _follower.Points;
         for (int i = 0; i + 1 < pts.Count; i++) nearest = MathF.Min(nearest, DistanceToSegment(p, pts[i], pts[i + 1]));
         return nearest > 18f;

@@ -21,6 +21,9 @@ public sealed class RouteFollower
     /// <summary>Speed through a right-angle turn, in km/h.</summary>
     public float CornerSpeed { get; set; } = 11f;
 
+    /// <summary>Speed for turns sharper than a right angle (turning round at a crossing), in km/h.</summary>
+    public float TurnAroundSpeed { get; set; } = 7f;
+
     /// <summary>Comfortable deceleration for the stop, in m/s².</summary>
     public float StopDeceleration { get; set; } = 1.2f;
 
@@ -28,6 +31,9 @@ public sealed class RouteFollower
     public float ArriveRadius { get; set; } = 2.0f;
 
     public IReadOnlyList<Vector3> Points => _points;
+
+    /// <summary>Where the car was when it began the route.</summary>
+    public Vector3 Start => _start;
     public string NextPoint => _next < _points.Count ? $"{_next}/{_points.Count}({_points[_next].X:F0},{_points[_next].Z:F0})" : "-";
     public bool HasRoute => _points.Count > 0;
     public Vector3 Destination => _points.Count > 0 ? _points[^1] : Vector3.Zero;
@@ -38,8 +44,6 @@ public sealed class RouteFollower
         _points.AddRange(points);
         _started = false;
         _next = 0;
-        _stuckTime = 0f;
-        _reverseTime = 0f;
     }
 
     public void Clear() => _points.Clear();
@@ -84,7 +88,7 @@ public sealed class RouteFollower
         float steer = Math.Clamp(angle / 28f, -1f, 1f);
 
         float target = TargetSpeed(pos, remaining);
-        if (MathF.Abs(angle) > 60f) target = MathF.Min(target, 12f);
+        if (MathF.Abs(angle) > 60f) target = MathF.Min(target, TurnAroundSpeed);
         float targetMs = target / 3.6f;
         float error = targetMs - speed;
         float throttle = 0f, brake = 0f;
@@ -129,7 +133,7 @@ public sealed class RouteFollower
             prev = _points[i];
             if (a.LengthSquared() < 0.01f || b.LengthSquared() < 0.01f) continue;
             float turn = MathF.Abs(MathX.SignedAngle(a, b, Vector3.UnitY));
-            float cornerSpeed = MathX.Lerp(CruiseSpeed, CornerSpeed, turn / 90f);
+            float cornerSpeed = turn > 100f ? TurnAroundSpeed : MathX.Lerp(CruiseSpeed, CornerSpeed, turn / 90f);
             // Allowed now so that it can still slow to the corner speed by the corner.
             float allowed = MathF.Sqrt(cornerSpeed / 3.6f * (cornerSpeed / 3.6f) + 2f * StopDeceleration * reach) * 3.6f;
             target = MathF.Min(target, allowed);
