@@ -40,9 +40,10 @@ public sealed class RacerAi : Component, IVehicleInputSource
     {
         int n = line.Count;
         _cornerSpeed = new float[n];
-        float grip = vehicle.Spec.Grip * Gravity * Profile.Cornering;
+        // The tyres' nominal grip is more than a car keeps through a bend on its springs: plan with a share of it.
+        float grip = vehicle.Spec.Grip * Gravity * 0.62f * Profile.Cornering;
         float top = vehicle.MaxSpeed / 3.6f * Profile.Pace;
-        float decel = vehicle.Spec.Grip * Gravity * 0.72f * Profile.Cornering;
+        float decel = vehicle.Spec.Grip * Gravity * 0.5f * Profile.Cornering;
         for (int i = 0; i < n; i++)
         {
             float k = line.CurvatureAt(line.DistanceAt(i));
@@ -70,8 +71,11 @@ public sealed class RacerAi : Component, IVehicleInputSource
 
         if (CoolingDown || manager.State == RaceState.Finished)
         {
-            float steerHome = SteerTowards(vehicle, line, Racer.LineDistance + 8f + speed * 0.5f, Racer.Lateral * 0.5f, speed);
-            return new VehicleInput(steerHome, 0f, speed > 1f ? 0.35f : 1f, 0f);
+            // A slow lap along the outside of the road, out of the way of those still racing.
+            float side = MathF.Max(0f, manager.Track.HalfWidth - 2.2f);
+            float steerHome = SteerTowards(vehicle, line, Racer.LineDistance + 8f + speed * 0.5f, side, speed);
+            float cruise = 9f;
+            return speed < cruise ? new VehicleInput(steerHome, 0.45f, 0f, 0f) : new VehicleInput(steerHome, 0f, speed > cruise + 3f ? 0.3f : 0f, 0f);
         }
 
         if (Recover(vehicle, line, speed, dt, out var recovery)) return recovery;
