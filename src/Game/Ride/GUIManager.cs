@@ -493,9 +493,22 @@ public class GUIManager : Component
         {
             player.FuelLevel = player.FuelCapacity;
             player.Speed = 0f;
-            player.ToggleEngine();
+            RestartEngine(player);
         }
         FinishRevive(paidWithCoins, panelFailedLevelOnLowFuel);
+    }
+
+    /// <summary>A dry tank does not stop the engine, so a blind toggle would switch a running engine off behind
+    /// the STOP button and leave the taxi dead after Go. The continue leaves the engine running and the engine
+    /// buttons and pedals showing it.</summary>
+    private void RestartEngine(VehicleController player)
+    {
+        if (!player.EngineRunning) player.ToggleEngine();
+        isEngineOn = true;
+        engineOn?.SetActive(false);
+        engoneOff?.SetActive(true);
+        gasPadal?.SetActive(true);
+        breakPadal?.SetActive(true);
     }
 
     /// <summary>Removes the banner; a continue for coins needs the full price. False when it cannot go on.</summary>

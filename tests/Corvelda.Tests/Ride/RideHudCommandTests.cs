@@ -68,15 +68,18 @@ public class RideHudCommandTests
         Assert.Equal("99", ride.Hud.TimeText.Value);
     }
 
-    [Fact]
-    public void A_fuel_continue_fills_the_tank_to_its_capacity_and_restarts_the_engine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the usual case: the tank runs dry while driving, and a dry tank leaves the engine running
+    public void A_fuel_continue_fills_the_tank_to_its_capacity_and_leaves_the_engine_running(bool runningAtFailure)
     {
         using var ride = new RideFixture(prefs: p => p.SetInt("CurrentCar", 3));
         CoinPlayerPref.coins = 1500;
+        if (runningAtFailure) ride.Click("EngineOn");
         ride.Player.FuelLevel = 0f;
         ride.Host.Frame();
         Assert.True(GUIManager.lowFuelFail);
-        bool engine = ride.Player.EngineRunning;
+        Assert.Equal(runningAtFailure, ride.Player.EngineRunning);
         ride.Player.Speed = 30f;
 
         ride.Click("ReviveFuelButton");
@@ -84,7 +87,10 @@ public class RideHudCommandTests
         Assert.Equal(ride.Player.FuelCapacity, ride.Player.FuelLevel);
         Assert.Equal(53f, ride.Player.FuelLevel);
         Assert.Equal(0f, ride.Player.Speed);
-        Assert.NotEqual(engine, ride.Player.EngineRunning);
+        Assert.True(ride.Player.EngineRunning);
+        Assert.True(GUIManager.isEngineOn);
+        Assert.True(ride.Hud.EngoneOff.ActiveSelf && !ride.Hud.EngineOn.ActiveSelf);
+        Assert.True(ride.Hud.GasPedal.ActiveSelf);
         Assert.Equal(500, CoinPlayerPref.coins);
         Assert.True(GUIManager.panelContinueCheck);
     }
