@@ -102,11 +102,33 @@ public class MainMenu : Component
     protected override void OnFrame()
     {
         ShowBalance();
-        if (Input.BackPressed)
+        if (Input.BackPressed) Back();
+    }
+
+    /// <summary>The Back key closes the open daily reward, settings or car shop, as their own close buttons
+    /// do; from the menu itself it asks whether to quit.</summary>
+    private void Back()
+    {
+        if (quitpanel is not { ActiveSelf: true })
         {
-            AdsManager.instance?.RequestBannerBottom();
-            quitpanel?.SetActive(true);
+            if (dailyRewardPanel is { ActiveSelf: true })
+            {
+                OnCloseDailyReward();
+                return;
+            }
+            if (settingPanel is { ActiveSelf: true })
+            {
+                OnClose();
+                return;
+            }
+            if (taxiSelection is { ActiveSelf: true } && GetComponent<CarSelect>() is { } shop)
+            {
+                shop.back();
+                return;
+            }
         }
+        AdsManager.instance?.RequestBannerBottom();
+        quitpanel?.SetActive(true);
     }
 
     // The balance text changes only when the balance does, so the frame allocates nothing.

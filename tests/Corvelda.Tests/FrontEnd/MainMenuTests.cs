@@ -162,6 +162,26 @@ public class MainMenuTests
         Assert.True(f.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("SettingsButton", "SettingPanel")]
+    [InlineData("DailyRewardButton", "DailyRewardPanel")]
+    [InlineData("PlayButton", "TaxiSelection")]
+    public void Back_closes_the_open_screen_before_it_asks_to_quit(string opener, string screen)
+    {
+        using var f = new MenuFixture();
+        f.Click(opener);
+        f.Host.RunFrames(30);
+        Assert.True(f.Shown(screen));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.False(f.Shown(screen));
+        Assert.False(f.Shown("QuitPanel"));
+        Assert.True(f.Shown("MainMenuPanel"));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.True(f.Shown("QuitPanel"));
+    }
+
     [Fact]
     public void Links_open_the_addresses_of_the_settings_and_sharing_copies_the_store_link()
     {
