@@ -21,6 +21,8 @@ public class LevelManager : Component
     public SceneObject? MainPanel;
     public SceneObject? ModePanel;
     public SceneObject? ComingSoonPanel;
+    /// <summary>The race set-up the survival mode opens, when the scene has one.</summary>
+    public SceneObject? RaceSetupPanel;
 
     protected override void OnStart()
     {
@@ -28,6 +30,25 @@ public class LevelManager : Component
         ModePanel?.SetActive(true);
         UpdateLevel();
         AdsManager.instance?.DestroyBannerAd();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed) Back();
+    }
+
+    /// <summary>The Back key steps back as the screens' own Back buttons do: the notice or race set-up closes
+    /// onto the mode choice, the level list returns to it, and from the mode choice the main menu opens.</summary>
+    private void Back()
+    {
+        if (ComingSoonPanel is { ActiveSelf: true }) closeComingSoonPanel();
+        else if (RaceSetupPanel is { ActiveSelf: true })
+        {
+            RaceSetupPanel.SetActive(false);
+            ModePanel?.SetActive(true);
+        }
+        else if (MainPanel is { ActiveSelf: true }) BackToModePanel();
+        else OnMainmenu();
     }
 
     public void UpdateLevel()

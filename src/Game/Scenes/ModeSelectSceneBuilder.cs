@@ -36,6 +36,7 @@ public static class ModeSelectSceneBuilder
         var raceSetup = canvas.CreateChild("RaceSetup");
         raceSetup.AddComponent<UiElement>().Stretch();
         raceSetup.SetActive(false);
+        manager.RaceSetupPanel = raceSetup;
         RaceSetupBuilder.Build(new RaceSetupSlot(scene, raceSetup, manager, canvas));
         // The survival button opens the race set-up once the mode panel has closed for a non-taxi car.
         modeButtons.Survival.AddListener(() =>

@@ -65,6 +65,24 @@ public class LevelSelectionTests
         Assert.True(f.Shown("ModePanel"));
     }
 
+    [Theory]
+    [InlineData("PassengerMode", "MainPanel")]
+    [InlineData("ZombieMode", "ComingSoonPanel")]
+    [InlineData("SurvivalMode", "RaceSetup")]
+    public void Back_closes_the_open_screen_onto_the_mode_choice_and_from_there_leads_to_the_main_menu(string button, string screen)
+    {
+        using var f = AtLevelSelection("Parado");
+        f.Click(button);
+        Assert.True(f.Shown(screen));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.False(f.Shown(screen));
+        Assert.True(f.Shown("ModePanel"));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.True(f.Host.RunUntil(() => f.Engine.ActiveScene!.BuildIndex == 1, 60));
+    }
+
     [Fact]
     public void With_a_taxi_the_survival_mode_does_nothing_and_the_zombie_mode_is_coming_soon()
     {
