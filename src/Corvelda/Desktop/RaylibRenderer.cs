@@ -35,6 +35,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private ShadowMap? _shadows;
     private bool _shadowsReady;
+    private int _frame;
+    private readonly Dictionary<OurCamera, int> _lastTextureFrame = new(ReferenceEqualityComparer.Instance);
+
+    // The shadow map is redrawn every other frame while the view moves little; in between the last map is
+    // sampled with the matrix it was drawn with, so still shadows stay exactly in place.
+    private const float ShadowReuseDistance = 3f;
+    private int _shadowFrame = -10;
+    private Vector3 _shadowFocus;
+    private Vector3 _shadowLight;
 
     public RaylibRenderer(GameEngine engine, GpuResources resources, bool shadows = true)
     {
@@ -76,9 +85,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowsReady = DrawShadows();
 
         foreach (var cam in _cameras)
-            if (cam.TargetTexture is { } t) RenderToTexture(cam, t);
+            if (cam.TargetTexture is { } t && TextureDue(cam)) RenderToTexture(cam, t);
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) RenderToWindow(cam, screenWidth, screenHeight);
+        _frame++;
+    }
+
+    /// <summary>A texture camera is drawn on its first frame and then every <see cref="OurCamera.RenderInterval"/> frames.</summary>
+    private bool TextureDue(OurCamera cam)
+    {
+        if (cam.RenderInterval > 1 && _lastTextureFrame.TryGetValue(cam, out int last)
+            && _frame - last < cam.RenderInterval && _frame >= last) return false;
+        if (_lastTextureFrame.Count > 32) _lastTextureFrame.Clear();
+        _lastTextureFrame[cam] = _frame;
+        return true;
     }
 
     private void RenderToTexture(OurCamera cam, Platform.Rendering.Texture target)
@@ -228,7 +248,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
         flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
         Vector3 focus = t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
-        _shadows.Begin(focus, _engine.Rendering.Lights[0].Transform.Forward);
+        Vector3 lightDir = _engine.Rendering.Lights[0].Transform.Forward;
+        if (_frame - _shadowFrame == 1 && Vector3.DistanceSquared(focus, _shadowFocus) < ShadowReuseDistance * ShadowReuseDistance
+            && Vector3.DistanceSquared(lightDir, _shadowLight) < 1e-6f) return true;
+        _shadowFrame = _frame;
+        _shadowFocus = focus;
+        _shadowLight = lightDir;
+        _shadows.Begin(focus, lightDir);
         var volume = _shadows.Volume;
         var material = _shadows.DepthMaterial;
         var renderers = _engine.Rendering.Renderers;

@@ -24,6 +24,10 @@ public sealed class Camera : Component
     /// <summary>When set, the camera draws into this texture instead of the window.</summary>
     public Texture? TargetTexture { get; set; }
 
+    /// <summary>A camera drawing into a texture redraws it every this many frames and keeps the last picture
+    /// in between (a slowly changing view such as an overhead map); 1 redraws every frame.</summary>
+    public int RenderInterval { get; set; } = 1;
+
     /// <summary>Layers drawn (bit per layer); all by default.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -848,6 +848,7 @@ public static partial class CitySceneBuilder
         camera.Far = 400f;
         camera.Depth = -10f;
         camera.TargetTexture = texture;
+        camera.RenderInterval = 2;
         camera.Clear = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(110, 150, 80);
         return (o, texture);
