@@ -59,7 +59,9 @@ public static class StopsWiring
         city.MiniMapCamera.AddComponent<MiniMap>().player = city.Taxis.Select(t => t.Transform).ToArray();
         AttachRadar(city, hud);
 
-        foreach (var obstacle in city.CrashObstacles.Concat(city.Solids))
+        // Street furniture, parked cars and road works are the crash obstacles; brushing a building's wall
+        // is not a crash (each contact would cost health, and scraping a wall makes many).
+        foreach (var obstacle in city.CrashObstacles)
             obstacle.AddComponent<FailedScript>();
 
         AttachRepairStation(city, hud, gui);
