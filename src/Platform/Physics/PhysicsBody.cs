@@ -222,7 +222,7 @@ internal sealed class PhysicsBody
     /// <summary>Shows the body <paramref name="seconds"/> beyond its simulated pose, carried by its velocity.</summary>
     public void ShowAhead(float seconds)
     {
-        if (_poseDirty || !Jitter.IsActive) return;
+        if (_poseDirty || _shapesDirty || !Jitter.IsActive) return;   // not yet placed at its transform
         Vector3 v = Jitter.Velocity.ToV(), w = Jitter.AngularVelocity.ToV();
         Vector3 com = Jitter.Position.ToV() + v * seconds;
         Quaternion rot = Jitter.Orientation.ToQ();

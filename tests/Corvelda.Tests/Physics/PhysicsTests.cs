@@ -356,4 +356,23 @@ public class PhysicsTests
         var seen = watcher!.SeenX.Skip(12).ToList();
         for (int i = 1; i < seen.Count; i++) Assert.Equal(0.12f, seen[i] - seen[i - 1], 3);
     }
+
+    [Fact]
+    public void A_smooth_body_built_with_its_scene_starts_where_it_was_placed()
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? rb = null;
+        game.LoadTestScene(s =>
+        {
+            var o = s.CreateObject("crate", new Vector3(5, 2, 5));
+            o.AddComponent<BoxCollider>();
+            rb = o.AddComponent<RigidBody>();
+            rb.UseGravity = false;
+            rb.Smooth = true;
+        });
+        game.Host.Frame();                          // a frame shown between steps, before the body was first placed
+        Assert.Equal(new Vector3(5, 2, 5), rb!.Transform.Position);
+        game.Host.RunFrames(10);
+        Assert.Equal(new Vector3(5, 2, 5), rb.Transform.Position);
+    }
 }
