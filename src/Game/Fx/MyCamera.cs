@@ -16,6 +16,7 @@ public class MyCamera : Component
     public Rays RaysCaster = new();
     private Transform? hit;
     private Transform? obstacle;
+    private readonly List<Transform> clearing = new();
 
     protected override void OnStart()
     {
@@ -28,7 +29,11 @@ public class MyCamera : Component
     private void check()
     {
         hit = RaysCaster.castray(Transform, Transform.Position, Transform.Forward);
-        if (hit != null && hit.SceneObject.Tag == "obstacle") obstacle = hit;
+        if (hit == null || hit == obstacle || hit.SceneObject.Tag != "obstacle") return;
+        // The obstacle met before keeps fading back in, so it is not left see-through.
+        if (obstacle != null && !clearing.Contains(obstacle)) clearing.Add(obstacle);
+        clearing.Remove(hit);
+        obstacle = hit;
     }
 
     protected override void OnFrame() => Step(everyFrameOptions.EveryFrame, Time.Delta);
@@ -51,13 +56,24 @@ public class MyCamera : Component
     /// The material's "_Transparency" is the inverse of that opacity (0 opaque, 1 invisible).</summary>
     private void FadeObstacle()
     {
-        if (obstacle == null) return;
-        var material = obstacle.SceneObject.GetComponent<MeshRenderer>()?.Material;
-        if (material == null) return;
-        float target = obstacle == hit ? 0f : 1f;
+        for (int i = clearing.Count - 1; i >= 0; i--)
+            if (Ease(clearing[i], 1f) < 0.001f)
+            {
+                clearing[i].SceneObject.GetComponent<MeshRenderer>()?.Material?.SetFloat(Transparency, 0f);
+                clearing.RemoveAt(i);
+            }
+        if (obstacle != null) Ease(obstacle, obstacle == hit ? 0f : 1f);
+    }
+
+    /// <summary>One frame's step of an object's opacity toward <paramref name="target"/>; returns its transparency.</summary>
+    private float Ease(Transform o, float target)
+    {
+        var material = o.SceneObject.GetComponent<MeshRenderer>()?.Material;
+        if (material == null) return 0f;
         float current = 1f - material.GetFloat(Transparency);
         float next = current + (target - current) * MathF.Min(1f, 2f * Time.Delta);
         material.SetFloat(Transparency, 1f - next);
+        return 1f - next;
     }
 
     /// <summary>The obstacle being faded, if one was met.</summary>

@@ -12,6 +12,7 @@ public static class SceneList
         engine.Scenes.Register(ModeSelectSceneBuilder.BuildIndex, ModeSelectSceneBuilder.SceneName, ModeSelectSceneBuilder.Build);
         engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
         engine.Scenes.Register(WalkSceneBuilder.BuildIndex, WalkSceneBuilder.SceneName, WalkSceneBuilder.Build);
+        engine.Scenes.Register(CarParkSceneBuilder.BuildIndex, CarParkSceneBuilder.SceneName, CarParkSceneBuilder.Build);
         engine.Scenes.Register(City.CityNames.SceneIndex, City.CityNames.SceneName, City.CitySceneBuilder.Build);
         GarageSceneBuilder.Register(engine);
         TestDrive.TestDriveSceneBuilder.Register(engine);
