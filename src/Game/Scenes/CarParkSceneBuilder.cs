@@ -238,8 +238,8 @@ public static class CarParkSceneBuilder
     {
         var root = scene.CreateObject("Obstacles");
         // In front of the front row, toward the street.
-        PineTree(root, new Vector3(-11f, 0, -11.6f));
-        PineTree(root, new Vector3(0f, 0, -11.6f));
+        PineTree(root, new Vector3(-11f, 0, -11.3f));
+        PineTree(root, new Vector3(0f, 0, -11.3f));
         Kiosk(root, new Vector3(11f, 0, -11.6f));
         foreach (var side in new[] { -1f, 1f })
         {
@@ -303,14 +303,14 @@ public static class CarParkSceneBuilder
     private static void PineTree(SceneObject parent, Vector3 at)
     {
         var b = new MeshBuilder();
-        b.Append(MeshFactory.Cylinder(1.3f, 0.5f, 20, Concrete), Matrix4x4.CreateTranslation(0, 0.25f, 0));
-        b.Append(MeshFactory.Cylinder(1.2f, 0.04f, 20, new Color(80, 62, 44)), Matrix4x4.CreateTranslation(0, 0.5f, 0));
-        b.Append(MeshFactory.Cylinder(0.18f, 1.2f, 8, Bark), Matrix4x4.CreateTranslation(0, 1.0f, 0));
-        b.Append(MeshFactory.Cone(1.25f, 2.6f, 14, Pine), Matrix4x4.CreateTranslation(0, 2.3f, 0));
-        b.Append(MeshFactory.Cone(0.95f, 2.2f, 14, new Color(44, 102, 62)), Matrix4x4.CreateTranslation(0, 3.4f, 0));
-        b.Append(MeshFactory.Cone(0.6f, 1.6f, 12, new Color(52, 112, 68)), Matrix4x4.CreateTranslation(0, 4.4f, 0));
+        b.Append(MeshFactory.Cylinder(1.1f, 0.5f, 20, Concrete), Matrix4x4.CreateTranslation(0, 0.25f, 0));
+        b.Append(MeshFactory.Cylinder(1.0f, 0.04f, 20, new Color(80, 62, 44)), Matrix4x4.CreateTranslation(0, 0.5f, 0));
+        b.Append(MeshFactory.Cylinder(0.16f, 1.2f, 8, Bark), Matrix4x4.CreateTranslation(0, 1.0f, 0));
+        b.Append(MeshFactory.Cone(1.0f, 2.4f, 14, Pine), Matrix4x4.CreateTranslation(0, 2.2f, 0));
+        b.Append(MeshFactory.Cone(0.78f, 2.0f, 14, new Color(44, 102, 62)), Matrix4x4.CreateTranslation(0, 3.2f, 0));
+        b.Append(MeshFactory.Cone(0.5f, 1.5f, 12, new Color(52, 112, 68)), Matrix4x4.CreateTranslation(0, 4.2f, 0));
         var tree = Obstacle(parent, "Pine", at, b);
-        tree.AddComponent(new CapsuleCollider { Radius = 0.9f, Height = 4.6f, Center = new Vector3(0, 2.5f, 0) });
+        tree.AddComponent(new CapsuleCollider { Radius = 0.75f, Height = 4.4f, Center = new Vector3(0, 2.4f, 0) });
     }
 
     /// <summary>A concrete planter with a clipped hedge behind a car of the back row.</summary>
