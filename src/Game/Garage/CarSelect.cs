@@ -50,6 +50,9 @@ public class CarSelect : Component
         Engine.Audio.Paused = !MainMenu.globalSound;
         currentID = Prefs.GetInt(PreferenceKeys.CurrentCar);
         categoryID = Prefs.GetInt(PreferenceKeys.CurrentCategory);
+        // A damaged preferences file must not keep the garage from opening: fall back to the first car and tab.
+        if (currentID < 0 || currentID >= cars.Count) currentID = 0;
+        if (categoryID < 0 || categoryID >= FirstCarOfCategory.Length) categoryID = 0;
 
         var car = cars[currentID];
         car.SetActive(true);
@@ -209,6 +212,7 @@ public class CarSelect : Component
         Show(ButtonUpgrade, true);
         SetText(TextUpgrade, Decimal(carsInfo.upgradePrice));
         Show(selectbuttton, true);
+        SetText(currentCarPrice, " ");
         Prefs.SetInt(PreferenceKeys.CurrentCar, currentID);
     }
 

@@ -33,6 +33,16 @@ public class CarSelectTests
         Assert.Equal([false, false, true], f.Shop.categorySelectionIcons.Select(i => i.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(99, 7)]
+    [InlineData(-1, -3)]
+    public void A_damaged_chosen_car_or_category_opens_the_shop_on_the_first_car_and_tab(int car, int category)
+    {
+        using var f = new GarageFixture(p => { p.SetInt(PreferenceKeys.CurrentCar, car); p.SetInt(PreferenceKeys.CurrentCategory, category); });
+        Assert.Equal([0], f.ShownCars());
+        Assert.Equal([true, false, false], f.Shop.categorySelectionIcons.Select(i => i.ActiveSelf));
+    }
+
     [Fact]
     public void Next_and_prev_wrap_around_the_car_list()
     {
@@ -85,6 +95,7 @@ public class CarSelectTests
         Assert.Equal(bought ? 1 : 0, f.Prefs.GetInt(PreferenceKeys.CurrentCar));
         if (!bought) return;
         Assert.Equal("1000", TextOf(f.Shop.TextUpgrade));       // the bare price right after buying
+        Assert.Equal(" ", TextOf(f.Shop.currentCarPrice));      // an owned car shows no price
         Assert.True(Shown(f.Shop.selectbuttton));
         Assert.False(Shown(f.Shop.locks[1]));
         f.Shop.next();

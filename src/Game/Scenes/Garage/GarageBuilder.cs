@@ -112,6 +112,9 @@ public static class GarageBuilder
         screens.carShopUi = carUi.SceneObject;
         screens.busShopUi = busUi.SceneObject;
         screens.busTabIcon = busTabIcon;
+        var lockIcons = taxiSelection.AddComponent<GarageLockIcons>();
+        lockIcons.shop = shop;
+        lockIcons.busScreen = busScreen;
 
         // Every garage button clicks with the interface sound bank; the SELECT button shines now and then.
         InterfaceAudio.WireButtons(taxiSelection);

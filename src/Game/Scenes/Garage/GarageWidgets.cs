@@ -122,3 +122,51 @@ public static class BusCatalogue
         new(236, 238, 242), new(250, 196, 30), new(206, 40, 40), new(34, 96, 200), new(200, 226, 40),
     ];
 }
+
+/// <summary>Keeps the padlocks of the garage's car and bus lists true to what the player owns. The shop and
+/// the bus screen show and hide these icons as they browse (hiding a locked car's padlock when moving away,
+/// hiding the other buses' padlocks); after every frame this puts each one back to its car's save file or
+/// its bus's unlock key. The car files are read again only when the shown car or the balance changes.</summary>
+public class GarageLockIcons : Component
+{
+    public CarSelect? shop;
+    public CarSelection? busScreen;
+
+    private bool[] _carLocked = [];
+    private int _seenCar = -1;
+    private int _seenCoins = int.MinValue;
+    private readonly string[] _unlockKeys = [PreferenceKeys.Unlock(1), PreferenceKeys.Unlock(2), PreferenceKeys.Unlock(3), PreferenceKeys.Unlock(4)];
+
+    protected override void OnAfterFrame()
+    {
+        if (shop != null) SyncCars(shop);
+        if (busScreen != null) SyncBuses(busScreen);
+    }
+
+    private void SyncCars(CarSelect s)
+    {
+        int count = Math.Min(s.cars.Count, s.locks.Count);
+        if (_carLocked.Length != count || CarSelect.currentID != _seenCar || CoinPlayerPref.coins != _seenCoins)
+        {
+            _seenCar = CarSelect.currentID;
+            _seenCoins = CoinPlayerPref.coins;
+            if (_carLocked.Length != count) _carLocked = new bool[count];
+            for (int j = 0; j < count; j++)
+            {
+                var car = s.cars[j];
+                _carLocked[j] = SaveCarInfo.LoadInfo(car.Name) is { } info ? info.locked : car.GetComponent<Cars>()?.locked ?? true;
+            }
+        }
+        for (int j = 0; j < count; j++) s.locks[j].SetActive(_carLocked[j]);
+    }
+
+    private void SyncBuses(CarSelection b)
+    {
+        b.lock1?.SetActive(BusLocked(1));
+        b.lock2?.SetActive(BusLocked(2));
+        b.lock3?.SetActive(BusLocked(3));
+        b.lock4?.SetActive(BusLocked(4));
+    }
+
+    private bool BusLocked(int n) => Prefs.GetInt(_unlockKeys[n - 1]) != n;
+}
