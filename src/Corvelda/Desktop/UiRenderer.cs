@@ -226,12 +226,14 @@ internal sealed class UiRenderer : IOverlayPainter
     /// <summary>A soft shadow under a rounded shape: a few widening layers of faint black.</summary>
     private void Shadow(Rectangle r, float radius, float alpha)
     {
+        // Two layers, a denser one close to the edge and a faint one further out, read as a soft shadow
+        // at a third less fill than three.
         float offset = 3f * _scale;
-        for (int i = 3; i >= 1; i--)
+        for (int i = 2; i >= 1; i--)
         {
-            float grow = i * 1.6f * _scale;
+            float grow = i * 2.4f * _scale;
             var s = new Rectangle(r.X - grow, r.Y - grow + offset, r.Width + 2 * grow, r.Height + 2 * grow);
-            FillRounded(s, radius + grow, new OurColor(0, 0, 0, (int)(22 * alpha)));
+            FillRounded(s, radius + grow, new OurColor(0, 0, 0, (int)((i == 2 ? 24 : 36) * alpha)));
         }
     }
 
