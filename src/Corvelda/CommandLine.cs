@@ -13,6 +13,7 @@ public static class CommandLine
     public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness" };
     public static readonly Option<string?> SceneName = new("--scene") { Description = "Open this scene instead of the boot scene" };
     public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let the autopilot play: through the menus into the ride, level after level" };
+    public static readonly Option<bool> RaceAutopilot = new("--race-autopilot") { Description = "In races, let the racing AI drive your car with the hard opponents' skill (you set up the race and see the results)" };
     public static readonly Option<int?> Levels = new("--levels") { Description = "With --autopilot: stop after this many completed levels (1 to 10, default 10)" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
 
@@ -28,7 +29,7 @@ public static class CommandLine
     public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)" };
 
     /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
-    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
 
     public static RootCommand Build()
     {
@@ -98,6 +99,7 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
     public int? AtFrame { get; init; }
     public bool Autopilot { get; init; }
     public int Levels { get; init; } = 10;
+    public bool RaceAutopilot { get; init; }
 
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
@@ -110,5 +112,6 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
         AtFrame = r.GetValue(CommandLine.AtFrame),
         Autopilot = r.GetValue(CommandLine.Autopilot),
         Levels = r.GetValue(CommandLine.Levels) ?? 10,
+        RaceAutopilot = r.GetValue(CommandLine.RaceAutopilot),
     };
 }

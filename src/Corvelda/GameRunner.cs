@@ -25,6 +25,7 @@ public static class GameRunner
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);
+        if (options.RaceAutopilot) Game.Racing.RaceAutopilot.Attach(engine);
         try
         {
             GameSetup.Start(engine, options.Scene);

@@ -29,6 +29,7 @@ public sealed class RaceManager : Component
     private readonly Comparison<Racer> _compare;
     private float _finishWait = -1f;
     private bool _started;
+    private AiDifficulty? _playerSkill;
 
     public RaceManager() => _compare = Compare;
 
@@ -180,7 +181,8 @@ public sealed class RaceManager : Component
         var vehicle = car.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"{car.Name} has no vehicle controller.");
         var racer = new Racer(name, car, vehicle, isPlayer);
         vehicle.StartEngine();
-        if (!isPlayer || PlayerIsAi) AttachAi(racer, profile, slot);
+        if (!isPlayer) AttachAi(racer, profile, slot);
+        else if (PlayerIsAi) AttachAi(racer, AiProfile.For(_playerSkill ?? Difficulty), slot);
         if (isPlayer && !PlayerIsAi) vehicle.SetInput(0f, 0f, 0f, 1f);   // held on the handbrake until the start
         _racers.Add(racer);
         _byCar[car] = racer;
@@ -191,13 +193,16 @@ public sealed class RaceManager : Component
         return racer;
     }
 
-    /// <summary>Hands the player's car to an AI driver (demo, tests, benchmark).</summary>
-    public void LetAiDrivePlayer()
+    /// <summary>Hands the player's car to an AI driver (demo, tests, benchmark), driving with the
+    /// opponents' skill unless <paramref name="skill"/> says otherwise.</summary>
+    public void LetAiDrivePlayer(AiDifficulty? skill = null)
     {
         PlayerIsAi = true;
-        if (Player is { Ai: null } p)
+        _playerSkill = skill;
+        if (Player is { } p)
         {
-            AttachAi(p, AiProfile.For(Difficulty), _racers.Count);
+            if (p.Ai == null) AttachAi(p, AiProfile.For(skill ?? Difficulty), _racers.Count);
+            else p.Ai.Profile = AiProfile.For(skill ?? Difficulty);
             p.Vehicle.ClearInput();
         }
     }
