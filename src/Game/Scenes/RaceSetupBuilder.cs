@@ -57,13 +57,13 @@ public static class RaceSetupBuilder
         menu.aiCount = Row(window, "Opponents", "OPPONENTS", 2, menu.AdjustAiCount);
         menu.aiDifficulty = Row(window, "Difficulty", "DIFFICULTY", 3, menu.AdjustAiDifficulty);
 
-        MenuUi.Button(window, "RaceSetupBack", "BACK", new Vector2(0.5f, 1), new Vector2(-300, -56), new Vector2(220, 68), MenuUi.ButtonGray, () =>
+        MenuUi.Button(window, "RaceSetupBack", "BACK", new Vector2(0.5f, 1), new Vector2(-300, -30), new Vector2(220, 68), MenuUi.ButtonGray, () =>
         {
             slot.Panel.SetActive(false);
             slot.Manager.ModePanel?.SetActive(true);
         });
-        menu.raceButton = MenuUi.PrimaryButton(window, "RacePlay", "RACE", new Vector2(0.5f, 1), new Vector2(260, -56), new Vector2(300, 76), menu.Play);
-        var buy = MenuUi.Button(window, "BuyTrack", "LOCKED", new Vector2(0.5f, 1), new Vector2(260, -56), new Vector2(300, 76), MenuUi.ButtonGray, null, 30f);
+        menu.raceButton = MenuUi.PrimaryButton(window, "RacePlay", "RACE", new Vector2(0.5f, 1), new Vector2(260, -30), new Vector2(300, 76), menu.Play);
+        var buy = MenuUi.Button(window, "BuyTrack", "LOCKED", new Vector2(0.5f, 1), new Vector2(260, -30), new Vector2(300, 76), MenuUi.ButtonGray, null, 30f);
         buy.Interactable = false;
         menu.buyTrackButton = buy;
 
