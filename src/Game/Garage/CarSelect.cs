@@ -205,6 +205,8 @@ public class CarSelect : Component
         Show(locks[currentID], false);
         carsInfo.locked = false;
         carsInfo.SaveData();
+        // Chosen before the coins are saved, so that the one write to disk takes both.
+        Prefs.SetInt(PreferenceKeys.CurrentCar, currentID);
         CoinPlayerPref.coins -= carsInfo.carPrice;
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));
@@ -213,7 +215,6 @@ public class CarSelect : Component
         SetText(TextUpgrade, Decimal(carsInfo.upgradePrice));
         Show(selectbuttton, true);
         SetText(currentCarPrice, " ");
-        Prefs.SetInt(PreferenceKeys.CurrentCar, currentID);
     }
 
     public void UpGradeCar()

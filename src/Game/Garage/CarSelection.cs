@@ -231,11 +231,12 @@ public class CarSelection : Component
 
     private void Confirm(int n)
     {
+        // The unlock is stored before the coins are saved, so that the one write to disk takes both.
         Prefs.SetInt(PreferenceKeys.CarNo, currentIndex);
+        Prefs.SetInt(PreferenceKeys.Unlock(n), n);
         CoinPlayerPref.coins -= BusPrice[n];
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));
-        Prefs.SetInt(PreferenceKeys.Unlock(n), n);
         Show(selectbuttton, true);
         Show(ButtonBack, true);
         Show(LockIcon(n), false);

@@ -37,6 +37,8 @@ public class BusScreenTests
         f.Buses.onYes500();
         Assert.Equal(0, CoinPlayerPref.coins);
         Assert.Equal((1, 1), (f.Prefs.GetInt("unlock1"), f.Prefs.GetInt("CarNo")));
+        var onDisk = new Corvelda.Platform.Engine.Preferences(f.Game.Engine.DataFolder, f.Game.Engine.Log);
+        Assert.Equal((0, 1), (onDisk.GetInt("Coins"), onDisk.GetInt("unlock1")));   // paid and owned, even after a crash
         Assert.False(Shown(f.Buses.panelConfirmation) || Shown(f.Buses.lock1));
         Assert.True(Shown(f.Buses.selectbuttton) && Shown(f.Buses.ButtonBack));
     }
