@@ -15,6 +15,7 @@ public static class BenchRunner
         ["vehicle"] = VehicleBench.Run,
         ["race"] = RaceBench.Run,
         ["city"] = CityBench.Run,
+        ["autopilot"] = AutopilotBench.Run,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

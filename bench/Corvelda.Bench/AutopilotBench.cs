@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Corvelda.Game;
+using Corvelda.Platform.Engine;
+
+namespace Corvelda.Bench;
+
+/// <summary>The autopilot playing ten levels headless from a fresh folder: game seconds simulated per
+/// wall-clock second, and, for the frames in which it drives through the city, the share of a 60 Hz
+/// frame they take and the bytes they allocate.</summary>
+public static class AutopilotBench
+{
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public static int Run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-autopilot-bench-" + Environment.ProcessId);
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false, Seed = 3 });
+            GameSetup.Register(engine);
+            GameSetup.Start(engine);
+            var pilot = Game.Autopilot.Autopilot.Attach(engine, 10);
+            pilot.QuitWhenDone = false;
+            var host = new HeadlessHost(engine);
+
+            var wall = Stopwatch.StartNew();
+            double driveMs = 0;
+            long driveBytes = 0, driveFrames = 0;
+            for (int i = 0; i < 2_000_000 && !pilot.Finished; i++)
+            {
+                bool driving = pilot.Activity.StartsWith("driving", StringComparison.Ordinal);
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                host.Frame();
+                if (!driving) continue;
+                driveMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                driveBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                driveFrames++;
+            }
+            wall.Stop();
+            Console.WriteLine($"levels_completed: {pilot.Completed.Count}");
+            Console.WriteLine($"game_seconds: {engine.Time.Now:F0}");
+            Console.WriteLine($"game_time_per_wall_second: {engine.Time.Now / wall.Elapsed.TotalSeconds:F1}");
+            if (driveFrames > 0)
+            {
+                Console.WriteLine($"ride_frame_fraction: {driveMs / driveFrames / FrameBudgetMs:F4}");
+                Console.WriteLine($"ride_alloc_bytes_per_frame: {driveBytes / driveFrames}");
+            }
+            return pilot.Succeeded ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
