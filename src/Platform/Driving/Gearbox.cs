@@ -22,20 +22,20 @@ public sealed class Gearbox
     };
 
     /// <summary>Lays out the final drive so top gear at the rev limit gives <paramref name="topSpeedKmh"/>.</summary>
-    public void Layout(VehicleSpec spec, float topSpeedKmh)
+    public void Layout(VehicleTuning tuning, float topSpeedKmh)
     {
-        float top = spec.GearRatios[spec.ForwardGears - 1];
-        float wheelRadPerSec = spec.MaxRpm * MathF.Tau / 60f;
+        float top = tuning.GearRatios[tuning.ForwardGears - 1];
+        float wheelRadPerSec = tuning.MaxRpm * MathF.Tau / 60f;
         float topSpeed = MathF.Max(3f, topSpeedKmh / 3.6f);
-        FinalDrive = wheelRadPerSec * spec.WheelRadius / (topSpeed * top);
+        FinalDrive = wheelRadPerSec * tuning.WheelRadius / (topSpeed * top);
     }
 
     /// <summary>Overall ratio from engine to wheel in the current gear (0 in neutral).</summary>
-    public float Ratio(VehicleSpec spec) => Gear switch
+    public float Ratio(VehicleTuning tuning) => Gear switch
     {
-        < 0 => spec.ReverseRatio * FinalDrive,
+        < 0 => tuning.ReverseRatio * FinalDrive,
         0 => 0f,
-        _ => spec.GearRatios[Math.Min(Gear, spec.ForwardGears) - 1] * FinalDrive,
+        _ => tuning.GearRatios[Math.Min(Gear, tuning.ForwardGears) - 1] * FinalDrive,
     };
 
     public void Select(int gear)
@@ -46,23 +46,23 @@ public sealed class Gearbox
     }
 
     /// <summary>Chooses the forward gear for the engine speed that the wheels give.</summary>
-    public void Update(VehicleSpec spec, float wheelRpmForward, float dt)
+    public void Update(VehicleTuning tuning, float wheelRpmForward, float dt)
     {
         if (_shiftTimer > 0f) _shiftTimer -= dt;
         if (Gear <= 0) return;
-        float engineRpm = wheelRpmForward * Ratio(spec);
-        if (!Shifting && engineRpm > spec.MaxRpm * ShiftUpFraction && Gear < spec.ForwardGears)
+        float engineRpm = wheelRpmForward * Ratio(tuning);
+        if (!Shifting && engineRpm > tuning.MaxRpm * ShiftUpFraction && Gear < tuning.ForwardGears)
         {
             Gear++;
-            _shiftTimer = spec.ShiftTime;
+            _shiftTimer = tuning.ShiftTime;
         }
         else if (!Shifting && Gear > 1)
         {
-            float lower = wheelRpmForward * spec.GearRatios[Gear - 2] * FinalDrive;
-            if (engineRpm < spec.MaxRpm * ShiftDownFraction && lower < spec.MaxRpm * 0.7f)
+            float lower = wheelRpmForward * tuning.GearRatios[Gear - 2] * FinalDrive;
+            if (engineRpm < tuning.MaxRpm * ShiftDownFraction && lower < tuning.MaxRpm * 0.7f)
             {
                 Gear--;
-                _shiftTimer = spec.ShiftTime * 0.6f;
+                _shiftTimer = tuning.ShiftTime * 0.6f;
             }
         }
     }

@@ -45,8 +45,8 @@ public sealed class VehicleAudio : Component
         if (on && !_idle.IsPlaying) { _idle.Play(); _rev.Play(); }
         if (!on && _idle.IsPlaying) { _idle.Stop(); _rev.Stop(); }
         if (!on) return;
-        var spec = _vehicle.Spec;
-        float rpm = MathX.InverseLerp(spec.IdleRpm, spec.MaxRpm, _vehicle.EngineRpm);
+        var tuning = _vehicle.Tuning;
+        float rpm = MathX.InverseLerp(tuning.IdleRpm, tuning.MaxRpm, _vehicle.EngineRpm);
         float load = _vehicle.LastInput.Throttle;
         _idle.Pitch = 0.9f + rpm * 0.8f;
         _rev.Pitch = 0.6f + rpm * 1.4f;

@@ -21,7 +21,7 @@ public class VehicleController : Component
 
     private readonly List<VehicleWheel> _wheels = new();
     private readonly Gearbox _gearbox = new();
-    private VehicleSpec _spec = new();
+    private VehicleTuning _tuning = new();
     private float _maxSpeed = 180f;
     private float _maxBrake = 1f;
     private float _fuelCapacity = 60f;
@@ -41,12 +41,12 @@ public class VehicleController : Component
     public VehicleController() => FuelLevel = _fuelCapacity;
 
     /// <summary>How the car is built and handles. Setting it lays the car out again.</summary>
-    public VehicleSpec Spec
+    public VehicleTuning Tuning
     {
-        get => _spec;
+        get => _tuning;
         set
         {
-            _spec = value ?? throw new ArgumentNullException(nameof(value));
+            _tuning = value ?? throw new ArgumentNullException(nameof(value));
             _laidOut = false;
             if (Body != null) LayOut();
         }
@@ -139,7 +139,7 @@ public class VehicleController : Component
         }
     }
 
-    /// <summary>Brake strength at full pedal as a share of the car's own brakes (<see cref="VehicleSpec.BrakeTorque"/>):
+    /// <summary>Brake strength at full pedal as a share of the car's own brakes (<see cref="VehicleTuning.BrakeTorque"/>):
     /// 1 as built; the car records hand in values such as 0.6 to 0.95. The value is kept as given; the brakes use
     /// it limited to 0.2..3, so the car can always stop and never locks up harder than its tyres allow.</summary>
     public float MaxBrake
@@ -228,9 +228,9 @@ public class VehicleController : Component
     private void LayOut()
     {
         _laidOut = true;
-        _gearbox.Layout(_spec, MathF.Max(_maxSpeed, _spec.TopSpeed));
+        _gearbox.Layout(_tuning, MathF.Max(_maxSpeed, _tuning.TopSpeed));
         if (Body == null) return;
-        Body.Mass = _spec.Mass;
+        Body.Mass = _tuning.Mass;
         Body.ContinuousCollision = true;
         Body.Smooth = true;
         Body.AngularDamping = 0.02f;
@@ -240,16 +240,16 @@ public class VehicleController : Component
         float bottom = float.MaxValue, front = float.MinValue, back = float.MaxValue;
         foreach (var w in _wheels)
         {
-            bottom = MathF.Min(bottom, w.Mount.Y - _spec.SuspensionTravel);
+            bottom = MathF.Min(bottom, w.Mount.Y - _tuning.SuspensionTravel);
             front = MathF.Max(front, w.Mount.Z);
             back = MathF.Min(back, w.Mount.Z);
         }
         if (_wheels.Count > 0)
-            Body.CenterOfMass = new Vector3(0f, bottom + _spec.CenterOfMassHeight, (front + back) * 0.5f);
+            Body.CenterOfMass = new Vector3(0f, bottom + _tuning.CenterOfMassHeight, (front + back) * 0.5f);
         int n = Math.Max(1, _wheels.Count);
-        float wheelLoad = _spec.Mass * 9.81f / n;
-        _springRate = wheelLoad / (_spec.StaticSag * _spec.SuspensionTravel);
-        _damperRate = 2f * _spec.DampingRatio * MathF.Sqrt(_springRate * _spec.Mass / n);
+        float wheelLoad = _tuning.Mass * 9.81f / n;
+        _springRate = wheelLoad / (_tuning.StaticSag * _tuning.SuspensionTravel);
+        _damperRate = 2f * _tuning.DampingRatio * MathF.Sqrt(_springRate * _tuning.Mass / n);
     }
 
     protected override void OnPhysicsStep()
@@ -272,7 +272,7 @@ public class VehicleController : Component
 
     protected override void OnFrame()
     {
-        foreach (var w in _wheels) w.UpdateVisual(_spec.SuspensionTravel, _spec.WheelRadius);
+        foreach (var w in _wheels) w.UpdateVisual(_tuning.SuspensionTravel, _tuning.WheelRadius);
     }
 
     // ---- simulation ----------------------------------------------------------------------
@@ -285,7 +285,7 @@ public class VehicleController : Component
         Vector3 v = rb.Velocity;
         float forward = Vector3.Dot(v, fwd);
         ForwardSpeed = forward;
-        float mass = _spec.Mass;
+        float mass = _tuning.Mass;
         int wheelCount = Math.Max(1, _wheels.Count);
         float massShare = mass / wheelCount;
 
@@ -303,32 +303,32 @@ public class VehicleController : Component
         // Steering: the lock narrows with speed and the wheels turn at a finite rate.
         float speedKmh = MathF.Abs(forward) * 3.6f;
         float lockFraction = MathX.Clamp01(speedKmh / 140f);
-        float maxSteer = MathX.Lerp(_spec.MaxSteerAngle, _spec.HighSpeedSteerAngle, MathF.Sqrt(lockFraction));
+        float maxSteer = MathX.Lerp(_tuning.MaxSteerAngle, _tuning.HighSpeedSteerAngle, MathF.Sqrt(lockFraction));
         _steerAngle = MathX.MoveTowards(_steerAngle, input.Steer * maxSteer, 140f * dt);
 
         // Engine speed from the driven wheels, with the clutch slipping at a standstill.
         // Gears follow the road speed; the engine speed also sees driven wheels spinning up.
-        float roadRpm = MathF.Abs(forward) / _spec.WheelRadius * 60f / MathF.Tau;
-        _gearbox.Update(_spec, roadRpm, dt);
+        float roadRpm = MathF.Abs(forward) / _tuning.WheelRadius * 60f / MathF.Tau;
+        _gearbox.Update(_tuning, roadRpm, dt);
         float wheelRpm = MathF.Max(roadRpm, DrivenWheelRpm(forward));
-        float ratio = _gearbox.Ratio(_spec);
+        float ratio = _gearbox.Ratio(_tuning);
         float targetRpm;
         if (!EngineRunning) targetRpm = 0f;
-        else if (ratio <= 0f) targetRpm = _spec.IdleRpm + input.Throttle * (_spec.MaxRpm * 0.85f - _spec.IdleRpm);
-        else targetRpm = MathF.Max(MathF.Abs(wheelRpm) * ratio, _spec.IdleRpm + drivePedal * (_spec.MaxRpm * 0.42f - _spec.IdleRpm));
-        _rpm = MathX.MoveTowards(_rpm, MathF.Min(targetRpm, _spec.MaxRpm * 1.02f), _spec.MaxRpm * 3f * dt);
+        else if (ratio <= 0f) targetRpm = _tuning.IdleRpm + input.Throttle * (_tuning.MaxRpm * 0.85f - _tuning.IdleRpm);
+        else targetRpm = MathF.Max(MathF.Abs(wheelRpm) * ratio, _tuning.IdleRpm + drivePedal * (_tuning.MaxRpm * 0.42f - _tuning.IdleRpm));
+        _rpm = MathX.MoveTowards(_rpm, MathF.Min(targetRpm, _tuning.MaxRpm * 1.02f), _tuning.MaxRpm * 3f * dt);
 
         float torque = 0f;
-        if (engineDrives && ratio > 0f && !_gearbox.Shifting && _rpm < _spec.MaxRpm)
-            torque = _spec.MaxTorque * TorqueCurve(_rpm / _spec.MaxRpm) * drivePedal;
-        float driveForce = torque * ratio * 0.9f / _spec.WheelRadius * (reverse ? -1f : 1f);
+        if (engineDrives && ratio > 0f && !_gearbox.Shifting && _rpm < _tuning.MaxRpm)
+            torque = _tuning.MaxTorque * TorqueCurve(_rpm / _tuning.MaxRpm) * drivePedal;
+        float driveForce = torque * ratio * 0.9f / _tuning.WheelRadius * (reverse ? -1f : 1f);
         // The car never goes faster than its maximum: the drive fades out over the last 3 km/h.
         float limit = reverse ? MathF.Min(_maxSpeed, 30f) : _maxSpeed;
         if ((forward > 0f) != reverse) driveForce *= MathX.Clamp01((limit - speedKmh) / 3f);
         if (engineDrives && drivePedal > 0f && torque > 0f)
-            FuelLevel = MathF.Max(0f, FuelLevel - _spec.FuelConsumption * drivePedal * (_rpm / _spec.MaxRpm) * dt);
+            FuelLevel = MathF.Max(0f, FuelLevel - _tuning.FuelConsumption * drivePedal * (_rpm / _tuning.MaxRpm) * dt);
         // Engine braking when coasting in gear.
-        float engineBrake = EngineRunning && ratio > 0f && drivePedal == 0f ? 0.12f * _spec.MaxTorque * ratio / _spec.WheelRadius : 0f;
+        float engineBrake = EngineRunning && ratio > 0f && drivePedal == 0f ? 0.12f * _tuning.MaxTorque * ratio / _tuning.WheelRadius : 0f;
 
         Suspension(rb, up, dt);
 
@@ -352,15 +352,15 @@ public class VehicleController : Component
             Vector3 pv = rb.GetPointVelocity(w.ContactPoint);
             float vLong = Vector3.Dot(pv, f), vLat = Vector3.Dot(pv, s);
             float load = w.Load;
-            float mu = _spec.Grip * (w.IsRear && input.Handbrake > 0.05f ? MathX.Lerp(1f, _spec.HandbrakeGrip, input.Handbrake) : 1f);
+            float mu = _tuning.Grip * (w.IsRear && input.Handbrake > 0.05f ? MathX.Lerp(1f, _tuning.HandbrakeGrip, input.Handbrake) : 1f);
 
             // Along the tyre: drive, brakes, engine braking and rolling resistance, none able to reverse the wheel.
             float fx = w.Driven && drivenGrounded > 0 ? driveForce / drivenGrounded : 0f;
-            float brakeTorque = _spec.BrakeTorque * BrakeShare;
-            float stopping = brakePedal * brakeTorque * (w.IsRear ? 0.8f : 1.2f) / _spec.WheelRadius;
-            if (w.IsRear) stopping += input.Handbrake * _spec.BrakeTorque * 1.6f / _spec.WheelRadius;
+            float brakeTorque = _tuning.BrakeTorque * BrakeShare;
+            float stopping = brakePedal * brakeTorque * (w.IsRear ? 0.8f : 1.2f) / _tuning.WheelRadius;
+            if (w.IsRear) stopping += input.Handbrake * _tuning.BrakeTorque * 1.6f / _tuning.WheelRadius;
             if (w.Driven && drivenGrounded > 0) stopping += engineBrake / drivenGrounded;
-            stopping += _spec.RollingResistance * load;
+            stopping += _tuning.RollingResistance * load;
             if (drivePedal == 0f && speedKmh < 2f && input.Handbrake == 0f && brakePedal == 0f) stopping += 0.3f * load;  // a parked car holds
             float cancelLong = MathF.Abs(vLong) * massShare / dt;
             fx -= MathF.Sign(vLong) * MathF.Min(stopping, cancelLong);
@@ -368,7 +368,7 @@ public class VehicleController : Component
 
             // Across the tyre: the side force rises with the slip angle up to the grip, then falls as it slides.
             float slip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), LowSpeedSlip));
-            float x = MathF.Abs(slip) / (_spec.PeakSlipAngle * MathX.Deg2Rad);
+            float x = MathF.Abs(slip) / (_tuning.PeakSlipAngle * MathX.Deg2Rad);
             float curve = x < 1f ? x * (2f - x) : MathF.Max(0.72f, 1f - 0.1f * (x - 1f));
             float fy = -MathF.Sign(vLat) * MathF.Min(mu * load * curve, MathF.Abs(vLat) * massShare / dt * 0.8f);
 
@@ -388,7 +388,7 @@ public class VehicleController : Component
             // Applied after every wheel has measured the same velocities.
             w.PendingImpulse = (f * fx + s * fy) * dt;
             w.PendingPoint = at;
-            float rolling = vLong / _spec.WheelRadius;
+            float rolling = vLong / _tuning.WheelRadius;
             bool spinning = w.Driven && MathF.Abs(fx) >= maxForce * 0.98f && drivePedal > 0.5f;
             w.SpinSpeed = w.Locked ? 0f : rolling + (spinning ? MathF.Sign(driveForce) * 12f : 0f);
         }
@@ -407,7 +407,7 @@ public class VehicleController : Component
         float speed = v.Length();
         if (speed > 0.5f)
         {
-            rb.AddImpulse(-v * (0.5f * AirDensity * _spec.DragArea * speed * dt), wakeUp: false);
+            rb.AddImpulse(-v * (0.5f * AirDensity * _tuning.DragArea * speed * dt), wakeUp: false);
             anyForce = true;
         }
         _ = anyForce;
@@ -451,8 +451,8 @@ public class VehicleController : Component
         float sum = 0f;
         int n = 0;
         foreach (var w in _wheels)
-            if (w.Driven) { sum += w.Grounded ? MathF.Abs(w.SpinSpeed) : MathF.Abs(forward) / _spec.WheelRadius; n++; }
-        float radPerSec = n > 0 ? sum / n : MathF.Abs(forward) / _spec.WheelRadius;
+            if (w.Driven) { sum += w.Grounded ? MathF.Abs(w.SpinSpeed) : MathF.Abs(forward) / _tuning.WheelRadius; n++; }
+        float radPerSec = n > 0 ? sum / n : MathF.Abs(forward) / _tuning.WheelRadius;
         return radPerSec * 60f / MathF.Tau;
     }
 
@@ -466,7 +466,7 @@ public class VehicleController : Component
     private void Suspension(RigidBody rb, Vector3 up, float dt)
     {
         var t = Transform;
-        float travel = _spec.SuspensionTravel, radius = _spec.WheelRadius;
+        float travel = _tuning.SuspensionTravel, radius = _tuning.WheelRadius;
         var world = Body!.SceneObject.Scene.TryGetSystem<PhysicsWorld>();
         foreach (var w in _wheels)
         {
@@ -503,7 +503,7 @@ public class VehicleController : Component
                 var b = _wheels[j];
                 if (a.IsRear != b.IsRear || a.IsLeft == b.IsLeft || MathF.Abs(a.Mount.Z - b.Mount.Z) > 0.3f) continue;
                 if (!a.Grounded || !b.Grounded) continue;
-                float bar = (a.Compression - b.Compression) * _springRate * _spec.AntiRoll;
+                float bar = (a.Compression - b.Compression) * _springRate * _tuning.AntiRoll;
                 a.Load = MathF.Max(0f, a.Load + bar);
                 b.Load = MathF.Max(0f, b.Load - bar);
             }

@@ -41,9 +41,9 @@ public sealed class RacerAi : Component, IVehicleInputSource
         int n = line.Count;
         _cornerSpeed = new float[n];
         // The tyres' nominal grip is more than a car keeps through a bend on its springs: plan with a share of it.
-        float grip = vehicle.Spec.Grip * Gravity * 0.62f * Profile.Cornering;
+        float grip = vehicle.Tuning.Grip * Gravity * 0.62f * Profile.Cornering;
         float top = vehicle.MaxSpeed / 3.6f * Profile.Pace;
-        float decel = vehicle.Spec.Grip * Gravity * 0.5f * Profile.Cornering;
+        float decel = vehicle.Tuning.Grip * Gravity * 0.5f * Profile.Cornering;
         for (int i = 0; i < n; i++)
         {
             float k = line.CurvatureAt(line.DistanceAt(i));
@@ -114,8 +114,8 @@ public sealed class RacerAi : Component, IVehicleInputSource
         Vector3 aim = line.PointAt(distance, lateral);
         Vector3 local = vehicle.Transform.InverseTransformPoint(aim);
         float angle = MathF.Atan2(local.X, MathF.Max(0.1f, local.Z)) * MathX.Rad2Deg;
-        var spec = vehicle.Spec;
-        float lockAngle = MathX.Lerp(spec.MaxSteerAngle, spec.HighSpeedSteerAngle, speed * 3.6f / 140f);
+        var tuning = vehicle.Tuning;
+        float lockAngle = MathX.Lerp(tuning.MaxSteerAngle, tuning.HighSpeedSteerAngle, speed * 3.6f / 140f);
         return Math.Clamp(angle / MathF.Max(3f, lockAngle) * 1.15f, -1f, 1f);
     }
 

@@ -77,7 +77,7 @@ public class VehicleControllerTests
         game.Host.RunGameSeconds(8);
         car.SetInput(1, 1, 0, 0);
         game.Host.RunGameSeconds(0.5);
-        Assert.True(car.Wheels[0].SteerAngle < car.Spec.MaxSteerAngle * 0.6f, "less lock at speed");
+        Assert.True(car.Wheels[0].SteerAngle < car.Tuning.MaxSteerAngle * 0.6f, "less lock at speed");
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.8f, "a full-lock swerve at speed does not roll the car");
     }
 
@@ -237,7 +237,7 @@ public class VehicleControllerTests
             var car = f.Car;
             Assert.Equal(def.Class == CarClass.Bus && def.Style.ThirdAxle != 0 ? 6 : 4, car.Wheels.Count);
             Assert.All(car.Wheels, w => Assert.True(w.Grounded, $"{def.Name} {w.Name} in the air"));
-            Assert.All(car.Wheels, w => Assert.InRange(w.Compression, 0.2f * car.Spec.SuspensionTravel, 0.75f * car.Spec.SuspensionTravel));
+            Assert.All(car.Wheels, w => Assert.InRange(w.Compression, 0.2f * car.Tuning.SuspensionTravel, 0.75f * car.Tuning.SuspensionTravel));
             Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.995f, def.Name);
             Assert.Matches("^[A-Za-z0-9 -]+$", def.Name);
             Assert.NotNull(game.Engine.Resources.LoadTemplate("PlayerVehicles/" + def.Name));

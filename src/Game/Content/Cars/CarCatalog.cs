@@ -6,7 +6,7 @@ namespace Corvelda.Game.Content.Cars;
 
 /// <summary>One car of the game: its name (also its save-file name), class, look, handling, five paints
 /// (paint 0 the default) and the maximum speed and brake share its car record starts with.</summary>
-public sealed record CarDefinition(string Name, CarClass Class, CarStyle Style, VehicleSpec Spec, Color[] Paints, float MaxSpeed, float Brake)
+public sealed record CarDefinition(string Name, CarClass Class, CarStyle Style, VehicleTuning Tuning, Color[] Paints, float MaxSpeed, float Brake)
 {
     public string TemplatePath => CarModels.TemplateFolder + Name;
 }
@@ -27,32 +27,32 @@ public static class CarCatalog
         [first, new(242, 170, 20), new(252, 216, 70), White, new(60, 130, 70)];
 
     /// <summary>Shop car <paramref name="index"/>: the shop's name, maximum speed, brake share and paints, this look and handling.</summary>
-    private static CarDefinition Shop(int index, CarClass carClass, CarStyle style, VehicleSpec spec, Color[] ownPaints, float _, float __)
+    private static CarDefinition Shop(int index, CarClass carClass, CarStyle style, VehicleTuning tuning, Color[] ownPaints, float _, float __)
     {
         var entry = CarCatalogue.Cars[index];
         var paints = new Color[CarPaints.PaintsPerCar];
         for (int n = 0; n < paints.Length; n++)
             paints[n] = index < CarPaints.PaintableCars ? CarPaints.Swatch(index, n) : n == 0 ? CarPaints.FactoryColor(index) : ownPaints[n];
-        return new CarDefinition(entry.Name, carClass, style, spec, paints, entry.MaxSpeed, entry.Brake);
+        return new CarDefinition(entry.Name, carClass, style, tuning, paints, entry.MaxSpeed, entry.Brake);
     }
 
     /// <summary>Bus <paramref name="index"/> of the bus screen: its name and livery (paint 0), this look and handling.</summary>
-    private static CarDefinition Bus(int index, CarClass carClass, CarStyle style, VehicleSpec spec, Color[] ownPaints, float maxSpeed, float _)
+    private static CarDefinition Bus(int index, CarClass carClass, CarStyle style, VehicleTuning tuning, Color[] ownPaints, float maxSpeed, float _)
     {
         var paints = (Color[])ownPaints.Clone();
         paints[0] = BusCatalogue.Liveries[index];
-        return new CarDefinition(BusCatalogue.Names[index], carClass, style, spec, paints, maxSpeed, 1f);
+        return new CarDefinition(BusCatalogue.Names[index], carClass, style, tuning, paints, maxSpeed, 1f);
     }
 
     // ---- handling by class ----
 
-    private static readonly VehicleSpec TaxiSpec = new()
+    private static readonly VehicleTuning TaxiSpec = new()
     {
         Mass = 1450f, MaxTorque = 330f, TopSpeed = 180f, Grip = 1.05f, BrakeTorque = 2600f,
         CenterOfMassHeight = 0.22f, DragArea = 0.72f, FuelConsumption = 0.06f,
     };
 
-    private static readonly VehicleSpec RacingSpec = new()
+    private static readonly VehicleTuning RacingSpec = new()
     {
         Mass = 1180f, MaxTorque = 520f, MaxRpm = 8200f, TopSpeed = 285f, Grip = 1.45f, PeakSlipAngle = 7f,
         BrakeTorque = 3800f, SuspensionTravel = 0.2f, StaticSag = 0.32f, DampingRatio = 0.55f, AntiRoll = 0.9f,
@@ -61,7 +61,7 @@ public static class CarCatalog
         GearRatios = [3.1f, 2.2f, 1.65f, 1.3f, 1.05f, 0.86f],
     };
 
-    private static readonly VehicleSpec ParadoSpec = new()
+    private static readonly VehicleTuning ParadoSpec = new()
     {
         Mass = 2250f, MaxTorque = 560f, MaxRpm = 5600f, TopSpeed = 175f, Grip = 1.0f, Drive = DriveLayout.AllWheels,
         SuspensionTravel = 0.38f, StaticSag = 0.45f, DampingRatio = 0.42f, AntiRoll = 0.8f,
@@ -69,7 +69,7 @@ public static class CarCatalog
         BrakeTorque = 3600f, FuelConsumption = 0.1f, FuelCapacity = 80f,
     };
 
-    private static readonly VehicleSpec BusSpec = new()
+    private static readonly VehicleTuning BusSpec = new()
     {
         Mass = 9500f, MaxTorque = 1700f, IdleRpm = 600f, MaxRpm = 2700f, TopSpeed = 100f, Grip = 0.95f,
         GearRatios = [4.2f, 2.6f, 1.7f, 1.25f, 1f], ReverseRatio = 4f, ShiftTime = 0.35f,

@@ -60,7 +60,7 @@ public static class CarModels
     public static VehicleController Build(SceneObject root, CarDefinition def, int paint = 0)
     {
         var style = def.Style;
-        var spec = def.Spec with { WheelRadius = style.WheelRadius, WheelWidth = style.WheelWidth };
+        var tuning = def.Tuning with { WheelRadius = style.WheelRadius, WheelWidth = style.WheelWidth };
 
         var paints = new Material[def.Paints.Length];
         for (int i = 0; i < paints.Length; i++) paints[i] = new Material($"{def.Name} paint {i}", def.Paints[i]);
@@ -76,19 +76,19 @@ public static class CarModels
         cabin.Size = new Vector3(style.Width * (1f - style.SideTaper) - 0.1f, style.RoofHeight - style.BeltHeight, (cabFront - cabBack) * 0.75f);
         cabin.Center = new Vector3(0, (style.RoofHeight + style.BeltHeight) / 2f, (cabBack + cabFront) / 2f);
 
-        root.AddComponent<RigidBody>().Mass = spec.Mass;
+        root.AddComponent<RigidBody>().Mass = tuning.Mass;
         var vehicle = root.AddComponent<VehicleController>();
-        vehicle.Spec = spec;
+        vehicle.Tuning = tuning;
         vehicle.MaxSpeed = def.MaxSpeed;
         vehicle.MaxBrake = def.Brake;
-        vehicle.FuelCapacity = spec.FuelCapacity;
-        vehicle.FuelLevel = spec.FuelCapacity;
+        vehicle.FuelCapacity = tuning.FuelCapacity;
+        vehicle.FuelLevel = tuning.FuelCapacity;
 
         var wheelMesh = CarBodyMesh.Wheel(style);
         var wheelMaterial = new Material(def.Name + " wheel", Color.White);
-        float mountY = style.WheelRadius + spec.SuspensionTravel * (1f - spec.StaticSag);
+        float mountY = style.WheelRadius + tuning.SuspensionTravel * (1f - tuning.StaticSag);
         float x = style.Width / 2f - style.WheelWidth * 0.5f + 0.04f;   // the tyre's outer face stands just proud of the body
-        bool frontDriven = spec.Drive != DriveLayout.RearWheels, rearDriven = spec.Drive != DriveLayout.FrontWheels;
+        bool frontDriven = tuning.Drive != DriveLayout.RearWheels, rearDriven = tuning.Drive != DriveLayout.FrontWheels;
         void Wheel(string name, float wx, float z, bool steers, bool driven)
         {
             var pivot = root.CreateChild(name, new Vector3(wx, style.WheelRadius, z));
@@ -106,8 +106,8 @@ public static class CarModels
         }
 
         var damage = root.AddComponent<BodyDamage>();
-        damage.DentPerSpeed = spec.DentPerSpeed;
-        damage.MaxDent = spec.MaxDent;
+        damage.DentPerSpeed = tuning.DentPerSpeed;
+        damage.MaxDent = tuning.MaxDent;
         foreach (var r in parts) damage.AddMesh(r);
         root.AddComponent<VehicleAudio>();
 

@@ -8,7 +8,7 @@ public enum DriveLayout { FrontWheels, RearWheels, AllWheels }
 /// Lengths in metres, masses in kg, torques in N·m, speeds in km/h. The car classes differ here: taxis are
 /// ordinary, racing cars light, strong and grippy, off-roaders heavy and soft, buses long, slow and heavy.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleTuning
 {
     public float Mass { get; init; } = 1400f;
 
