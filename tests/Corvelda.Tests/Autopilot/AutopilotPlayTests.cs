@@ -38,4 +38,40 @@ public class AutopilotPlayTests
         var completions = events.Where(e => e.StartsWith("user_has_complete_level", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => "user_has_complete_level" + n), completions);
     }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_a_ride_keeps_the_coins_already_saved()
+    {
+        using var game = new TestGame(seed: 3, rethrow: false);
+        GameSetup.Start(game.Engine);
+        var pilot = Game.Autopilot.Autopilot.Attach(game.Engine, 1);
+        pilot.QuitWhenDone = false;
+        Assert.True(game.Host.RunUntil(() => pilot.Finished, maxFrames: 200_000), $"the autopilot was {pilot.Activity}");
+        Assert.True(pilot.Succeeded);
+
+        // The fare is on disk as soon as the ride is paid, without any further flush.
+        int paid = CoinPlayerPref.coins;
+        Assert.True(paid > 0);
+        Assert.Equal(paid, new Preferences(game.DataFolder, game.Engine.Log).GetInt(PreferenceKeys.Coins));
+
+        // Close the completion ad, press Next, take the following fare and restart from the pause panel.
+        bool CloseAdThenPressNext()
+        {
+            game.Host.ClickButton("AdCloseButton");
+            game.Host.ClickButton("AdSkipButton");
+            return game.Host.ClickButton("NextButton");
+        }
+        Assert.True(game.Host.RunUntil(CloseAdThenPressNext, maxFrames: 20_000), "Next could not be pressed");
+        Assert.True(game.Host.RunUntil(() => game.Host.ClickButton("AcceptRideButton"), maxFrames: 10_000), "no ride request came after Next");
+        game.Host.RunGameSeconds(5);
+        Assert.True(game.Host.ClickButton("PauseButton"));
+        game.Host.RunFrames(5);
+        var before = game.Engine.ActiveScene;
+        Assert.True(game.Host.ClickButton("PauseRestartButton"));
+        Assert.True(game.Host.RunUntil(() => game.Engine.ActiveScene != before, maxFrames: 2_000));
+        game.Host.RunFrames(10);
+
+        Assert.Equal(paid, CoinPlayerPref.coins);
+        Assert.Equal(paid, new Preferences(game.DataFolder, game.Engine.Log).GetInt(PreferenceKeys.Coins));
+    }
 }
