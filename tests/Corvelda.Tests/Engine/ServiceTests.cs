@@ -11,11 +11,11 @@ public class ServiceTests
 
     private sealed class Probe : Component
     {
-        public List<string> Log = null!;
+        public List<string> Calls = null!;
         protected override void OnStart() => Schedule(Due, 0f);
-        protected override void OnFrame() => Log.Add("frame");
-        protected override void OnAfterFrame() => Log.Add("after");
-        private void Due() => Log.Add("delayed");
+        protected override void OnFrame() => Calls.Add("frame");
+        protected override void OnAfterFrame() => Calls.Add("after");
+        private void Due() => Calls.Add("delayed");
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public class ServiceTests
         var log = new List<string>();
         var first = game.Engine.GetService(_ => new Ticker(log));
         Assert.Same(first, game.Engine.GetService(_ => new Ticker(log)));
-        game.LoadTestScene(s => s.CreateObject("probe").AddComponent(new Probe { Log = log }));
+        game.LoadTestScene(s => s.CreateObject("probe").AddComponent(new Probe { Calls = log }));
         log.Clear();
         game.Host.Frame();
         Assert.Equal(["frame", "service", "delayed", "after"], log);
