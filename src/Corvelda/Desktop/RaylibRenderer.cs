@@ -191,14 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Matrix4x4 view = Raymath.MatrixLookAt(eye, target, up);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view);
-        Rlgl.EnableDepthTest();
+        GlView.Begin(projection, view);
 
         SetSceneUniforms(eye, fog: !cam.Orthographic);
         bool shadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
