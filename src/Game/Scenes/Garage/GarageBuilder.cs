@@ -311,7 +311,7 @@ public static class GarageBuilder
         upgrade.Place(new Vector2(1f, 1f), new Vector2(-24, -96), new Vector2(250, 60));
         upgrade.LabelColor = GarageUi.TextMain;
         var upgradePrice = GarageUi.Text(upgrade.SceneObject, "TextUpgrade", "", 17f, GarageUi.Accent, bold: true);
-        upgradePrice.Place(new Vector2(0.5f, 1f), new Vector2(0, 2), new Vector2(230, 22), new Vector2(0.5f, 1f));
+        upgradePrice.Place(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(230, 20), new Vector2(0.5f, 1f));
         upgradePrice.VerticalAlign = 1f;
         shop.ButtonUpgrade = upgrade.SceneObject;
         shop.TextUpgrade = upgradePrice;
