@@ -102,6 +102,30 @@ public sealed class HostLogicTests
     }
 
     [Fact]
+    public void A_display_without_opengl_is_reported_before_the_window_is_tried()
+    {
+        if (!OperatingSystem.IsLinux() || !GameProcess.HasTool("Xvfb")) return;
+        // An X server without its GLX extension accepts the connection, but raylib would crash on it.
+        var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(psi)!;
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            string number = server.StandardOutput.ReadLine() ?? "";
+            Assert.NotEqual("", number);
+            Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Trim());
+            Assert.Contains("no OpenGL", DisplayProbe.Problem());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void A_window_size_is_read_as_width_by_height()
     {
         var parsed = CommandLine.Build().Parse(["--size", "1024X600"]);

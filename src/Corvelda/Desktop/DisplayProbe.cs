@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Corvelda.Desktop;
 
 /// <summary>Whether a window can be opened: on Linux the X display named by DISPLAY must accept a connection
-/// (raylib's window system works through X11, also under Wayland's XWayland).</summary>
+/// and offer OpenGL through its GLX extension (raylib's window system works through X11, also under Wayland's
+/// XWayland, and crashes instead of failing when either is missing).</summary>
 internal static class DisplayProbe
 {
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
@@ -11,6 +12,10 @@ internal static class DisplayProbe
 
     [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
     private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6", EntryPoint = "XQueryExtension")]
+    private static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name,
+        out int majorOpcode, out int firstEvent, out int firstError);
 
     /// <summary>Null when a window can be opened, otherwise why not.</summary>
     public static string? Problem()
@@ -22,8 +27,9 @@ internal static class DisplayProbe
         {
             nint display = XOpenDisplay(name);
             if (display == 0) return $"The display {name} cannot be opened.";
+            bool hasGl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(display);
-            return null;
+            return hasGl ? null : $"The display {name} offers no OpenGL (its X server lacks the GLX extension).";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

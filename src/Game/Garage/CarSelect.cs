@@ -71,6 +71,9 @@ public class CarSelect : Component
             Show(buyButton, false);
             ShowUpgradeOffer(car.Name, Price(carsInfo.upgradePrice));
             SetText(currentCarPrice, "");
+            // The car shown at start is the chosen one: the mode choice must know its category even when the
+            // player selects it without browsing (otherwise a fresh taxi would count as a racing car).
+            carCategory = carsInfo.category ?? "";
         }
         SetText(Coins, Decimal(CoinPlayerPref.coins));
         AdsManager.instance?.DestroyBannerAd();

@@ -17,10 +17,10 @@ public class CoinPlayerPref : Component
         coins = Prefs.GetInt(Coins);
     }
 
-    /// <summary>Stores the balance and flushes the preferences store at once.
-    /// This is the game's only flush, so the balance is on disk the moment it changes. Every other key
-    /// is written without a flush and reaches disk with the next <see cref="UpdateCoins"/> (the whole
-    /// store is written each time) or with the store flush the host makes when the game closes.</summary>
+    /// <summary>Stores the balance and flushes the preferences store at once, so the balance is on disk the
+    /// moment it changes. Every other key reaches disk with the engine's settled flush a moment after it
+    /// changes, when a scene is left, or with the next <see cref="UpdateCoins"/> (the whole store is
+    /// written each time).</summary>
     public static void UpdateCoins()
     {
         var prefs = GameEngine.Current?.Preferences;

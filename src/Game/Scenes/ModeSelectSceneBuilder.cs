@@ -14,6 +14,8 @@ public static class ModeSelectSceneBuilder
     public const int BuildIndex = 2;
     public const string SceneName = "LevelSelection";
     public const int LevelCount = 10;
+    public const string NeedsRacingCar = "Races need a racing car. Choose one in the garage.";
+    public const string NeedsTaxi = "Passenger rides need a taxi. Choose one in the garage.";
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -38,10 +40,17 @@ public static class ModeSelectSceneBuilder
         raceSetup.SetActive(false);
         manager.RaceSetupPanel = raceSetup;
         RaceSetupBuilder.Build(new RaceSetupSlot(scene, raceSetup, manager, canvas));
-        // The survival button opens the race set-up once the mode panel has closed for a non-taxi car.
+        // The survival button opens the race set-up once the mode panel has closed for a non-taxi car; a mode
+        // that does not fit the chosen car says which car it needs instead of doing nothing.
+        var notice = MenuUi.Notice(canvas);
         modeButtons.Survival.AddListener(() =>
         {
             if (manager.ModePanel is { ActiveSelf: false }) raceSetup.SetActive(true);
+            else notice.Show(NeedsRacingCar);
+        });
+        modeButtons.Passenger.AddListener(() =>
+        {
+            if (manager.ModePanel is { ActiveSelf: true }) notice.Show(NeedsTaxi);
         });
 
         BuildOtherGames(canvas, manager);

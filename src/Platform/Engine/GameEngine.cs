@@ -141,6 +141,7 @@ public sealed class GameEngine : IDisposable
         FlushDestroyed();
         Scenes.ApplyPending();
         Input.EndFrame();
+        Preferences.FlushWhenSettled(Time.RealNow);
     }
 
     /// <summary>A whole frame without drawing.</summary>
@@ -438,6 +439,8 @@ public sealed class GameEngine : IDisposable
 
     internal void SwitchTo(SceneDefinition d)
     {
+        // What the scene left changed reaches disk before the next scene is built.
+        if (Preferences.IsDirty) Preferences.Flush();
         if (ActiveScene is { } old)
         {
             foreach (var root in old.Roots.ToArray()) Destroy(root);

@@ -4,7 +4,9 @@ namespace Corvelda.Platform.Engine;
 
 /// <summary>The persistent key/value store of 32-bit integers and texts. An absent integer reads 0 and an absent
 /// text reads empty; keys are case-sensitive. Writes stay in memory until <see cref="Flush"/>, which writes the
-/// whole store atomically to preferences.json in the data folder.</summary>
+/// whole store atomically to preferences.json in the data folder. The engine also flushes on its own once a
+/// burst of changes has settled (<see cref="FlushWhenSettled"/>) and when a scene is left, so a setting
+/// survives the game being killed.</summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
@@ -17,6 +19,16 @@ public sealed class Preferences
     // Set when the file exists but could not be opened (no permission, a disk error): it may still hold the
     // player's progress, so this run keeps its values in memory and never writes over that file.
     private bool _fileUnreadable;
+    private bool _unreadableReported;
+
+    // Debounce of the automatic flush, in real seconds: a change waits for the burst it belongs to, but
+    // never longer than MaxFlushDelay. A failed write is retried after the same wait.
+    public const double FlushDelay = 0.5;
+    public const double MaxFlushDelay = 2.0;
+    private int _changes;
+    private int _changesSeen;
+    private double _firstChangeAt = -1;
+    private double _lastChangeAt;
 
     public Preferences(string dataFolder, GameLog log)
     {
@@ -32,32 +44,65 @@ public sealed class Preferences
 
     public void SetInt(string key, int value)
     {
-        _texts.Remove(key);
+        bool wasText = _texts.Remove(key);
+        if (!wasText && _ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
-        IsDirty = true;
+        MarkChanged();
     }
 
     public string GetString(string key, string fallback = "") => _texts.TryGetValue(key, out var v) ? v : fallback;
 
     public void SetString(string key, string value)
     {
-        _ints.Remove(key);
-        _texts[key] = value ?? "";
-        IsDirty = true;
+        value ??= "";
+        bool wasInt = _ints.Remove(key);
+        if (!wasInt && _texts.TryGetValue(key, out var old) && old == value) return;
+        _texts[key] = value;
+        MarkChanged();
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _texts.Remove(key)) IsDirty = true;
+        if (_ints.Remove(key) | _texts.Remove(key)) MarkChanged();
     }
 
     public void DeleteAll()
     {
+        if (_ints.Count + _texts.Count == 0) return;
         _ints.Clear();
         _texts.Clear();
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         IsDirty = true;
+        _changes++;
+    }
+
+    /// <summary>Flushes unsaved changes once no change has come for <see cref="FlushDelay"/> seconds, or
+    /// <see cref="MaxFlushDelay"/> seconds after the first unsaved one. <paramref name="now"/> is real time in
+    /// seconds; the engine calls this at the end of every frame.</summary>
+    public void FlushWhenSettled(double now)
+    {
+        if (!IsDirty)
+        {
+            _firstChangeAt = -1;
+            return;
+        }
+        if (_changes != _changesSeen)
+        {
+            _changesSeen = _changes;
+            _lastChangeAt = now;
+            if (_firstChangeAt < 0) _firstChangeAt = now;
+        }
+        if (now - _lastChangeAt < FlushDelay && now - _firstChangeAt < MaxFlushDelay) return;
+        Flush();
+        // A write that failed waits a whole delay before the next try.
+        _firstChangeAt = IsDirty ? now : -1;
+        _lastChangeAt = now;
     }
 
     public IEnumerable<string> Keys => _ints.Keys.Concat(_texts.Keys);
@@ -67,7 +112,9 @@ public sealed class Preferences
     {
         if (_fileUnreadable)
         {
-            if (IsDirty) _log.Error($"The preferences are not saved: {_path} could not be read at start and is left as it is.");
+            if (IsDirty && !_unreadableReported)
+                _log.Error($"The preferences are not saved: {_path} could not be read at start and is left as it is.");
+            _unreadableReported |= IsDirty;
             IsDirty = false;
             return;
         }

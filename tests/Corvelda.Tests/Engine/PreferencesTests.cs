@@ -65,3 +65,57 @@ public class PreferencesTests
         Directory.Delete(dir, true);
     }
 }
+
+public class PreferencesAutoFlushTests
+{
+    [Fact]
+    public void A_change_reaches_disk_once_it_settles_or_when_the_scene_is_left()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-prefs-" + Guid.NewGuid().ToString("N"));
+        var game = new TestGame(registerGame: false, dataFolder: dir);
+        game.LoadTestScene(_ => { }, "First", 90);
+        game.Engine.Scenes.Register(91, "Second", _ => { });
+        var prefs = game.Engine.Preferences;
+        string path = Path.Combine(dir, Preferences.FileName);
+
+        prefs.SetInt("Paint", 3);
+        game.Host.RunFrames(10);
+        Assert.False(File.Exists(path) && File.ReadAllText(path).Contains("Paint"));   // still settling
+        game.Host.RunFrames(40);
+        Assert.False(prefs.IsDirty);
+        Assert.Contains("Paint", File.ReadAllText(path));
+
+        // A setting changed every frame still reaches disk within the longest wait.
+        for (int i = 0; i < 150; i++)
+        {
+            prefs.SetInt("Volume", i);
+            game.Host.RunFrames(1);
+        }
+        Assert.Contains("\"Volume\"", File.ReadAllText(path));
+
+        prefs.SetString("Track", "Harbour");
+        game.Engine.Scenes.Load(91);
+        game.Host.RunFrames(1);
+        game.Crash();
+
+        using var again = new TestGame(registerGame: false, dataFolder: dir);
+        Assert.Equal(3, again.Engine.Preferences.GetInt("Paint"));
+        Assert.Equal("Harbour", again.Engine.Preferences.GetString("Track"));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Writing_the_value_a_key_already_holds_is_no_change()
+    {
+        using var game = new TestGame(registerGame: false);
+        var prefs = game.Engine.Preferences;
+        prefs.SetInt("Coins", 5);
+        prefs.SetString("Name", "Ada");
+        prefs.Flush();
+        prefs.SetInt("Coins", 5);
+        prefs.SetString("Name", "Ada");
+        Assert.False(prefs.IsDirty);
+        prefs.SetString("Coins", "5");   // a text under an integer's key replaces it
+        Assert.True(prefs.IsDirty);
+    }
+}

@@ -229,5 +229,15 @@ public class MainMenuTests
         Assert.True(f.Host.RunUntil(() => f.Host.ClickButton("SelectButton"), 2000));
         f.Host.Frame();
         Assert.Equal(2, f.Engine.ActiveScene!.BuildIndex);
+
+        // The fresh player's taxi, chosen without browsing, is a taxi to the mode choice: no race set-up.
+        f.Host.Frame();
+        Assert.Equal("Taxi", Game.Garage.CarSelect.carCategory);
+        f.Click("SurvivalMode");
+        Assert.True(f.Shown("ModePanel"));
+        Assert.False(f.Shown("RaceSetup"));
+        Assert.Equal(Game.Scenes.ModeSelectSceneBuilder.NeedsRacingCar, f.Engine.FindFirst<Notice>()!.Shown);
+        f.Click("PassengerMode");
+        Assert.True(f.Shown("MainPanel"));
     }
 }

@@ -62,9 +62,10 @@ public class CarSelectTests
     public void Browsing_onto_a_locked_car_keeps_the_chosen_car_and_an_unlocked_racing_car_becomes_it()
     {
         using var f = new GarageFixture();
+        Assert.Equal("Taxi", CarSelect.carCategory);   // the chosen car shown at start
         f.Shop.SelectCar(7);
         Assert.False(f.Prefs.HasKey(PreferenceKeys.CurrentCar) && f.Prefs.GetInt(PreferenceKeys.CurrentCar) != 0);
-        Assert.Equal("", CarSelect.carCategory);
+        Assert.Equal("Taxi", CarSelect.carCategory);
         Assert.Equal("$ 40000", TextOf(f.Shop.currentCarPrice));
         Assert.True(Shown(f.Shop.buyButton));
         Assert.False(Shown(f.Shop.selectbuttton));
