@@ -5,6 +5,7 @@ using Corvelda.Game.Save;
 using Corvelda.Game.Scenes.City;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Services;
 using Corvelda.Platform.Ui;
 
 namespace Corvelda.Game.Autopilot;
@@ -219,7 +220,13 @@ public sealed class RideDriver
     /// <summary>Clicks whatever a panel in the way asks for; true when a panel held the driver up.</summary>
     private bool AnswerPanels(GUIManager gui)
     {
-        if (_clicker.ClickFirst("AdCloseButton", "AdSkipButton") != null) return true;
+        if (AdOverlay.Showing(_engine) is { IsOpen: true })
+        {
+            // A video that a failed ride waits for is watched to the end: a skipped one grants no continue.
+            bool videoEarnsAContinue = GUIManager.timerFailed || GUIManager.lowFuelFail || GUIManager.carDamageFails;
+            if (!_clicker.Click(AdOverlay.CloseButtonName) && !videoEarnsAContinue) _clicker.Click(AdOverlay.SkipButtonName);
+            return true;
+        }
         if (IsShown(gui.panelComplete))
         {
             if (!_completionSeen) ReportLevel(gui);
