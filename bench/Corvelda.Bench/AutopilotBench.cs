@@ -11,7 +11,13 @@ public static class AutopilotBench
 {
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
-    public static int Run()
+    public static int Run() => Run(profile: false);
+
+    /// <summary>The same run with a per-component and per-stage breakdown of the driving frames' time and
+    /// allocations, and of the whole run's time.</summary>
+    public static int RunProfiled() => Run(profile: true);
+
+    private static int Run(bool profile)
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-autopilot-bench-" + Environment.ProcessId);
         try
@@ -22,6 +28,8 @@ public static class AutopilotBench
             var pilot = Game.Autopilot.Autopilot.Attach(engine, 10);
             pilot.QuitWhenDone = false;
             var host = new HeadlessHost(engine);
+            var driveProbe = profile ? new FrameProbe() : null;
+            var allProbe = profile ? new FrameProbe() : null;
 
             var wall = Stopwatch.StartNew();
             double driveMs = 0;
@@ -29,6 +37,10 @@ public static class AutopilotBench
             for (int i = 0; i < 2_000_000 && !pilot.Finished; i++)
             {
                 bool driving = pilot.Activity.StartsWith("driving", StringComparison.Ordinal);
+                if (profile)
+                {
+                    engine.Probe = driving ? driveProbe : allProbe;
+                }
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 host.Frame();
@@ -46,11 +58,23 @@ public static class AutopilotBench
                 Console.WriteLine($"ride_frame_fraction: {driveMs / driveFrames / FrameBudgetMs:F4}");
                 Console.WriteLine($"ride_alloc_bytes_per_frame: {driveBytes / driveFrames}");
             }
+            if (driveProbe != null && allProbe != null)
+            {
+                Print("driving frames, per frame", driveProbe, driveFrames);
+                Print("other frames, whole run", allProbe, 1);
+            }
             return pilot.Succeeded ? 0 : 1;
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private static void Print(string title, FrameProbe probe, long frames)
+    {
+        Console.WriteLine($"-- {title} (ms, bytes, calls)");
+        foreach (var e in probe.Entries.OrderByDescending(e => e.Ticks).Take(40))
+            Console.WriteLine($"{e.Name,-48} {e.Milliseconds / frames,10:F4} {e.Bytes / frames,10} {e.Calls / (double)frames,10:F1}");
     }
 }

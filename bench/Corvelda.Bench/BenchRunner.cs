@@ -16,6 +16,7 @@ public static class BenchRunner
         ["race"] = RaceBench.Run,
         ["city"] = CityBench.Run,
         ["autopilot"] = AutopilotBench.Run,
+        ["autopilot-profile"] = AutopilotBench.RunProfiled,
     };
 
     public static void Add(string name, Func<int> run) => Benchmarks[name] = run;

@@ -54,8 +54,11 @@ public sealed class UiClicker(GameEngine engine)
         _scannedAt = frame;
         _scannedScene = engine.ActiveScene;
         foreach (var list in _byName.Values) list.Clear();
-        foreach (var b in engine.FindAll<Button>())
+        // The interface's own list of elements: walking the whole scene for its buttons costs far more.
+        var elements = engine.Ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
         {
+            if (elements[i] is not Button b || b.IsDestroyed || b.SceneObject is not { ActiveInHierarchy: true, IsDestroyed: false }) continue;
             if (!_byName.TryGetValue(b.SceneObject.Name, out var list)) _byName[b.SceneObject.Name] = list = new List<Button>();
             list.Add(b);
         }

@@ -99,15 +99,21 @@ public sealed class GameEngine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Set by a benchmark to measure the frame's handlers and stages; null in play.</summary>
+    public FrameProbe? Probe { get; set; }
+
     // ---- the frame -----------------------------------------------------------------------
 
     /// <summary>Steps 1 to 6 of a frame: input, physics, start, frame, scheduler, after-frame.</summary>
     public void Update(float realDelta)
     {
+        var probe = Probe;
+        long t0 = probe == null ? 0 : FrameProbe.Now(), b0 = probe == null ? 0 : FrameProbe.Allocated();
         Time.Advance(realDelta);
         Input.Advance(Time.UnscaledDelta);
         Audio.Advance(Time.UnscaledDelta);
         Scenes.Update(Time.UnscaledDelta);
+        probe?.Add(null, "Input+Audio", t0, b0);
 
         // Components waiting to start do so before their first physics step too.
         RunStarts();
@@ -127,19 +133,30 @@ public sealed class GameEngine : IDisposable
         presentation?.ShowBetweenSteps((float)Math.Clamp(_physicsAccumulator / GameTime.PhysicsStep, 0.0, 1.0));
 
         RunStarts();
+        if (probe != null) { t0 = FrameProbe.Now(); b0 = FrameProbe.Allocated(); }
         Ui.Update();
+        probe?.Add(null, "Ui", t0, b0);
         RunPhase(Phase.Frame);
+        if (probe != null) { t0 = FrameProbe.Now(); b0 = FrameProbe.Allocated(); }
         TickServices();
+        probe?.Add(null, "Services", t0, b0);
+        if (probe != null) { t0 = FrameProbe.Now(); b0 = FrameProbe.Allocated(); }
         Scheduler.RunDue();
+        probe?.Add(null, "Scheduler", t0, b0);
         RunPhase(Phase.AfterFrame);
     }
 
     /// <summary>Steps 8 and 9: end-of-frame sequences, destruction, a pending scene switch.</summary>
     public void EndFrame()
     {
+        var probe = Probe;
+        long t0 = probe == null ? 0 : FrameProbe.Now(), b0 = probe == null ? 0 : FrameProbe.Allocated();
         Scheduler.RunEndOfFrame();
         FlushDestroyed();
+        probe?.Add(null, "EndOfFrame", t0, b0);
+        if (probe != null) { t0 = FrameProbe.Now(); b0 = FrameProbe.Allocated(); }
         Scenes.ApplyPending();
+        probe?.Add(null, "SceneLoad", t0, b0);
         Input.EndFrame();
         Preferences.FlushWhenSettled(Time.RealNow);
     }
@@ -183,9 +200,12 @@ public sealed class GameEngine : IDisposable
     private void StepPhysics(Scene scene)
     {
         if (scene.TryGetSystem<IPhysicsSystem>() is not { } physics) return;
+        var probe = Probe;
+        long t0 = probe == null ? 0 : FrameProbe.Now(), b0 = probe == null ? 0 : FrameProbe.Allocated();
         try
         {
             physics.Step(GameTime.PhysicsStep);
+            probe?.Add(null, "Physics", t0, b0);
         }
         catch (Exception e) when (!Options.RethrowHandlerExceptions)
         {
@@ -215,23 +235,38 @@ public sealed class GameEngine : IDisposable
     {
         var list = _phases[(int)phase];
         int count = list.Count;
+        var probe = Probe;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (!c.Live || !c.Started) continue;
-            try
+            if (probe != null)
             {
-                switch (phase)
-                {
-                    case Phase.PhysicsStep: c.CallPhysicsStep(); break;
-                    case Phase.Frame: c.CallFrame(); break;
-                    default: c.CallAfterFrame(); break;
-                }
+                long t0 = FrameProbe.Now(), b0 = FrameProbe.Allocated();
+                RunHandler(c, phase);
+                probe.Add(c.GetType(), PhaseNames[(int)phase], t0, b0);
+                continue;
             }
-            catch (Exception e)
+            RunHandler(c, phase);
+        }
+    }
+
+    private static readonly string[] PhaseNames = ["OnPhysicsStep", "OnFrame", "OnAfterFrame"];
+
+    private void RunHandler(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
             {
-                ReportHandlerException(c, phase.ToString(), e);
+                case Phase.PhysicsStep: c.CallPhysicsStep(); break;
+                case Phase.Frame: c.CallFrame(); break;
+                default: c.CallAfterFrame(); break;
             }
+        }
+        catch (Exception e)
+        {
+            ReportHandlerException(c, phase.ToString(), e);
         }
     }
 

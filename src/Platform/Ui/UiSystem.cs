@@ -27,6 +27,9 @@ public sealed class UiSystem
     /// <summary>The element that took the current press, if any.</summary>
     public UiElement? PressedElement => _pressed;
 
+    /// <summary>Every element that has woken and is not destroyed, shown or hidden, in the order they woke.</summary>
+    public IReadOnlyList<UiElement> Elements => _elements;
+
     /// <summary>Shown canvases in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -96,4 +96,30 @@ public class DamageTests
         Assert.False(FailedScript.warning);
         Assert.False(game.Engine.Audio.Paused);
     }
+
+    [Fact]
+    public void Low_health_is_raised_every_frame_while_any_crash_detector_is_live()
+    {
+        using var game = new TestGame();
+        var c = Build(game, 0);
+        var second = game.Engine.ActiveScene!.CreateObject("Bin").AddComponent<FailedScript>();
+        game.Host.Frame();
+
+        c.Wall.SceneObject.SetActive(false);
+        FailedScript.onfail = false;
+        game.Host.Frame();
+        Assert.True(FailedScript.onfail);
+
+        second.Enabled = false;
+        FailedScript.onfail = false;
+        FailedScript.warning = false;
+        game.Host.Frame();
+        Assert.False(FailedScript.onfail);
+        Assert.False(FailedScript.warning);
+
+        c.Wall.SceneObject.SetActive(true);
+        game.Host.Frame();
+        Assert.True(FailedScript.onfail);
+        Assert.True(FailedScript.warning);
+    }
 }
