@@ -16,6 +16,7 @@ public static class CommandLine
     public static readonly Option<bool> RaceAutopilot = new("--race-autopilot") { Description = "In races, let the racing AI drive your car with the hard opponents' skill (you set up the race and see the results)" };
     public static readonly Option<int?> Levels = new("--levels") { Description = "With --autopilot: stop after this many completed levels (1 to 10, default 10)" };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
+    public static readonly Option<bool> ReportScreens = new("--report-screens") { Description = "Log a \"Screen:\" line whenever the clickable buttons change: their names, centres, sizes and colours (for scripted interface tests)" };
 
     // ---- the window ----
     public static readonly Option<bool> Windowed = new("--windowed") { Description = "Open in a window (even if fullscreen was remembered)" };
@@ -29,7 +30,7 @@ public static class CommandLine
     public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)" };
 
     /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
-    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, Windowed, Fullscreen, Size, Screenshot, AtFrame];
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, ReportScreens, Windowed, Fullscreen, Size, Screenshot, AtFrame];
 
     public static RootCommand Build()
     {
@@ -100,6 +101,7 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
     public bool Autopilot { get; init; }
     public int Levels { get; init; } = 10;
     public bool RaceAutopilot { get; init; }
+    public bool ReportScreens { get; init; }
 
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
@@ -113,5 +115,6 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
         Autopilot = r.GetValue(CommandLine.Autopilot),
         Levels = r.GetValue(CommandLine.Levels) ?? 10,
         RaceAutopilot = r.GetValue(CommandLine.RaceAutopilot),
+        ReportScreens = r.GetValue(CommandLine.ReportScreens),
     };
 }

@@ -26,6 +26,7 @@ public static class GameRunner
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);
         if (options.RaceAutopilot) Game.Racing.RaceAutopilot.Attach(engine);
+        if (options.ReportScreens) Platform.Ui.ScreenReport.Enable(engine);
         try
         {
             GameSetup.Start(engine, options.Scene);

@@ -167,6 +167,13 @@ public sealed class UiSystem
         if (best != null) _focused = best;
     }
 
+    /// <summary>Adds every button a click at its centre would press now, in the order they were made.</summary>
+    public void CollectClickable(List<Button> into)
+    {
+        foreach (var e in _elements)
+            if (e is Button b && IsFocusable(b)) into.Add(b);
+    }
+
     /// <summary>Clicks the focused button (gamepad A); false when there is none.</summary>
     public bool SubmitFocus() => FocusedButton is { } b && b.Click();
 
