@@ -55,7 +55,7 @@ public static class CarCatalog
     private static readonly VehicleTuning RacingSpec = new()
     {
         Mass = 1180f, MaxTorque = 520f, MaxRpm = 8200f, TopSpeed = 285f, Grip = 1.45f, PeakSlipAngle = 7f,
-        BrakeTorque = 3800f, SuspensionTravel = 0.2f, StaticSag = 0.32f, DampingRatio = 0.55f, AntiRoll = 0.9f,
+        BrakeTorque = 3800f, SuspensionTravel = 0.2f, StaticSag = 0.32f, DampingRatio = 0.7f, AntiRoll = 0.35f,
         CenterOfMassHeight = 0.16f, DragArea = 0.58f, MaxSteerAngle = 30f, HighSpeedSteerAngle = 5f,
         WheelRadius = 0.33f, WheelWidth = 0.3f, ShiftTime = 0.12f, FuelConsumption = 0.09f,
         GearRatios = [3.1f, 2.2f, 1.65f, 1.3f, 1.05f, 0.86f],
