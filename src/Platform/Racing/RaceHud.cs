@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -17,7 +16,6 @@ public sealed class RaceHud : Component
 {
     private static readonly Color Panel = new(12, 16, 30, 200);
     private static readonly Color Gold = new(255, 196, 24);
-    private readonly StringBuilder _sb = new();
     private int _shownPlace = -1, _shownLap = -1, _shownSpeed = -1, _shownCountdown = -1, _shownCentis = -1, _shownFigure = int.MinValue;
     private float _noticeTimer;
     private bool _resultsShown;
@@ -33,7 +31,7 @@ public sealed class RaceHud : Component
     public Text? NoticeText { get; set; }
     public SceneObject? ResultsPanel { get; set; }
     public Text? ResultsTitle { get; set; }
-    public Text? ResultsTable { get; set; }
+    public RaceResultsTable? ResultsTable { get; set; }
 
     protected override void OnStart()
     {
@@ -41,7 +39,14 @@ public sealed class RaceHud : Component
         Manager.Ended += ShowResults;
         Manager.CheckpointReached += (r, cp) =>
         {
-            if (!r.IsPlayer || cp.Index == 0) return;
+            if (!r.IsPlayer) return;
+            if (cp.Index == 0)
+            {
+                // A lap just ended: the best time may have been beaten, the last lap's one included.
+                if (BestText != null) BestText.Value = "BEST " + Stored();
+                if (r.Finished && TimeText != null) TimeText.Value = RaceTime.Format(r.FinishTime);
+                return;
+            }
             if (Manager.RaceType == RaceType.SpeedTrap && cp.SpeedCamera)
                 Notice(string.Create(CultureInfo.InvariantCulture, $"SPEED TRAP {r.LastTrapSpeed:0} km/h"));
             else if (Manager.RaceType == RaceType.Checkpoints)
@@ -159,17 +164,7 @@ public sealed class RaceHud : Component
         int place = m.PlayerPlace();
         if (ResultsTitle != null)
             ResultsTitle.Value = m.Player is { Out: true } ? "YOU ARE OUT" : place == 1 ? "YOU WIN!" : "FINISHED " + Ordinal(place).ToUpperInvariant();
-        if (ResultsTable == null) return;
-        _sb.Clear();
-        foreach (var r in m.Order)
-        {
-            string time = r.Finished ? RaceTime.Format(r.FinishTime) : r.Out ? "OUT" : "DNF";
-            _sb.Append(Ordinal(r.Place).PadRight(6)).Append(r.Name.PadRight(16)).Append(time);
-            if (m.ScoreRace) _sb.Append("   ").Append(((int)m.Score(r)).ToString(CultureInfo.InvariantCulture)).Append(m.RaceType == RaceType.Drift ? " pts" : " km/h");
-            if (!double.IsNaN(r.BestLap)) _sb.Append("   best lap ").Append(RaceTime.Format(r.BestLap));
-            _sb.Append('\n');
-        }
-        ResultsTable.Value = _sb.ToString();
+        ResultsTable?.Show(m);
     }
 
     /// <summary>Builds the display on a canvas; <paramref name="onContinue"/> runs from the results' button.</summary>
@@ -217,8 +212,7 @@ public sealed class RaceHud : Component
         window.BorderColor = new Color(255, 196, 24, 150);
         window.BorderWidth = 3f;
         hud.ResultsTitle = Label(window.SceneObject, "ResultsTitle", new Vector2(0, 24), new Vector2(820, 70), 58f, Gold, true, TextAlign.Center);
-        hud.ResultsTable = Label(window.SceneObject, "ResultsTable", new Vector2(60, 110), new Vector2(720, 330), 26f, Color.White, false);
-        hud.ResultsTable.VerticalAlign = 0f;
+        hud.ResultsTable = RaceResultsTable.Build(window.SceneObject, new Vector2(40, 104), new Vector2(740, 12 * 27f + 30f));
         var button = window.SceneObject.CreateChild("ResultsContinue").AddComponent<Button>();
         button.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(280, 72), new Vector2(0.5f, 1));
         button.Color = new Color(46, 170, 82);

@@ -54,7 +54,7 @@ public sealed class RaceManager : Component
 
     public float CountdownSeconds { get; set; } = 3f;
 
-    /// <summary>How long the others may go on after the player has finished or is out, at most.</summary>
+    /// <summary>How long the others may go on after the player has finished, at most (whoever drives the player's car).</summary>
     public float FinishWaitSeconds { get; set; } = 20f;
 
     /// <summary>Seconds between eliminations; 0 works it out from the track's par lap time.</summary>
@@ -92,6 +92,9 @@ public sealed class RaceManager : Component
     public IReadOnlyList<Racer> Order => _order;
     public Racer? Player { get; private set; }
     public float EliminationLeft { get; private set; }
+
+    /// <summary>Seconds left for the others to finish once the player has; negative before that.</summary>
+    public float FinishCutOffLeft => _finishWait;
 
 
     public string BestTimeKey => BestTimePrefix + (TrackSceneName.Length > 0 ? TrackSceneName : SceneObject.Scene.Name);
@@ -179,7 +182,7 @@ public sealed class RaceManager : Component
     private Racer AddRacer(string name, SceneObject car, bool isPlayer, AiProfile profile, int slot)
     {
         var vehicle = car.GetComponent<VehicleController>() ?? throw new InvalidOperationException($"{car.Name} has no vehicle controller.");
-        var racer = new Racer(name, car, vehicle, isPlayer);
+        var racer = new Racer(name, car, vehicle, isPlayer) { GridSlot = slot };
         vehicle.StartEngine();
         if (!isPlayer) AttachAi(racer, profile, slot);
         else if (PlayerIsAi) AttachAi(racer, AiProfile.For(_playerSkill ?? Difficulty), slot);
@@ -201,7 +204,7 @@ public sealed class RaceManager : Component
         _playerSkill = skill;
         if (Player is { } p)
         {
-            if (p.Ai == null) AttachAi(p, AiProfile.For(skill ?? Difficulty), _racers.Count);
+            if (p.Ai == null) AttachAi(p, AiProfile.For(skill ?? Difficulty), p.GridSlot);
             else p.Ai.Profile = AiProfile.For(skill ?? Difficulty);
             p.Vehicle.ClearInput();
         }
@@ -214,6 +217,7 @@ public sealed class RaceManager : Component
         ai.Racer = racer;
         ai.Profile = profile;
         ai.PreferredOffset = ((slot % 3) - 1) * 1.2f;
+        ai.StartOffset = Track!.GridLateral(slot);
         racer.Vehicle.ClearInput();
         racer.Vehicle.InputSource = ai;
         racer.Ai = ai;
@@ -376,7 +380,7 @@ public sealed class RaceManager : Component
     /// <summary>After the player's race is over the car drives itself slowly to a stop.</summary>
     private void TakeOverPlayer(Racer r)
     {
-        if (r.Ai == null) AttachAi(r, AiProfile.For(AiDifficulty.Medium), 1);
+        if (r.Ai == null) AttachAi(r, AiProfile.For(AiDifficulty.Medium), r.GridSlot);
         r.Ai!.CoolingDown = true;
     }
 
@@ -477,9 +481,10 @@ public sealed class RaceManager : Component
         }
         int active = ActiveCount;
         if (active == 0) { End(); return; }
-        if (Player is { Racing: false } && !PlayerIsAi)
+        if (Player is { Racing: false })
         {
-            // Knockout types end with the player out; the others let the field come home.
+            // Knockout types end with the player out; the others get a short cut-off to come home, and
+            // whoever is still out there then is ranked by how far they got.
             if (Player.Out) { End(); return; }
             if (_finishWait < 0f) _finishWait = FinishWaitSeconds;
             _finishWait -= dt;

@@ -7,7 +7,7 @@ namespace Corvelda.Platform.Racing;
 /// <summary>
 /// A race track: its racing line, the width a car may use, the checkpoints (trigger volumes across the
 /// road, the first on the start line) and the par lap time of a time trial. The start grid lies behind the
-/// start line, two cars a row.
+/// start line, staggered left and right.
 /// </summary>
 public sealed class RaceTrack : Component
 {
@@ -26,15 +26,23 @@ public sealed class RaceTrack : Component
     /// <summary>Where grid slot <paramref name="slot"/> is (0 at the front) and which way it faces.</summary>
     public (Vector3 Position, Quaternion Rotation) GridSlot(int slot) => GridSlot(Line, HalfWidth, slot);
 
-    /// <summary>Grid slot <paramref name="slot"/> of a line and road width: rows of two, staggered, behind the start line.</summary>
+    /// <summary>Metres from one grid slot to the next behind it (on the other side of the road).</summary>
+    public const float GridStagger = 6.5f;
+
+    /// <summary>Grid slot <paramref name="slot"/> of a line and road width: a staggered grid behind the start
+    /// line, the slots alternating left and right, each <see cref="GridStagger"/> m behind the one before,
+    /// so every car has a clear car's length to the car ahead on its side and room beside it.</summary>
     public static (Vector3 Position, Quaternion Rotation) GridSlot(RacingLine line, float halfWidth, int slot)
     {
-        int row = slot / 2;
-        float back = 9f + row * 9f + (slot % 2) * 3.5f;
-        float lateral = (slot % 2 == 0 ? -1f : 1f) * MathF.Min(2.8f, halfWidth * 0.45f);
+        float back = 8f + slot * GridStagger;
         float d = line.WrapDistance(-back);
-        return (line.PointAt(d, lateral) + new Vector3(0, 0.05f, 0), MathX.LookRotation(line.DirectionAt(d), Vector3.UnitY));
+        return (line.PointAt(d, GridLateral(halfWidth, slot)) + new Vector3(0, 0.05f, 0), MathX.LookRotation(line.DirectionAt(d), Vector3.UnitY));
     }
+
+    /// <summary>How far right of the line grid slot <paramref name="slot"/> stands (negative: left).</summary>
+    public static float GridLateral(float halfWidth, int slot) => (slot % 2 == 0 ? -1f : 1f) * MathF.Min(3f, halfWidth * 0.42f);
+
+    public float GridLateral(int slot) => GridLateral(HalfWidth, slot);
 
     /// <summary>Adds <paramref name="count"/> checkpoints evenly along the line; every
     /// <paramref name="cameraEvery"/>-th one (not the start) is a speed camera.</summary>

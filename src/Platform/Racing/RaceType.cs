@@ -34,8 +34,8 @@ public readonly record struct AiProfile(float Pace, float Cornering, float Mista
 {
     public static AiProfile For(AiDifficulty difficulty) => difficulty switch
     {
-        AiDifficulty.Easy => new AiProfile(0.8f, 0.66f, 3f, 1f),
+        AiDifficulty.Easy => new AiProfile(0.78f, 0.55f, 3f, 1f),
         AiDifficulty.Hard => new AiProfile(0.98f, 0.9f, 0.4f, 0.5f),
-        _ => new AiProfile(0.9f, 0.78f, 1.5f, 0.8f),
+        _ => new AiProfile(0.9f, 0.72f, 1.5f, 0.8f),
     };
 }

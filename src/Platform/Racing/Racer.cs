@@ -22,6 +22,9 @@ public sealed class Racer
     public bool IsPlayer { get; }
     public RacerAi? Ai { get; internal set; }
 
+    /// <summary>The grid slot the racer started from, 0 at the front.</summary>
+    public int GridSlot { get; internal set; }
+
     /// <summary>Checkpoints passed in order since the start; the first is the start line itself.</summary>
     public int Passed { get; internal set; }
 

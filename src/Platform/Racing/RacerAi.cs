@@ -15,7 +15,13 @@ public sealed class RacerAi : Component, IVehicleInputSource
 {
     private const float Gravity = 9.81f;
     private float[] _cornerSpeed = [];
-    private float _offset, _wantedOffset;
+    private const float CarLength = 6f;        // two cars this close along the line are side by side
+    private const float SideGap = 3.0f;        // centre to centre beside another car
+    private const float PassGap = 3.6f;        // centre to centre when passing
+    private const float FollowDistance = 7f;   // centre to centre behind another car
+    private const float LaneChangeRate = 0.8f; // m/s the driver drifts to its own lane
+    private float _offset, _wantedOffset, _baseOffset;
+    private bool _squeezed;
     private float _mistakeTimer, _mistakeSteer, _mistakeSpeed;
     private float _stuckTimer, _reverseTimer, _offTrackTimer;
 
@@ -25,6 +31,17 @@ public sealed class RacerAi : Component, IVehicleInputSource
 
     /// <summary>Lateral offset (m) this driver keeps from the line when nobody is near: spreads the field.</summary>
     public float PreferredOffset { get; set; }
+
+    /// <summary>The grid slot's offset, held from the start until <see cref="HoldStartLaneSeconds"/> so the
+    /// field gets away in two files instead of squeezing together.</summary>
+    public float StartOffset
+    {
+        get => _startOffset;
+        set { _startOffset = value; _baseOffset = value; _offset = value; }
+    }
+
+    public float HoldStartLaneSeconds { get; set; } = 6f;
+    private float _startOffset;
 
     /// <summary>When true the driver slows to a stop (after the finish, or when out of the race).</summary>
     public bool CoolingDown { get; set; }
@@ -81,7 +98,7 @@ public sealed class RacerAi : Component, IVehicleInputSource
         if (Recover(vehicle, line, speed, dt, out var recovery)) return recovery;
 
         UpdateMistakes(dt);
-        _wantedOffset = PlanOffset(manager, line, speed);
+        _wantedOffset = PlanOffset(manager, line, speed, dt);
         _offset = MathX.MoveTowards(_offset, _wantedOffset, 3.5f * dt);
 
         float lookAhead = 7f + speed * 0.55f;
@@ -90,9 +107,12 @@ public sealed class RacerAi : Component, IVehicleInputSource
         int seg = line.SegmentAt(Racer.LineDistance + speed * 0.25f);
         float target = _cornerSpeed[seg] * (1f + _mistakeSpeed);
         // Moving off the line makes the bend tighter on one side: give a little away.
-        target *= 1f - MathF.Min(0.15f, MathF.Abs(_offset) * 0.02f);
-        if (BlockedAhead(manager, line, out float gap, out float otherSpeed) && gap < 9f)
-            target = MathF.Min(target, otherSpeed + gap * 0.4f);
+        target *= 1f - MathF.Min(0.12f, MathF.Abs(_offset) * 0.015f);
+        // Follow a car close ahead in the path: its speed, less as the gap closes below a safe distance.
+        if (BlockedAhead(manager, line, out float gap, out float otherSpeed) && gap < FollowDistance + speed * 0.6f)
+            target = MathF.Min(target, otherSpeed + (gap - FollowDistance) * 0.7f);
+        // Squeezed between two cars: lift and drop in behind.
+        if (_squeezed) target = MathF.Min(target, speed - 2f);
         TargetSpeed = target;
 
         float throttle, brake = 0f;
@@ -119,31 +139,49 @@ public sealed class RacerAi : Component, IVehicleInputSource
         return Math.Clamp(angle / MathF.Max(3f, lockAngle) * 1.15f, -1f, 1f);
     }
 
-    /// <summary>The line offset wanted: pass a slower car ahead on the side with more room, otherwise
-    /// drift back to this driver's own line.</summary>
-    private float PlanOffset(RaceManager manager, RacingLine line, float speed)
+    /// <summary>The line offset wanted. The base is the driver's own lane: its grid side while the field
+    /// gets away, then its racing lane. A slower car ahead in its path is passed on the side with more room,
+    /// and a car alongside bounds the offset so the two keep a car's width apart; squeezed between two, the
+    /// driver lifts (see <see cref="_squeezed"/>) and drops in behind.</summary>
+    private float PlanOffset(RaceManager manager, RacingLine line, float speed, float dt)
     {
         float limit = MathF.Max(0f, manager.Track!.HalfWidth - 1.8f);
-        float wanted = PreferredOffset + _mistakeSteer * 4f;
-        float nearest = float.MaxValue;
+        bool holding = manager.RaceTime < HoldStartLaneSeconds && Racer.Lap == 0;
+        _baseOffset = holding ? StartOffset : MathX.MoveTowards(_baseOffset, PreferredOffset, LaneChangeRate * dt);
+        float wanted = _baseOffset + _mistakeSteer * 4f;
+        float lo = -limit, hi = limit;
+        float own = Racer.Lateral, nearest = float.MaxValue;
         foreach (var other in manager.Racers)
         {
-            if (other == Racer || other.Out) continue;
+            if (other == Racer) continue;
             float ahead = line.Ahead(Racer.LineDistance, other.LineDistance);
-            if (ahead < -4f || ahead > 10f + speed * 0.9f) continue;
-            float side = other.Lateral - Racer.Lateral;
-            if (MathF.Abs(side) > 3.2f || ahead >= nearest) continue;
+            float side = other.Lateral - own;
+            if (MathF.Abs(ahead) < CarLength)
+            {
+                // Alongside: keep a car's width from it.
+                if (MathF.Abs(side) < SideGap * 1.6f)
+                {
+                    if (side >= 0f) hi = MathF.Min(hi, other.Lateral - SideGap);
+                    else lo = MathF.Max(lo, other.Lateral + SideGap);
+                }
+                continue;
+            }
+            if (ahead <= 0f || ahead > 10f + speed * 0.9f || ahead >= nearest) continue;
+            if (MathF.Abs(side) > SideGap || other.Vehicle.ForwardSpeed > speed + 1f) continue;
             nearest = ahead;
-            // Pass on the side away from it, but stay on the road.
-            float left = other.Lateral - 3.4f, right = other.Lateral + 3.4f;
+            // Pass on the side nearer this driver's lane if there is room, else the other.
+            float left = other.Lateral - PassGap, right = other.Lateral + PassGap;
             bool roomLeft = left > -limit, roomRight = right < limit;
-            bool goRight = roomRight && (!roomLeft || side <= 0f);
-            wanted = goRight ? right : left;
+            bool preferRight = MathF.Abs(right - _baseOffset) < MathF.Abs(left - _baseOffset);
+            wanted = roomRight && (preferRight || !roomLeft) ? right : roomLeft ? left : wanted;
         }
-        return Math.Clamp(wanted, -limit, limit);
+        _squeezed = lo > hi;
+        if (_squeezed) return Math.Clamp((lo + hi) * 0.5f, -limit, limit);
+        return Math.Clamp(Math.Clamp(wanted, lo, hi), -limit, limit);
     }
 
-    /// <summary>A car close ahead in this car's lane: its gap and speed.</summary>
+    /// <summary>The nearest car ahead in this car's path (at its lateral now or where it is heading): the
+    /// gap between them and its speed.</summary>
     private bool BlockedAhead(RaceManager manager, RacingLine line, out float gap, out float otherSpeed)
     {
         gap = float.MaxValue;
@@ -153,7 +191,7 @@ public sealed class RacerAi : Component, IVehicleInputSource
             if (other == Racer) continue;
             float ahead = line.Ahead(Racer.LineDistance, other.LineDistance);
             if (ahead <= 0f || ahead > gap) continue;
-            if (MathF.Abs(other.Lateral - Racer.Lateral) > 2.2f) continue;
+            if (MathF.Abs(other.Lateral - Racer.Lateral) > 2.2f && MathF.Abs(other.Lateral - _offset) > 2.2f) continue;
             gap = ahead;
             otherSpeed = MathF.Max(0f, other.Vehicle.ForwardSpeed);
         }

@@ -47,6 +47,9 @@ public class RaceRuleTests
         using var game = new TestGame();
         var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 5, opponents: 3, raceType: "Elimination", difficulty: "Medium");
         race.Manager.EliminationInterval = 9f;
+        // The player's car on the hard AI stays in, so the race runs to the last elimination
+        // (the player out ends it at once).
+        race.Manager.LetAiDrivePlayer(Platform.Racing.AiDifficulty.Hard);
         var wrong = new List<string>();
         var times = new List<double>();
         race.Manager.RacerOut += r =>

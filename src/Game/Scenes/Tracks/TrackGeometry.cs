@@ -73,7 +73,7 @@ public static class TrackGeometry
                 b.Box(c, new Vector3(1f, 0.01f, 1f), rot, (s + row) % 2 == 0 ? Color.White : new Color(20, 20, 24));
             }
         // Grid boxes: a painted bracket per slot.
-        for (int slot = 0; slot < 12; slot++)
+        for (int slot = 0; slot < 8; slot++)
         {
             var (pos, r) = RaceTrack.GridSlot(line, halfWidth, slot);
             Vector3 f = Vector3.Transform(Vector3.UnitZ, r), right = Vector3.Transform(Vector3.UnitX, r);
