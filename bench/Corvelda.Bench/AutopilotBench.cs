@@ -75,6 +75,6 @@ public static class AutopilotBench
     {
         Console.WriteLine($"-- {title} (ms, bytes, calls)");
         foreach (var e in probe.Entries.OrderByDescending(e => e.Ticks).Take(40))
-            Console.WriteLine($"{e.Name,-48} {e.Milliseconds / frames,10:F4} {e.Bytes / frames,10} {e.Calls / (double)frames,10:F1}");
+            Console.WriteLine($"{e.Name,-48} {e.Milliseconds / frames,10:F4} {e.Bytes / (double)frames,10:F1} {e.Calls / (double)frames,10:F1}");
     }
 }

@@ -179,7 +179,7 @@ public class GUIManager : Component
         if (rideStart && !panelContinueCheck && !PickUpStand.timeBreak)
         {
             timer -= Time.Delta;
-            SetText(timetext, Whole(timer));
+            SetText(timetext, _timerText.Of((int)timer));
             if (timer <= 0f && !timerFailed)
             {
                 FailureBanner();
@@ -226,7 +226,7 @@ public class GUIManager : Component
         if (panelContinueCheck)
         {
             continueTimer -= Time.Delta;
-            SetText(continueTextTime, Whole(continueTimer));
+            SetText(continueTextTime, _continueText.Of((int)continueTimer));
             if (continueTimer <= 0f)
             {
                 SetText(continueTextTime, "0");
@@ -293,7 +293,7 @@ public class GUIManager : Component
 
     protected override void OnAfterFrame()
     {
-        SetText(coinText, Whole(CoinPlayerPref.coins));
+        SetText(coinText, _coinsText.Of(CoinPlayerPref.coins));
         SetText(speedKMPH, speedText?.Value ?? "");
         SetText(gear, dashboardGear?.Value ?? "");
 
@@ -627,6 +627,9 @@ public class GUIManager : Component
 
     private static string Whole(float seconds) => ((int)seconds).ToString(CultureInfo.InvariantCulture);
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // The readouts set every frame keep their last text until the number changes.
+    private readonly NumberText _timerText = new(), _continueText = new(), _coinsText = new();
 
     private static void SetText(Text? text, string value)
     {

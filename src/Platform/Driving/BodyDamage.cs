@@ -17,7 +17,7 @@ public sealed class BodyDamage : Component
     {
         public readonly MeshRenderer Renderer = renderer;
         public readonly Vector3[] Original = original;
-        public Vector3[] Current = (Vector3[])original.Clone();
+        public readonly Vector3[] Current = (Vector3[])original.Clone();
     }
 
     private readonly List<Part> _parts = new();
@@ -69,7 +69,9 @@ public sealed class BodyDamage : Component
                 Damage = MathF.Max(Damage, (moved - part.Original[i]).Length() / MaxDent);
                 changed = true;
             }
-            if (changed) mesh.Replace((Vector3[])verts.Clone(), mesh.Normals, mesh.Indices, mesh.Colors, mesh.Uvs);
+            // The mesh takes the dented copy itself: a renderer uploads it again by its version, and a crash
+            // costs no new vertex array.
+            if (changed) mesh.Replace(verts, mesh.Normals, mesh.Indices, mesh.Colors, mesh.Uvs);
         }
     }
 
@@ -78,9 +80,9 @@ public sealed class BodyDamage : Component
     {
         foreach (var part in _parts)
         {
-            part.Current = (Vector3[])part.Original.Clone();
+            part.Original.CopyTo(part.Current, 0);
             if (part.Renderer.Mesh is { } mesh && mesh.Vertices.Length == part.Original.Length)
-                mesh.Replace((Vector3[])part.Original.Clone(), mesh.Normals, mesh.Indices, mesh.Colors, mesh.Uvs);
+                mesh.Replace(part.Current, mesh.Normals, mesh.Indices, mesh.Colors, mesh.Uvs);
         }
         Damage = 0f;
     }

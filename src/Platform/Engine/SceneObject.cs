@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Corvelda.Platform.Engine;
@@ -79,15 +80,25 @@ public sealed class SceneObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         Scene.Engine.HierarchyChanged();
-        if (now)
+        // Handlers may add components or children on the way, so each list is walked as it stood (in a
+        // pooled copy: panels are shown and hidden during play, and this should cost no garbage).
+        int count = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        for (int i = 0; i < count; i++)
         {
-            foreach (var c in _components.ToArray()) Scene.Engine.Activate(c);
+            if (now) Scene.Engine.Activate(components[i]);
+            else Scene.Engine.Deactivate(components[i]);
         }
-        else
-        {
-            foreach (var c in _components.ToArray()) Scene.Engine.Deactivate(c);
-        }
-        foreach (var child in ChildList.ToArray()) child.RefreshActive();
+        Array.Clear(components, 0, count);
+        ArrayPool<Component>.Shared.Return(components);
+
+        count = ChildList.Count;
+        var children = ArrayPool<SceneObject>.Shared.Rent(count);
+        ChildList.CopyTo(children);
+        for (int i = 0; i < count; i++) children[i].RefreshActive();
+        Array.Clear(children, 0, count);
+        ArrayPool<SceneObject>.Shared.Return(children);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

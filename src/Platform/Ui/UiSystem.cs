@@ -71,9 +71,12 @@ public sealed class UiSystem
     public static void CollectDrawOrder(SceneObject o, List<UiElement> into)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
-            if (c is UiElement e && e.IsActiveAndEnabled) into.Add(e);
-        foreach (var child in o.Children) CollectDrawOrder(child, into);
+        // By index: a foreach over the read-only lists would allocate an enumerator per object, every frame.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement e && e.IsActiveAndEnabled) into.Add(e);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectDrawOrder(children[i], into);
     }
 
     /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
