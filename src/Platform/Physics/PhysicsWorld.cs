@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
     });
 
     internal World Jitter { get; }
+
+    /// <summary>The bodies of rigid bodies, dynamic or kinematic; every other body is static.</summary>
+    internal IReadOnlyList<PhysicsBody> MovingBodies => _moving;
     internal TriggerTracker Triggers { get; }
     internal ContactTracker Contacts { get; }
     internal GameEngine? Engine { get; private init; }

@@ -33,6 +33,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Report> _reports = new();
     private readonly List<(Collider, PhysicsBody)> _forget = new();
+    private readonly List<JBoundingBox> _movingBounds = new();
 
     public void Add(Collider trigger) => _volumes.Add(new Volume(trigger));
 
@@ -65,6 +66,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     {
         _nowInside.Clear();
         var tree = world.Jitter.DynamicTree;
+        GatherMovingBounds();
         foreach (var volume in _volumes)
         {
             var trigger = volume.Collider;
@@ -78,10 +80,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             JVector pos = t.TransformPoint(trigger.Center).ToJ();
             JQuaternion ori = t.Rotation.ToJ();
             volume.Shape.CalculateBoundingBox(ori, pos, out JBoundingBox box);
-            _candidates.Clear();
-            tree.Query(_candidates, box);
             RigidBody? own = trigger.SceneObject.GetComponentInParent<RigidBody>();
             bool isStatic = own == null;
+            // A static trigger only hears bodies that move; with none near it, the whole city need not be asked.
+            if (isStatic && !TouchesMovingBody(box)) continue;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
             for (int i = 0; i < _candidates.Count; i++)
             {
                 if (_candidates[i] is not RigidBodyShape shape || world.ColliderOf(shape) is not { Body: { } body } other) continue;
@@ -101,6 +105,35 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         foreach (var (key, other) in _inside)
             if (!_nowInside.ContainsKey(key)) _reports.Add(new Report(Kind.Exit, key.Item1, other));
         (_inside, _nowInside) = (_nowInside, _inside);
+    }
+
+    /// <summary>The present bounds of every shape of the bodies that move (dynamic or kinematic).</summary>
+    private void GatherMovingBounds()
+    {
+        _movingBounds.Clear();
+        var moving = world.MovingBodies;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var jb = moving[i].Jitter;
+            var shapes = jb.Shapes;
+            JQuaternion ori = jb.Orientation;
+            JVector pos = jb.Position;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                shapes[s].CalculateBoundingBox(ori, pos, out JBoundingBox b);
+                _movingBounds.Add(b);
+            }
+        }
+    }
+
+    private bool TouchesMovingBody(in JBoundingBox box)
+    {
+        for (int i = 0; i < _movingBounds.Count; i++)
+        {
+            var b = _movingBounds[i];
+            if (!JBoundingBox.Disjoint(box, b)) return true;
+        }
+        return false;
     }
 
     /// <summary>Calls the handlers: the trigger's object and its ancestors hear of the other collider;
