@@ -126,8 +126,9 @@ public sealed class RideDriver
     {
         float fuel = car.FuelCapacity > 0f ? car.FuelLevel / car.FuelCapacity : 1f;
         bool carrying = Movement.enter;
+        // The stands' flags stay up from the last ride until the next one's stands start: only a running ride counts.
         bool boarding = PickUpStand.reached && !Movement.enter && gui.rideStart;
-        if (DropStand.reached || boarding) return carrying ? Goal.Dropoff : Goal.Pickup;
+        if (gui.rideStart && (DropStand.reached || boarding)) return carrying ? Goal.Dropoff : Goal.Pickup;
 
         if (_goal == Goal.Fuel && fuel < 0.98f && CoinPlayerPref.coins > 0 && _waitInStation < 40f) return Goal.Fuel;
         if (_goal == Goal.Repair && Health() < 0.99f && CoinPlayerPref.coins >= RepairPrice && _waitInStation < 40f) return Goal.Repair;
@@ -141,13 +142,26 @@ public sealed class RideDriver
     private void Replan(VehicleController car, GUIManager gui)
     {
         _replanTimer = 2f;
-        PlanGoal(car);
-        // Off the road (in a station, after a spin): back onto the nearest lane first.
-        if (_follower.HasRoute && !InLane(car.Transform.Position, out var lane))
+        var route = PlanGoal(car);
+        if (route == null)
         {
-            var route = new List<Vector3>(_follower.Points);
-            route.Insert(0, lane);
-            _follower.SetRoute(route);
+            _follower.Clear();
+            return;
+        }
+        // Off the road (in a station, after a spin): back onto the nearest lane first.
+        if (!InLane(car.Transform.Position, out var lane)) route.Insert(0, lane);
+        _planner.AvoidClosedLanes(route, car.Transform.Position, ClosedLanes());
+        _follower.SetRoute(route);
+    }
+
+    /// <summary>The middles of the lanes closed by road works of the levels whose sets are shown.</summary>
+    private IEnumerable<Vector3> ClosedLanes()
+    {
+        foreach (var level in _layout.Levels)
+        {
+            if (!level.Set.ActiveInHierarchy) continue;
+            foreach (var works in level.RoadWorks)
+                if (works.ActiveInHierarchy) yield return works.Transform.Position;
         }
     }
 
@@ -159,7 +173,7 @@ public sealed class RideDriver
         return Vector3.Distance(new Vector3(lane.X, 0, lane.Z), new Vector3(position.X, 0, position.Z)) < 6f;
     }
 
-    private void PlanGoal(VehicleController car)
+    private List<Vector3>? PlanGoal(VehicleController car)
     {
         var t = car.Transform;
         int level = Math.Clamp(LevelManager.levelNumber, 1, 10) - 1;
@@ -167,21 +181,16 @@ public sealed class RideDriver
         {
             case Goal.Pickup:
                 var pick = _plan.PickUps[level];
-                _follower.SetRoute(_planner.Plan(t.Position, t.Forward, pick.LanePoint, Heading(pick.Yaw)));
-                break;
+                return _planner.Plan(t.Position, t.Forward, pick.LanePoint, Heading(pick.Yaw));
             case Goal.Dropoff:
                 var drop = _plan.DropOffs[level];
-                _follower.SetRoute(_planner.Plan(t.Position, t.Forward, drop.LanePoint, Heading(drop.Yaw)));
-                break;
+                return _planner.Plan(t.Position, t.Forward, drop.LanePoint, Heading(drop.Yaw));
             case Goal.Fuel:
-                _follower.SetRoute(IntoStation(t, _layout.FuelStation.Trigger.Transform.Position));
-                break;
+                return IntoStation(t, _layout.FuelStation.Trigger.Transform.Position);
             case Goal.Repair:
-                _follower.SetRoute(IntoStation(t, _layout.RepairStation.Buff.Transform.Position));
-                break;
+                return IntoStation(t, _layout.RepairStation.Buff.Transform.Position);
             default:
-                _follower.Clear();
-                break;
+                return null;
         }
     }
 

@@ -7,11 +7,16 @@ namespace Corvelda.Game.Autopilot;
 /// to a target point (a stand on a lane, or the road point next to a station).</summary>
 public sealed class RoutePlanner(RoadGraph roads)
 {
-    /// <summary>Extra metres charged for starting the wrong way along the current road (a U-turn).</summary>
-    private const float TurnAroundCost = 120f;
+    /// <summary>Extra metres charged for turning round, at the start or at a crossing: a U-turn in a street
+    /// nine metres wide takes the taxi over the kerb into the street furniture, so the route goes round the
+    /// block instead unless there is no other way.</summary>
+    private const float TurnRoundCost = 400f;
 
     /// <summary>Distance from a crossing's centre at which lane points are placed, so corners are cut a little.</summary>
     private const float CornerInset = 7f;
+
+    /// <summary>Metres before and after a closed stretch of lane where the way round it leaves and rejoins the lane.</summary>
+    private const float DetourLead = 14f, DetourHalfLength = 7f;
 
     public RoadGraph Roads => roads;
 
@@ -45,20 +50,105 @@ public sealed class RoutePlanner(RoadGraph roads)
         {
             Vector3 toExit = roads.Nodes[exitNode] - from;
             float cost = Flat(toExit).Length();
-            if (Vector3.Dot(Flatten(toExit), flatHeading) < 0f) cost += TurnAroundCost;
+            if (Vector3.Dot(Flatten(toExit), flatHeading) < 0f) cost += TurnRoundCost;
             foreach (int entryNode in entryNodes)
             {
-                var nodes = roads.FindPath(exitNode, entryNode);
+                var (nodes, pathCost) = FindPathWithoutTurningRound(se.Other(exitNode), exitNode, entryNode, ee.Other(entryNode));
                 if (nodes.Count == 0) continue;
-                float c = cost + PathLength(nodes) + Vector3.Distance(roads.Nodes[entryNode], to);
-                // The route must not come in along the target's own road from its far end.
-                if (nodes.Count >= 2 && IsEdge(nodes[^2], nodes[^1], endEdge)) c += TurnAroundCost;
+                float c = cost + pathCost + Vector3.Distance(roads.Nodes[entryNode], to);
                 if (c >= bestCost) continue;
                 bestCost = c;
                 best = Build(from, startEdge, exitNode, nodes, endEdge, entryNode, endT, to);
             }
         }
         return best ?? [to];
+    }
+
+    /// <summary>The crossings from <paramref name="exitNode"/>, reached along the road from <paramref name="cameFrom"/>,
+    /// to <paramref name="entryNode"/>, from where the car drives on towards <paramref name="beyond"/>. Turning round
+    /// (going back along the road just driven) is charged <see cref="TurnRoundCost"/>; the cost is in metres.</summary>
+    private (List<int> Nodes, float Cost) FindPathWithoutTurningRound(int cameFrom, int exitNode, int entryNode, int beyond)
+    {
+        var cost = new Dictionary<(int Node, int From), float>();
+        var previous = new Dictionary<(int Node, int From), (int Node, int From)>();
+        var open = new PriorityQueue<(int Node, int From), float>();
+        var start = (exitNode, cameFrom);
+        cost[start] = 0f;
+        open.Enqueue(start, 0f);
+        float bestCost = float.PositiveInfinity;
+        (int Node, int From)? bestEnd = null;
+        while (open.TryDequeue(out var state, out float c))
+        {
+            if (c >= bestCost) break;
+            if (c > cost[state] + 1e-3f) continue;   // stale entry
+            if (state.Node == entryNode)
+            {
+                float total = c + (state.From == beyond ? TurnRoundCost : 0f);
+                if (total < bestCost) { bestCost = total; bestEnd = state; }
+            }
+            foreach (int e in roads.EdgesAt(state.Node))
+            {
+                var edge = roads.Edges[e];
+                if (edge.Kind == RoadKind.Ferry) continue;
+                int next = edge.Other(state.Node);
+                var nextState = (next, state.Node);
+                float nc = c + edge.Length + (next == state.From ? TurnRoundCost : 0f);
+                if (cost.TryGetValue(nextState, out float known) && known <= nc) continue;
+                cost[nextState] = nc;
+                previous[nextState] = state;
+                open.Enqueue(nextState, nc);
+            }
+        }
+        var nodes = new List<int>();
+        if (bestEnd is not { } end) return (nodes, float.PositiveInfinity);
+        for (var s = end; ; s = previous[s])
+        {
+            nodes.Add(s.Node);
+            if (s == start) break;
+        }
+        nodes.Reverse();
+        return (nodes, bestCost);
+    }
+
+    /// <summary>Adds a way round each closed stretch of lane that the route drives along: into the other lane
+    /// before it and back after it. <paramref name="closedLanePoints"/> are the middles of the closed stretches.</summary>
+    public void AvoidClosedLanes(List<Vector3> route, Vector3 from, IEnumerable<Vector3> closedLanePoints)
+    {
+        foreach (var closed in closedLanePoints)
+        {
+            var (edge, fraction, _) = roads.NearestEdge(closed);
+            var e = roads.Edges[edge];
+            Vector3 d = Flatten(roads.Nodes[e.B] - roads.Nodes[e.A]);
+            if (d.LengthSquared() < 1e-4f) continue;
+            d = Vector3.Normalize(d);
+            Vector3 centreLine = Vector3.Lerp(roads.Nodes[e.A], roads.Nodes[e.B], fraction);
+            // The lane's driving direction: traffic keeps right of the centre line.
+            if (Vector3.Dot(Flatten(closed - centreLine), new Vector3(d.Z, 0f, -d.X)) < 0f) d = -d;
+            Vector3 otherLane = new Vector3(-d.Z, 0f, d.X) * (2f * RoadGraph.LaneOffset);
+
+            for (int i = 0; i < route.Count; i++)
+            {
+                Vector3 a = i == 0 ? from : route[i - 1], b = route[i];
+                Vector3 ab = Flatten(b - a);
+                float length = ab.Length();
+                if (length < 1f || Vector3.Dot(ab / length, d) < 0.9f) continue;
+                float along = Vector3.Dot(Flatten(closed - a), ab / length);
+                Vector3 foot = a + (b - a) * Math.Clamp(along / length, 0f, 1f);
+                if (along < 0f || along > length || Vector2.Distance(Flat(foot), Flat(closed)) > 1.5f) continue;
+
+                var detour = new List<Vector3>(4);
+                foreach (var (offset, aside) in new[] { (-DetourLead, false), (-DetourHalfLength, true), (DetourHalfLength, true), (DetourLead, false) })
+                {
+                    float at = along + offset;
+                    // Near a crossing the lane change starts or ends in the crossing itself.
+                    if (!aside && (at <= 0.5f || at >= length - 0.5f)) continue;
+                    at = Math.Clamp(at, 0.5f, length - 0.5f);
+                    detour.Add(a + (b - a) * (at / length) + (aside ? otherLane : Vector3.Zero));
+                }
+                route.InsertRange(i, detour);
+                break;
+            }
+        }
     }
 
     private List<Vector3> Build(Vector3 from, int startEdge, int exitNode, List<int> nodes, int endEdge, int entryNode, float endT, Vector3 to)
@@ -103,15 +193,6 @@ public sealed class RoutePlanner(RoadGraph roads)
         foreach (int e in roads.EdgesAt(a))
             if (roads.Edges[e].Other(a) == b) return e;
         return -1;
-    }
-
-    private bool IsEdge(int a, int b, int edge) => EdgeBetween(a, b) == edge;
-
-    private float PathLength(List<int> nodes)
-    {
-        float sum = 0f;
-        for (int i = 1; i < nodes.Count; i++) sum += Vector3.Distance(roads.Nodes[nodes[i - 1]], roads.Nodes[nodes[i]]);
-        return sum;
     }
 
     private static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);

@@ -10,10 +10,13 @@ namespace Corvelda.Tests.Autopilot;
 /// panels and controls.</summary>
 public class AutopilotPlayTests
 {
-    [Fact]
-    public void Ten_levels_from_a_fresh_folder_leave_coins_keys_progress_and_journal_in_agreement()
+    [Theory]
+    [InlineData(3, 60)]
+    [InlineData(5, 30)]
+    public void Ten_levels_from_a_fresh_folder_leave_coins_keys_progress_and_journal_in_agreement(int seed, int framesPerSecond)
     {
-        using var game = new TestGame(seed: 3, rethrow: false);
+        using var game = new TestGame(seed: seed, rethrow: false);
+        game.Host.FrameTime = 1f / framesPerSecond;
         GameSetup.Start(game.Engine);
         var pilot = Game.Autopilot.Autopilot.Attach(game.Engine, 10);
         pilot.QuitWhenDone = false;
@@ -23,6 +26,8 @@ public class AutopilotPlayTests
         Assert.True(pilot.Succeeded);
         Assert.Equal(Enumerable.Range(1, 10), pilot.Completed.Select(c => c.Level));
         Assert.All(pilot.Completed, c => Assert.True(c.Fare > 0));
+        // The taxi keeps to its lane, round the road works and through the turns, without crashing.
+        Assert.All(pilot.Completed, c => Assert.True(c.HealthLeft >= 80f, $"level {c.Level} left {c.HealthLeft:F0}% health"));
 
         game.Engine.Preferences.Flush();
         var saved = new Preferences(game.DataFolder, game.Engine.Log);

@@ -52,7 +52,8 @@ public class CityStopsTests
         game.Host.RunGameSeconds(0.5);
         Assert.True(PickUpStand.reached);
         Assert.True(PickUpStand.timeBreak);
-        Assert.False(level.PassengerStandMarker.ActiveSelf);
+        Assert.False(level.PassengerStandMarker.ActiveInHierarchy);
+        Assert.False(level.PassengerStand.ActiveSelf);   // its trigger goes with it
 
         // The passenger walks to the standing taxi and gets in through its boarding volume.
         Assert.True(game.Host.RunUntil(() => Movement.enter, 60 * 30));

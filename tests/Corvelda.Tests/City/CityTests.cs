@@ -197,6 +197,24 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void Road_works_collide_where_they_are_drawn_across_their_lane()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var works = layout.CrashObstacles.Where(o => o.Parent is { } p && p.Name.StartsWith("RoadWorks")).ToList();
+        Assert.NotEmpty(works);
+        foreach (var o in works)
+        {
+            Assert.True(Vector3.Distance(o.Transform.Position, o.Parent!.Transform.Position) < 4f,
+                $"{o.Name} of {o.Parent.Name} collides {Vector3.Distance(o.Transform.Position, o.Parent.Transform.Position):F1} m from its road works");
+            Assert.True(layout.Roads.NearestEdge(o.Transform.Position).Distance < RoadGraph.RoadWidth / 2f, $"{o.Name} is off the carriageway");
+        }
+        // Every level's works stay out once played, so a street closed in both lanes could never be passed again.
+        var streets = layout.Levels.SelectMany(l => l.RoadWorks).Select(w => layout.Roads.NearestEdge(w.Transform.Position).Edge).ToList();
+        Assert.Equal(streets.Count, streets.Distinct().Count());
+    }
+
+    [Fact]
     public void Engine_randomness_does_not_change_the_map()
     {
         var (g1, l1) = Load(seed: 1);

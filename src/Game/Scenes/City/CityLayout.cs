@@ -75,6 +75,9 @@ public sealed class CityLevel
     public required SceneObject AlightingFinish { get; init; }
     /// <summary>Length of the shortest road route from the pick-up to the drop-off, in metres.</summary>
     public required float RouteLength { get; init; }
+    /// <summary>The level's road works, each placed on the middle of the lane it closes; they stay out while
+    /// the level's set is shown.</summary>
+    public IReadOnlyList<SceneObject> RoadWorks { get; init; } = [];
 }
 
 public sealed class FuelStationSite

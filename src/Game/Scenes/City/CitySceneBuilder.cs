@@ -207,7 +207,9 @@ public static partial class CitySceneBuilder
     {
         if (parent == null && !ctx.IsClear(position)) return null;
         if (merged) StreetProps.Append(ctx.Geo.At(position, Detail.Props), kind, position, yaw, paint);
-        var o = (parent ?? ctx.ObstacleRoot).CreateChild($"{kind}_{ctx.Count++}", position);
+        var o = (parent ?? ctx.ObstacleRoot).CreateChild($"{kind}_{ctx.Count++}");
+        // The position is in the world, whatever the parent's own placement (road works sit on their lane).
+        o.Transform.Position = position;
         o.Transform.Rotation = MathX.Euler(0, yaw, 0);
         var size = StreetProps.ColliderSize(kind);
         CityColliders.Box(o, size, new Vector3(0, size.Y / 2f, 0), trigger: false);
@@ -650,6 +652,9 @@ public static partial class CitySceneBuilder
     {
         var plan = ctx.Plan;
         var levels = new CityLevel[10];
+        // The sets of the levels played stay out, so each street takes the road works of one level at most (two
+        // levels' works in its two lanes would close it), and none goes on a street with a stand.
+        var streetsWithWorks = plan.PickUps.Concat(plan.DropOffs).Select(s => s.Edge).ToHashSet();
         for (int i = 0; i < 10; i++)
         {
             int n = i + 1;
@@ -671,12 +676,14 @@ public static partial class CitySceneBuilder
             CityColliders.Carried(waiting, waitingModel, new Vector3(0.5f, 1.7f, 0.5f), new Vector3(0, 0.9f, 0));
 
             var route = plan.Routes[i];
+            var roadWorks = new List<SceneObject>();
             int works = 0;
             for (int k = 0; k < route.Count && works < n - 1; k++)
             {
                 if (k == 0 || k == route.Count - 1) continue;
                 if ((k + n) % 2 != 0 && route.Count - 2 > n) continue;
-                RoadWorks(ctx, set, route[k], works % 2 == 0);
+                if (!streetsWithWorks.Add(route[k])) continue;
+                roadWorks.Add(RoadWorks(ctx, set, route[k], works % 2 == 0));
                 works++;
             }
 
@@ -708,6 +715,7 @@ public static partial class CitySceneBuilder
                 AlightingPassengerModels = [alightingModel],
                 AlightingFinish = finish,
                 RouteLength = plan.RouteLengths[i],
+                RoadWorks = roadWorks,
             };
         }
         return levels;
@@ -729,7 +737,7 @@ public static partial class CitySceneBuilder
     }
 
     /// <summary>Road works closing one lane of a road: barriers and cones, drawn and solid with the level's set.</summary>
-    private static void RoadWorks(Context ctx, SceneObject set, int edge, bool fromA)
+    private static SceneObject RoadWorks(Context ctx, SceneObject set, int edge, bool fromA)
     {
         var roads = ctx.Plan.Roads;
         var e = roads.Edges[edge];
@@ -750,6 +758,7 @@ public static partial class CitySceneBuilder
         for (int k = -2; k <= 2; k++)
             Piece(PropKind.Cone, center + dir * (k * 1.6f) + new Vector3(dir.Z, 0, -dir.X) * -1.9f, 0);
         MeshRenderer.Attach(works.CreateChild("Look"), mb.Build("RoadWorks"), new Material("RoadWorks", Color.White));
+        return works;
     }
 
     // ---- level loader ----------------------------------------------------------------------------

@@ -82,7 +82,8 @@ public static class StopsWiring
     private static void AttachStops(CityLevel level, CityLayout city, SceneObject canvasFade, Image blackImage)
     {
         var pickUp = level.PassengerStand.AddComponent<PickUpStand>();
-        pickUp.stand = level.PassengerStandMarker;
+        // The whole stand goes on arrival, its trigger with it: a later ride passing by must not set it off again.
+        pickUp.stand = level.PassengerStand;
 
         var walker = level.WaitingPassenger.AddComponent<Movement>();
         walker.person = level.WaitingPassengerModels;
