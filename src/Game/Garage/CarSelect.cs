@@ -210,6 +210,9 @@ public class CarSelect : Component
         carsInfo.SaveData();
         // Chosen before the coins are saved, so that the one write to disk takes both.
         Prefs.SetInt(PreferenceKeys.CurrentCar, currentID);
+        // The bought car is the chosen one, so the mode choice must see its category too: a racing car
+        // bought and selected would otherwise be refused by the racing mode and sent on a taxi ride.
+        carCategory = carsInfo.category ?? "";
         CoinPlayerPref.coins -= carsInfo.carPrice;
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));

@@ -81,6 +81,17 @@ public class CarSelectTests
         Assert.True(Shown(f.Shop.selectbuttton));
     }
 
+    [Fact]
+    public void A_bought_racing_car_is_the_chosen_car_of_its_category_for_the_mode_choice()
+    {
+        using var f = new GarageFixture(coins: 100000);
+        f.Shop.SelectCar(5);
+        Assert.Equal("Taxi", CarSelect.carCategory);   // only browsed onto, still locked
+        f.Shop.BuyCurrentCar();
+        Assert.Equal(5, f.Prefs.GetInt(PreferenceKeys.CurrentCar));
+        Assert.Equal("Racing", CarSelect.carCategory);
+    }
+
     [Theory]
     [InlineData(3500, true)]
     [InlineData(3499, false)]
