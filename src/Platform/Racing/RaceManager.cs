@@ -253,6 +253,7 @@ public sealed class RaceManager : Component
         switch (State)
         {
             case RaceState.Countdown:
+                SortOrder();   // grid order, once the physics step has measured everyone's place on the line
                 CountdownLeft -= dt;
                 if (CountdownLeft <= 0f) Go();
                 break;

@@ -20,6 +20,8 @@ public sealed class RacerAi : Component, IVehicleInputSource
     private const float PassGap = 3.6f;        // centre to centre when passing
     private const float FollowDistance = 7f;   // centre to centre behind another car
     private const float LaneChangeRate = 0.8f; // m/s the driver drifts to its own lane
+    private const float FollowBraking = 4f;    // m/s² a follower plans to brake with behind another car
+    private float _carAhead = float.MaxValue;
     private float _offset, _wantedOffset, _baseOffset;
     private bool _squeezed;
     private float _mistakeTimer, _mistakeSteer, _mistakeSpeed;
@@ -108,9 +110,14 @@ public sealed class RacerAi : Component, IVehicleInputSource
         float target = _cornerSpeed[seg] * (1f + _mistakeSpeed);
         // Moving off the line makes the bend tighter on one side: give a little away.
         target *= 1f - MathF.Min(0.12f, MathF.Abs(_offset) * 0.015f);
-        // Follow a car close ahead in the path: its speed, less as the gap closes below a safe distance.
-        if (BlockedAhead(manager, line, out float gap, out float otherSpeed) && gap < FollowDistance + speed * 0.6f)
-            target = MathF.Min(target, otherSpeed + (gap - FollowDistance) * 0.7f);
+        // Follow a car ahead in the path: no faster than lets this car brake to its speed before the gap
+        // closes to a safe distance, and slower still when already too close.
+        _carAhead = BlockedAhead(manager, line, out float gap, out float otherSpeed) ? gap : float.MaxValue;
+        if (_carAhead < 60f)
+        {
+            float room = gap - FollowDistance;
+            target = MathF.Min(target, room > 0f ? MathF.Sqrt(otherSpeed * otherSpeed + 2f * FollowBraking * room) : otherSpeed + room * 0.7f);
+        }
         // Squeezed between two cars: lift and drop in behind.
         if (_squeezed) target = MathF.Min(target, speed - 2f);
         TargetSpeed = target;
@@ -198,6 +205,17 @@ public sealed class RacerAi : Component, IVehicleInputSource
         return gap < float.MaxValue;
     }
 
+    private bool CarCloseBehind(RaceManager manager, RacingLine line)
+    {
+        foreach (var other in manager.Racers)
+        {
+            if (other == Racer) continue;
+            float ahead = line.Ahead(Racer.LineDistance, other.LineDistance);
+            if (ahead < 0f && ahead > -CarLength - 1.5f && MathF.Abs(other.Lateral - Racer.Lateral) < 2.4f) return true;
+        }
+        return false;
+    }
+
     private void UpdateMistakes(float dt)
     {
         if (_mistakeTimer > 0f)
@@ -222,8 +240,10 @@ public sealed class RacerAi : Component, IVehicleInputSource
         bool upsideDown = vehicle.Transform.Up.Y < 0.3f;
         bool offTrack = MathF.Abs(Racer.Lateral) > manager.Track!.HalfWidth + 10f;
         _offTrackTimer = upsideDown || offTrack ? _offTrackTimer + dt : 0f;
-        if (manager.RaceTime > 2f && MathF.Abs(vehicle.ForwardSpeed) < 1.2f && _reverseTimer <= 0f) _stuckTimer += dt;
-        else if (speed > 4f) _stuckTimer = 0f;
+        // Held up behind another car is waiting in traffic, not being stuck: backing out would hit the car behind.
+        bool queued = _carAhead < FollowDistance + 4f;
+        if (manager.RaceTime > 2f && MathF.Abs(vehicle.ForwardSpeed) < 1.2f && _reverseTimer <= 0f && !queued) _stuckTimer += dt;
+        else if (speed > 4f || queued) _stuckTimer = 0f;
 
         if (_offTrackTimer > 2f || _stuckTimer > 7f)
         {
@@ -234,6 +254,7 @@ public sealed class RacerAi : Component, IVehicleInputSource
         if (_reverseTimer > 0f)
         {
             _reverseTimer -= dt;
+            if (CarCloseBehind(manager, line)) _reverseTimer = 0f;
             if (_reverseTimer <= 0f) _stuckTimer = 0f;
             // Reverse (the brake pedal drives backwards once standing), wheels turned away from the line.
             float away = -SteerTowards(vehicle, line, Racer.LineDistance + 10f, 0f, 0f);

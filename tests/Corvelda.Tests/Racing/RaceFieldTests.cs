@@ -30,7 +30,12 @@ public class RaceFieldTests(ITestOutputHelper output)
         int contacts = 0;
         foreach (var r in race.Manager.Racers)
             r.Vehicle.Hit += c => { if (c.RigidBody?.SceneObject.GetComponent<VehicleController>() != null) contacts++; };
-        game.Host.RunGameSeconds(3.2f + 8f);
+        game.Host.RunGameSeconds(1f);
+        // On the grid the order is the grid's: the player starts from the back.
+        Assert.Equal(RaceState.Countdown, race.Manager.State);
+        Assert.Equal(race.Manager.Racers.Count, race.Manager.Player!.Place);
+        Assert.Equal(race.Manager.Racers.OrderBy(r => r.GridSlot).Select(r => r.Name), race.Manager.Order.Select(r => r.Name));
+        game.Host.RunGameSeconds(2.2f + 8f);
         Assert.Equal(RaceState.Racing, race.Manager.State);
         Assert.Equal(0, contacts);
         // Away from the grid: everyone is moving and still on the road.

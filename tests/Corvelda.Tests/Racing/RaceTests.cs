@@ -27,6 +27,7 @@ public class RaceRuleTests
     {
         using var game = new TestGame();
         var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 3, opponents: 2, raceType: "LapKnockout", difficulty: "Easy");
+        race.Manager.LetAiDrivePlayer(Platform.Racing.AiDifficulty.Hard);   // stays in: the player out ends the race
         var outs = new List<(Racer Racer, int[] OthersLaps)>();
         race.Manager.RacerOut += r => outs.Add((r, race.Manager.Racers.Where(x => x != r && !x.Out).Select(x => x.Lap).ToArray()));
         Assert.True(race.RunUntilOver(game, 300));
