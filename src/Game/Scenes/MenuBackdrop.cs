@@ -45,7 +45,7 @@ public static class MenuBackdrop
         var taxi = turntable.CreateChild("ShowroomTaxi");
         taxi.Tag = "Player";
         taxi.Transform.LocalPosition = new Vector3(0, 0.09f, 0);
-        MeshRenderer.Attach(taxi, TaxiMesh(), new Material("TaxiPaint", Color.White));
+        taxi.AddComponent<ChosenCarShowcase>();
         turntable.AddComponent<Turntable>();
 
         // The camera looks past the turntable's left side, so the taxi turns on the right of the screen and the
@@ -127,41 +127,6 @@ public static class MenuBackdrop
         var head = MeshFactory.Sphere(0.35f, 8, 12, Color.White);
         foreach (var p in LampSpots) b.Append(head, Matrix4x4.CreateTranslation(p + new Vector3(0, 5.1f, 0)));
         return b.Build("MenuLampHeads");
-    }
-
-    /// <summary>A city taxi: yellow body with a checker band, glass cabin, roof sign, lights and wheels.</summary>
-    public static Mesh TaxiMesh()
-    {
-        var b = new MeshBuilder();
-        var dark = new Color(28, 30, 36);
-        var glass = new Color(70, 96, 126);
-        b.Box(new Vector3(0, 0.62f, 0), new Vector3(1.9f, 0.62f, 4.3f), null, TaxiYellow);
-        b.Box(new Vector3(0, 0.36f, 0), new Vector3(1.94f, 0.14f, 4.34f), null, dark);                      // sills
-        b.Box(new Vector3(0, 1.22f, -0.25f), new Vector3(1.72f, 0.6f, 2.3f), null, glass);
-        b.Box(new Vector3(0, 1.55f, -0.25f), new Vector3(1.74f, 0.08f, 2.1f), null, TaxiYellow);
-        b.Box(new Vector3(0, 1.72f, -0.25f), new Vector3(0.7f, 0.24f, 0.34f), null, new Color(250, 250, 240));  // roof sign
-        for (int i = 0; i < 10; i++)   // checker band along both sides
-        {
-            var c = i % 2 == 0 ? dark : Color.White;
-            float z = -1.8f + i * 0.4f;
-            b.Box(new Vector3(0.96f, 0.78f, z), new Vector3(0.02f, 0.16f, 0.4f), null, c);
-            b.Box(new Vector3(-0.96f, 0.78f, z), new Vector3(0.02f, 0.16f, 0.4f), null, c);
-        }
-        b.Box(new Vector3(0.62f, 0.66f, 2.16f), new Vector3(0.42f, 0.16f, 0.04f), null, new Color(255, 250, 220));   // headlights
-        b.Box(new Vector3(-0.62f, 0.66f, 2.16f), new Vector3(0.42f, 0.16f, 0.04f), null, new Color(255, 250, 220));
-        b.Box(new Vector3(0.66f, 0.7f, -2.16f), new Vector3(0.34f, 0.14f, 0.04f), null, new Color(210, 30, 30));     // tail lights
-        b.Box(new Vector3(-0.66f, 0.7f, -2.16f), new Vector3(0.34f, 0.14f, 0.04f), null, new Color(210, 30, 30));
-        b.Box(new Vector3(0, 0.44f, 2.18f), new Vector3(1.8f, 0.16f, 0.1f), null, dark);                        // bumpers
-        b.Box(new Vector3(0, 0.44f, -2.18f), new Vector3(1.8f, 0.16f, 0.1f), null, dark);
-        var wheel = MeshFactory.Cylinder(0.38f, 0.3f, 20, dark);
-        var hub = MeshFactory.Cylinder(0.2f, 0.32f, 12, new Color(180, 184, 190));
-        foreach (var (x, z) in new[] { (-0.95f, 1.38f), (0.95f, 1.38f), (-0.95f, -1.38f), (0.95f, -1.38f) })
-        {
-            var m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.38f, z);
-            b.Append(wheel, m);
-            b.Append(hub, m);
-        }
-        return b.Build("MenuTaxi");
     }
 }
 

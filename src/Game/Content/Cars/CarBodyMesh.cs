@@ -344,8 +344,40 @@ internal sealed class CarBodyMesh
                 _trim.Quad(P(x, s.BeltHeight - 0.35f, z - 0.4f), P(x, s.BeltHeight - 0.35f, z - 0.1f), P(x, s.BeltHeight - 0.3f, z - 0.1f), P(x, s.BeltHeight - 0.3f, z - 0.4f), n);
             }
         }
+        if ((e & CarExtras.DarkRoof) != 0)
+        {
+            float top = len * (1f - s.RearSlope - s.FrontSlope);
+            float tw = (_hw - 0.04f - _hw * s.SideTaper) * 2f;
+            Box(_trim, new Color(26, 26, 30), P(0, roof + 0.006f, roofMid), P(tw + 0.02f, 0.014f, top + 0.02f));
+        }
+        if ((e & CarExtras.DomeSign) != 0)
+        {
+            Box(_trim, new Color(30, 30, 34), P(0, roof + 0.03f, roofMid), P(0.56f, 0.06f, 0.4f));
+            _lights.Append(MeshFactory.Cylinder(0.24f, 0.22f, 18, new Color(255, 226, 120)), Matrix4x4.CreateTranslation(0, roof + 0.17f, roofMid));
+            Box(_trim, new Color(25, 25, 28), P(0, roof + 0.17f, roofMid), P(0.5f, 0.07f, 0.2f));
+        }
+        if ((e & CarExtras.TwoTone) != 0)
+            Flank(s.AccentColor, s.Clearance + 0.02f, s.Clearance + (s.BeltHeight - s.Clearance) * 0.55f, 0.022f);
+        if ((e & CarExtras.SideStripe) != 0)
+        {
+            float y = s.Clearance + (s.BeltHeight - s.Clearance) * 0.62f;
+            Flank(s.AccentColor, y, y + 0.06f, 0.026f);
+        }
         if (carClass == CarClass.Bus)
             Box(_trim, new Color(180, 182, 186), P(0, roof + 0.12f, _back + s.Length * 0.3f), P(s.Width * 0.6f, 0.24f, 1.6f));
+    }
+
+    /// <summary>A band along both flanks from nose to tail, between two heights, just off the body.</summary>
+    private void Flank(Color color, float y0, float y1, float lift)
+    {
+        float z0 = _back + 0.12f, z1 = _front - 0.14f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (_hw - 0.02f + lift);
+            var n = side < 0 ? -Vector3.UnitX : Vector3.UnitX;
+            _trim.CurrentColor = color;
+            _trim.Quad(P(x, y0, z0), P(x, y0, z1), P(x, y1, z1), P(x, y1, z0), n);
+        }
     }
 
     /// <summary>A wheel: tyre, rim and spokes, its axle along X, centred on its origin.</summary>

@@ -80,30 +80,39 @@ public static class CarCatalog
 
     // ---- shapes ----
 
-    private static readonly CarStyle Sedan = new() { Extras = CarExtras.RoofSign | CarExtras.CheckerBand };
+    private static readonly Color Chrome = new(196, 198, 204);
 
+    // Five taxis that tell apart at a glance: a chrome-bumpered three-box sedan with the checks, an upright
+    // black-roofed cab with a dome light, a short hatchback in two tones, a tall van with a sliding door, and a stretched
+    // limousine with a long sign and a chrome stripe.
     public static readonly IReadOnlyList<CarDefinition> Taxis =
     [
-        Shop(0, CarClass.Taxi, Sedan, TaxiSpec, TaxiPaints(TaxiYellow), 170f, 2600f),
+        Shop(0, CarClass.Taxi,
+            new CarStyle { HoodDrop = 0.1f, TrimColor = Chrome,
+                Extras = CarExtras.RoofSign | CarExtras.CheckerBand },
+            TaxiSpec, TaxiPaints(TaxiYellow), 170f, 2600f),
         Shop(1, CarClass.Taxi,
-            new CarStyle { Length = 3.7f, Width = 1.7f, RoofHeight = 1.52f, CabinRear = 0.12f, CabinFront = 0.7f, RearSlope = 0.1f,
-                FrontAxle = 1.12f, RearAxle = -1.1f, WheelRadius = 0.31f, Extras = CarExtras.RoofSign | CarExtras.CheckerBand },
-            TaxiSpec with { Mass = 1100f, MaxTorque = 230f, TopSpeed = 165f, WheelRadius = 0.31f, Drive = DriveLayout.FrontWheels },
+            new CarStyle { Length = 4.45f, Width = 1.78f, BeltHeight = 1.02f, RoofHeight = 1.8f, CabinRear = 0.1f, CabinFront = 0.64f,
+                RearSlope = 0.06f, FrontSlope = 0.26f, SideTaper = 0.06f, HoodDrop = 0.14f, FrontAxle = 1.45f, RearAxle = -1.3f,
+                WheelRadius = 0.33f, AccentColor = Chrome, Extras = CarExtras.DomeSign | CarExtras.SideStripe | CarExtras.DarkRoof },
+            TaxiSpec with { Mass = 1550f, MaxTorque = 300f, TopSpeed = 165f, WheelRadius = 0.33f, CenterOfMassHeight = 0.27f, DragArea = 0.85f },
             TaxiPaints(TaxiYellow), 155f, 2300f),
         Shop(2, CarClass.Taxi,
-            new CarStyle { Length = 4.85f, CabinRear = 0.06f, CabinFront = 0.66f, RearSlope = 0.05f, RoofHeight = 1.5f,
-                FrontAxle = 1.45f, RearAxle = -1.4f, Extras = CarExtras.RoofSign | CarExtras.CheckerBand | CarExtras.RoofRack },
-            TaxiSpec with { Mass = 1600f, MaxTorque = 360f },
+            new CarStyle { Length = 3.8f, Width = 1.72f, RoofHeight = 1.5f, CabinRear = 0.06f, CabinFront = 0.7f, RearSlope = 0.3f,
+                FrontSlope = 0.5f, HoodDrop = 0.12f, FrontAxle = 1.2f, RearAxle = -1.18f, WheelRadius = 0.31f,
+                AccentColor = new(34, 36, 40), Extras = CarExtras.RoofSign | CarExtras.TwoTone },
+            TaxiSpec with { Mass = 1150f, MaxTorque = 250f, WheelRadius = 0.31f, Drive = DriveLayout.FrontWheels },
             TaxiPaints(TaxiYellow), 175f, 2700f),
         Shop(3, CarClass.Taxi,
             new CarStyle { Length = 4.9f, Width = 1.9f, BeltHeight = 1.1f, RoofHeight = 1.95f, Clearance = 0.3f, CabinRear = 0.04f,
                 CabinFront = 0.78f, RearSlope = 0.04f, FrontSlope = 0.55f, HoodDrop = 0.12f, FrontAxle = 1.5f, RearAxle = -1.45f,
-                WheelRadius = 0.36f, Extras = CarExtras.RoofSign | CarExtras.CheckerBand | CarExtras.SlidingDoor },
+                WheelRadius = 0.36f, Extras = CarExtras.RoofSign | CarExtras.CheckerBand | CarExtras.SlidingDoor | CarExtras.SideCladding | CarExtras.RoofRack },
             TaxiSpec with { Mass = 1900f, MaxTorque = 380f, TopSpeed = 165f, CenterOfMassHeight = 0.3f, WheelRadius = 0.36f, DragArea = 0.95f },
             TaxiPaints(TaxiYellow), 160f, 2900f),
         Shop(4, CarClass.Taxi,
-            new CarStyle { Length = 6.2f, Width = 1.9f, RoofHeight = 1.45f, CabinRear = 0.2f, CabinFront = 0.7f,
-                FrontAxle = 2.1f, RearAxle = -2.05f, Extras = CarExtras.LongRoofSign | CarExtras.CheckerBand },
+            new CarStyle { Length = 6.2f, Width = 1.9f, BeltHeight = 0.9f, RoofHeight = 1.42f, CabinRear = 0.18f, CabinFront = 0.68f,
+                FrontAxle = 2.1f, RearAxle = -2.05f, TrimColor = Chrome, AccentColor = Chrome,
+                Extras = CarExtras.LongRoofSign | CarExtras.SideStripe },
             TaxiSpec with { Mass = 2300f, MaxTorque = 470f, TopSpeed = 190f, CenterOfMassHeight = 0.24f },
             [Black, TaxiYellow, White, new(110, 20, 30), new(40, 50, 70)], 180f, 3200f),
     ];

@@ -21,4 +21,8 @@ public enum CarExtras
     SlidingDoor = 1024,
     LongRoofSign = 2048,
     Scoop = 4096,
+    DomeSign = 8192,       // a small round roof light instead of the box sign
+    SideStripe = 16384,    // a slim accent stripe along the flanks
+    TwoTone = 32768,       // the lower flanks in the accent colour
+    DarkRoof = 65536,      // a black roof panel over the paint
 }

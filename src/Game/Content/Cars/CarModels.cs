@@ -132,6 +132,23 @@ public static class CarModels
         ];
     }
 
+    /// <summary>The car as a showroom shows it: <see cref="BuildBody"/> and its wheels standing on the ground,
+    /// nothing that drives. Returns the painted shell's renderer.</summary>
+    public static MeshRenderer BuildShowroomModel(SceneObject root, CarDefinition def, Material paint)
+    {
+        var style = def.Style;
+        var body = BuildBody(root, def, paint);
+        var wheel = CarBodyMesh.Wheel(style);
+        var wheels = new MeshBuilder();
+        float x = style.Width / 2f - style.WheelWidth * 0.5f + 0.04f;
+        Span<float> axles = [style.FrontAxle, style.RearAxle, style.ThirdAxle];
+        for (int a = 0; a < (style.ThirdAxle != 0f ? 3 : 2); a++)
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                wheels.Append(wheel, Matrix4x4.CreateTranslation(side * x, style.WheelRadius, axles[a]));
+        MeshRenderer.Attach(root.CreateChild("Wheels"), wheels.Build(def.Name + " wheels"), new Material(def.Name + " wheel", Color.White));
+        return body[0];
+    }
+
     /// <summary>Name of the painted shell's object.</summary>
     public const string BodyName = "Body";
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvelda.Game.Content.Vehicles;
+using Corvelda.Game.Content.Cars;
 using Corvelda.Game.Fx;
 using Corvelda.Game.Garage;
 using Corvelda.Game.Save;
@@ -50,7 +50,8 @@ public static class GarageBuilder
                 paint = paints[5 * k + (stored is >= 0 and <= 4 ? stored : 0)];
             }
             else paint = new Material($"Paint{k}", CarPaints.FactoryColor(k));
-            var body = ShowroomCarModels.BuildCar(car, entry.Style, paint);
+            // The showroom shows the very model the ride and the races drive.
+            var body = CarModels.BuildShowroomModel(car, CarCatalog.ShopCars[k], paint);
             if (k < CarPaints.PaintableCars) bodies.Add(body);
             cars.Add(car);
         }
@@ -65,7 +66,7 @@ public static class GarageBuilder
             bus.Transform.LocalScale = new Vector3(0.55f);
             bus.Transform.LocalRotation = MathX.Euler(0, -30f, 0);
             bus.AddComponent<CarRotation>().angle = 4f;
-            ShowroomCarModels.BuildBus(bus, BusCatalogue.Liveries[i]);
+            CarModels.BuildShowroomModel(bus, CarCatalog.Buses[i], new Material("BusLivery" + i, BusCatalogue.Liveries[i]));
             buses.Add(bus);
         }
 

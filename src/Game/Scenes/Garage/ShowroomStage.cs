@@ -5,7 +5,7 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Game.Scenes.Garage;
 
 /// <summary>The showroom: a closed hall away from the menu's world, with a dark polished floor, lit wall
-/// panels, a turntable with a glowing rim, a key light and the shop camera.</summary>
+/// panels, a turntable with a glowing rim, and the shop camera with the hall's own lighting.</summary>
 internal static class ShowroomStage
 {
     /// <summary>Where the hall stands in the menu scene (far from anything else in it).</summary>
@@ -60,10 +60,20 @@ internal static class ShowroomStage
         MeshRenderer.Attach(plinth.CreateChild("Deck"), MeshFactory.Cylinder(3.6f, 0.1f, 48),
             new Material("TurntableDeck", new Color(120, 124, 134))).SceneObject.Transform.LocalPosition = new Vector3(0, DeckHeight - 0.05f, 0);
 
-        var key = scene.CreateObject("ShowroomLight", Origin + new Vector3(0, 10, 0));
-        key.Transform.Rotation = MathX.Euler(55f, 150f, 0f);
-        key.AddComponent<Light>().Intensity = 1.1f;
         return hall;
+    }
+
+    /// <summary>The hall's key light, from high behind the camera's shoulder; off until the shop camera
+    /// turns it on (<see cref="ShowroomLighting"/>).</summary>
+    private static Light BuildKeyLight(Scene scene)
+    {
+        var key = scene.CreateObject("ShowroomLight", Origin + new Vector3(0, 10, 0));
+        key.Transform.Rotation = MathX.Euler(48f, 205f, 0f);
+        var light = key.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        light.Color = new Color(255, 250, 242);
+        light.Enabled = false;
+        return light;
     }
 
     /// <summary>The shop camera: a three-quarter front view of the model, a little above it. Hidden until
@@ -78,6 +88,7 @@ internal static class ShowroomStage
         camera.Depth = 1f;
         camera.Clear = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(20, 22, 26);
+        o.AddComponent<ShowroomLighting>().keyLight = BuildKeyLight(scene);
         o.SetActive(false);
         return o;
     }
