@@ -392,23 +392,27 @@ public class VehicleController : Component
             bool spinning = w.Driven && MathF.Abs(fx) >= maxForce * 0.98f && drivePedal > 0.5f;
             w.SpinSpeed = w.Locked ? 0f : rolling + (spinning ? MathF.Sign(driveForce) * 12f : 0f);
         }
-        foreach (var w in _wheels)
+        // The tyres' impulses and the drag together refresh the body's place in the broadphase once.
+        using (rb.BatchImpulses())
         {
-            w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg) % 360f;
-            if (w.Grounded && w.PendingImpulse.LengthSquared() > 1e-6f)
+            foreach (var w in _wheels)
             {
-                rb.AddImpulseAtPosition(w.PendingImpulse, w.PendingPoint, wakeUp: false);
+                w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg) % 360f;
+                if (w.Grounded && w.PendingImpulse.LengthSquared() > 1e-6f)
+                {
+                    rb.AddImpulseAtPosition(w.PendingImpulse, w.PendingPoint, wakeUp: false);
+                    anyForce = true;
+                }
+                w.PendingImpulse = Vector3.Zero;
+            }
+
+            // Air drag.
+            float speed = v.Length();
+            if (speed > 0.5f)
+            {
+                rb.AddImpulse(-v * (0.5f * AirDensity * _tuning.DragArea * speed * dt), wakeUp: false);
                 anyForce = true;
             }
-            w.PendingImpulse = Vector3.Zero;
-        }
-
-        // Air drag.
-        float speed = v.Length();
-        if (speed > 0.5f)
-        {
-            rb.AddImpulse(-v * (0.5f * AirDensity * _tuning.DragArea * speed * dt), wakeUp: false);
-            anyForce = true;
         }
         _ = anyForce;
 

@@ -196,6 +196,28 @@ public sealed class RigidBody : Component
         if (Body is { } b && !_kinematic) b.Jitter.ApplyImpulse(impulse.ToJ(), worldPoint.ToJ(), wakeUp);
     }
 
+    /// <summary>Holds back the broadphase refresh that every impulse on a body with continuous collision makes,
+    /// until the returned scope ends: impulses in a row (a car's four tyres) then cost one refresh instead of one
+    /// each, and change the velocities exactly as they would one by one.</summary>
+    public ImpulseBatch BatchImpulses() => new(Body is { } b && !_kinematic && b.Jitter.EnableCcd ? b.Jitter : null);
+
+    /// <summary>See <see cref="BatchImpulses"/>.</summary>
+    public readonly ref struct ImpulseBatch
+    {
+        private readonly Jitter2.Dynamics.RigidBody? _body;
+
+        internal ImpulseBatch(Jitter2.Dynamics.RigidBody? body)
+        {
+            _body = body;
+            if (body != null) body.EnableCcd = false;
+        }
+
+        public void Dispose()
+        {
+            if (_body != null) _body.EnableCcd = true;
+        }
+    }
+
     internal (Vector3 linear, Vector3 angular) TakePendingVelocity()
     {
         var r = (_pendingVelocity, _pendingAngular);

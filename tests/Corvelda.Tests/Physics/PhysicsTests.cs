@@ -230,6 +230,50 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Batched_impulses_change_a_continuous_body_exactly_as_one_by_one_and_keep_its_continuous_collision()
+    {
+        using var game = new TestGame(registerGame: false);
+        RigidBody? car = null;
+        game.LoadTestScene(s =>
+        {
+            Ground(s);
+            var o = s.CreateObject("car", new Vector3(0, 0.8f, 0));
+            o.Transform.Rotation = MathX.Euler(3f, 37f, -2f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.2f, 4.5f);
+            car = o.AddComponent<RigidBody>();
+            car.Mass = 1300f;
+            car.ContinuousCollision = true;
+        });
+        game.Host.RunGameSeconds(0.5);
+        car!.Velocity = new Vector3(3.1f, -0.2f, 7.3f);
+        car.AngularVelocity = new Vector3(0.01f, 0.4f, -0.03f);
+        Vector3 v0 = car.Velocity, w0 = car.AngularVelocity, p = car.Transform.Position;
+        (Vector3 Impulse, Vector3 At)[] tyres =
+        [
+            (new Vector3(120.5f, 3f, -40.25f), p + new Vector3(0.8f, -0.5f, 1.4f)),
+            (new Vector3(-60.3f, 2f, 90.7f), p + new Vector3(-0.8f, -0.5f, 1.4f)),
+            (new Vector3(33.3f, 1f, 12.1f), p + new Vector3(0.8f, -0.5f, -1.4f)),
+            (new Vector3(-7.7f, 0.5f, 58.9f), p + new Vector3(-0.8f, -0.5f, -1.4f)),
+        ];
+        void Apply()
+        {
+            foreach (var (impulse, at) in tyres) car.AddImpulseAtPosition(impulse, at, wakeUp: false);
+            car.AddImpulse(new Vector3(-4.4f, 0f, -9.9f), wakeUp: false);
+        }
+
+        Apply();
+        Vector3 v1 = car.Velocity, w1 = car.AngularVelocity;
+        car.Velocity = v0;
+        car.AngularVelocity = w0;
+        using (car.BatchImpulses()) Apply();
+
+        Assert.Equal(v1, car.Velocity);
+        Assert.Equal(w1, car.AngularVelocity);
+        Assert.True(car.ContinuousCollision);
+        Assert.True(car.Body!.Jitter.EnableCcd);
+    }
+
+    [Fact]
     public void Ray_casts_return_the_nearest_solid_hit_within_the_mask_and_follow_moved_statics()
     {
         using var game = new TestGame(registerGame: false);
