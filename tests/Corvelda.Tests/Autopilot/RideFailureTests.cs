@@ -9,8 +9,9 @@ using Xunit;
 
 namespace Corvelda.Tests.Autopilot;
 
-/// <summary>The three failures of a ride, brought about on purpose in the middle of a real ride and answered
-/// by the autopilot through the failure panels' buttons: the ride goes on and is completed.</summary>
+/// <summary>The three failures of a ride, and a badly damaged taxi, brought about on purpose in the middle of a real
+/// ride and answered by the autopilot as a player would (the failure panels' buttons, a drive to the repair
+/// station): the ride goes on and is completed.</summary>
 public class RideFailureTests
 {
     private const int ContinuePrice = 1000;
@@ -133,5 +134,26 @@ public class RideFailureTests
 
         ride.AssertRideCompletes();
         Assert.Single(ride.Events(), e => e == "user_has_failed_level1");
+    }
+
+    [Fact]
+    public void A_badly_damaged_taxi_is_driven_to_the_repair_station_and_mended_there_for_coins_before_the_ride_goes_on()
+    {
+        using var ride = new RideUnderWay(startingCoins: 2500);
+        ride.Health.Value = MathF.Round(ride.Health.MaxValue * 0.1f);
+        ride.Game.Host.RunFrames(2);
+        Assert.True(FailedScript.warning);
+        int before = CoinPlayerPref.coins;
+
+        Assert.True(ride.Game.Host.RunUntil(() => ride.Health.Value == ride.Health.MaxValue, maxFrames: 100_000),
+            $"the taxi was not mended; the autopilot was {ride.Pilot.Activity}");
+        Assert.False(FailedScript.warning);
+        Assert.Equal(before - CarRepair.Price, CoinPlayerPref.coins);
+        Assert.Equal(before - CarRepair.Price, ride.SavedCoins());
+
+        Assert.True(ride.Game.Host.RunUntil(() => ride.Pilot.Finished, maxFrames: 200_000), $"the ride was not completed; the autopilot was {ride.Pilot.Activity}");
+        Assert.True(ride.Pilot.Succeeded);
+        Assert.Equal(before - CarRepair.Price, CoinPlayerPref.coins - ride.Pilot.Completed[0].Fare);
+        Assert.DoesNotContain(ride.Events(), e => e.StartsWith("user_has_failed_level", StringComparison.Ordinal));
     }
 }
