@@ -26,10 +26,15 @@ public sealed class GameProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>Starts the game after <paramref name="prepare"/> has put files into its fresh data folder
+    /// (a save a player would have).</summary>
+    public static GameProcess StartWith(Action<string>? prepare, params string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "corvelda-desktop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        prepare?.Invoke(dataDir);
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -53,6 +58,21 @@ public sealed class GameProcess : IDisposable
         }
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Waits until the game has written <paramref name="text"/> to its log (counting from
+    /// <paramref name="from"/>, a length of <see cref="Output"/> taken before the step that leads to it).</summary>
+    public void WaitForLog(string text, TimeSpan timeout, int from = 0)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            string output = Output;
+            if (output.IndexOf(text, Math.Min(from, output.Length), StringComparison.Ordinal) >= 0) return;
+            if (_process.HasExited) throw new InvalidOperationException($"The game exited with {_process.ExitCode}. Output:\n{output}");
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No \"{text}\" in the log within {timeout}. Output:\n{Output}");
     }
 
     /// <summary>The id of the game's window once it is mapped.</summary>

@@ -228,6 +228,9 @@ public sealed class RaceManager : Component
     protected override void OnPhysicsStep()
     {
         if (Track == null || State == RaceState.Waiting) return;
+        // The race clock runs in physics steps, so a time taken at a checkpoint is as fine as a step
+        // whatever the frame rate.
+        if (State == RaceState.Racing) RaceTime += GameTime.PhysicsStep;
         var line = Track.Line;
         foreach (var r in _racers)
         {
@@ -259,7 +262,6 @@ public sealed class RaceManager : Component
                 break;
             case RaceState.Racing:
                 if (Input.WasKeyPressed(Corvelda.Platform.Input.Key.R)) ResetPlayer();
-                RaceTime += dt;
                 ApplyRules(dt);
                 SortOrder();
                 CheckEnd(dt);
