@@ -93,9 +93,10 @@ public sealed class UiSystem
             for (int i = _drawList.Count - 1; i >= 0; i--)
             {
                 var e = _drawList[i];
-                if (!e.BlocksPointer || IsGroupBlocked(e.SceneObject)) continue;
+                // The cheap test first: most elements are nowhere near the pointer.
+                if (!e.BlocksPointer || !e.Rect.Contains(p)) continue;
                 if (e is Graphic g && g.DrawColor.A == 0 && e is not Button) continue;
-                if (e.Rect.Contains(p)) return e;
+                if (!IsGroupBlocked(e.SceneObject)) return e;
             }
         }
         return null;
