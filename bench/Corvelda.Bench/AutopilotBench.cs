@@ -29,7 +29,9 @@ public static class AutopilotBench
             pilot.QuitWhenDone = false;
             var host = new HeadlessHost(engine);
             var driveProbe = profile ? new FrameProbe() : null;
-            var allProbe = profile ? new FrameProbe() : null;
+            var rideProbe = profile ? new FrameProbe() : null;
+            var menuProbe = profile ? new FrameProbe() : null;
+            long rideFrames = 0;
 
             var wall = Stopwatch.StartNew();
             double driveMs = 0;
@@ -39,7 +41,9 @@ public static class AutopilotBench
                 bool driving = pilot.Activity.StartsWith("driving", StringComparison.Ordinal);
                 if (profile)
                 {
-                    engine.Probe = driving ? driveProbe : allProbe;
+                    bool inRide = engine.ActiveScene?.TryGetSystem<Game.Scenes.City.CityLayout>() != null;
+                    engine.Probe = driving ? driveProbe : inRide ? rideProbe : menuProbe;
+                    if (inRide && !driving) rideFrames++;
                 }
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
@@ -58,10 +62,11 @@ public static class AutopilotBench
                 Console.WriteLine($"ride_frame_fraction: {driveMs / driveFrames / FrameBudgetMs:F4}");
                 Console.WriteLine($"ride_alloc_bytes_per_frame: {driveBytes / driveFrames}");
             }
-            if (driveProbe != null && allProbe != null)
+            if (driveProbe != null && rideProbe != null && menuProbe != null)
             {
                 Print("driving frames, per frame", driveProbe, driveFrames);
-                Print("other frames, whole run", allProbe, 1);
+                Print("other frames of the ride, per frame", rideProbe, Math.Max(1, rideFrames));
+                Print("frames of the other scenes, whole run", menuProbe, 1);
             }
             return pilot.Succeeded ? 0 : 1;
         }
