@@ -16,7 +16,7 @@ public sealed class RouteFollower
     private float _reverseTime;
 
     /// <summary>Cruising speed on straight roads, in km/h.</summary>
-    public float CruiseSpeed { get; set; } = 32f;
+    public float CruiseSpeed { get; set; } = 45f;
 
     /// <summary>Speed through a right-angle turn, in km/h.</summary>
     public float CornerSpeed { get; set; } = 11f;

@@ -42,6 +42,8 @@ public class AutopilotPlayTests
         var events = AnalyticsService.ReadEventNames(AnalyticsService.For(game.Engine).JournalPath);
         var completions = events.Where(e => e.StartsWith("user_has_complete_level", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => "user_has_complete_level" + n), completions);
+        // Every fare was delivered in time, with fuel to spare and without wrecking the taxi.
+        Assert.DoesNotContain(events, e => e.StartsWith("user_has_failed_level", StringComparison.Ordinal));
     }
 
     [Fact]
