@@ -12,7 +12,7 @@ public static class MenuUi
 {
     public static readonly Color TaxiYellow = new(255, 196, 24);
     public static readonly Color Ink = new(22, 24, 34);
-    public static readonly Color PanelColor = new(18, 24, 42, 228);
+    public static readonly Color PanelColor = new(18, 24, 42, 246);
     public static readonly Color PanelBorder = new(255, 196, 24, 150);
     public static readonly Color Dim = new(6, 8, 16, 170);
     public static readonly Color ButtonBlue = new(40, 104, 214);

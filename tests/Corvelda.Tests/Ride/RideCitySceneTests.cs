@@ -23,6 +23,32 @@ public class RideCitySceneTests
     }
 
     [Fact]
+    public void The_countdown_reddens_in_its_last_seconds_and_a_continue_shows_whether_the_coins_cover_it()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(2);
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        var time = gui.timetext!;
+        game.Engine.FindIncludingHidden("TimerBg")!.SetActive(true);   // as an accepted ride shows it
+        gui.timer = 90f;
+        game.Host.Frame();
+        Assert.Equal(Corvelda.Game.Scenes.City.Hud.HudStyle.TextPrimary, time.Color);
+        gui.timer = 8f;
+        game.Host.Frame();
+        Assert.NotEqual(Corvelda.Game.Scenes.City.Hud.HudStyle.TextPrimary, time.Color);
+
+        Text ContinueLabel() => game.Engine.FindIncludingHidden("PanelFailedLevelOnTime")!.FindDescendant("Label")!.GetComponent<Text>()!;
+        Corvelda.Game.Save.CoinPlayerPref.coins = 999;
+        gui.panelFailedLevelOnTime!.SetActive(true);
+        game.Host.Frame();
+        Assert.Equal("NEED 1000 COINS", ContinueLabel().Value);
+        Corvelda.Game.Save.CoinPlayerPref.coins = 1000;
+        game.Host.Frame();
+        Assert.Equal("CONTINUE FOR 1000", ContinueLabel().Value);
+    }
+
+    [Fact]
     public void The_display_buttons_take_clicks_in_the_city()
     {
         using var game = new TestGame();

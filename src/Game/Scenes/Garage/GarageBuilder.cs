@@ -237,7 +237,7 @@ public static class GarageBuilder
 
         (string Caption, string Unit)[] rows =
         [
-            ("Top speed", "km/h"), ("Brake", ""), ("Fuel use", "l/km"), ("Engine", "rpm"), ("Gears", ""), ("Transmission", ""),
+            ("Top speed", "km/h"), ("Brake", ""), ("Fuel use", ""), ("Engine", "rpm"), ("Gears", ""), ("Transmission", ""),
         ];
         var values = new Text[rows.Length];
         var bars = new Image?[rows.Length];

@@ -138,3 +138,60 @@ public sealed class DimWhenDisabled : Component
         foreach (var g in _content) g.Alpha = alpha;
     }
 }
+
+/// <summary>Turns the countdown red and makes it pulse in its last seconds, so a player sees the fare slip
+/// away without reading the number.</summary>
+public sealed class CountdownUrgency : Component
+{
+    public Text? timeText;
+    public Image? clock;
+    public float urgentBelow = 15f;
+    public Rendering.Color normalText = HudStyle.TextPrimary;
+    public Rendering.Color normalClock = HudStyle.Accent;
+    private Ride.GUIManager? _ride;
+
+    protected override void OnStart() => _ride = Engine.FindFirst<Ride.GUIManager>(includeHidden: true);
+
+    protected override void OnAfterFrame()
+    {
+        if (_ride == null || timeText == null) return;
+        if (_ride.timer >= urgentBelow)
+        {
+            timeText.Color = normalText;
+            if (clock != null) clock.Color = normalClock;
+            return;
+        }
+        // One beat a second, in real time so the pulse keeps going while a failure slows the game down.
+        float beat = MathF.Max(0f, MathF.Sin((float)Time.RealNow * MathF.Tau));
+        var color = Rendering.Color.Lerp(HudStyle.Danger, normalText, beat * 0.45f);
+        timeText.Color = color;
+        if (clock != null) clock.Color = color;
+    }
+}
+
+/// <summary>Shows on a pay-to-continue button whether the balance covers its price: below it the button dims
+/// and says how many coins it needs (pressing it still does what the ride does with too few coins).</summary>
+public sealed class CoinPriceHint : Component
+{
+    public int price = 1000;
+    public Text? label;
+    public string affordable = "";
+    public string tooExpensive = "";
+    private readonly List<Graphic> _content = new();
+    private int _shown = -1;
+
+    protected override void OnStart()
+    {
+        foreach (var child in SceneObject.Children)
+            if (child.GetComponent<Graphic>() is { } g) _content.Add(g);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        int canPay = Save.CoinPlayerPref.coins >= price ? 1 : 0;
+        if (canPay == _shown) return;
+        _shown = canPay;
+        if (label != null) label.Value = canPay == 1 ? affordable : tooExpensive;
+        foreach (var g in _content) g.Alpha = canPay == 1 ? 1f : 0.55f;
+    }
+}

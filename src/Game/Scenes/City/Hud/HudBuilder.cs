@@ -49,9 +49,12 @@ public static class HudBuilder
 
         var timerBg = Panel(root, "TimerBg", TopCenter, new Vector2(0, 16), new Vector2(230, 64), pivot: TopCenter);
         timerBg.BlocksPointer = false;
-        Icon(timerBg.SceneObject, "ClockIcon", HudIcons.Clock, HudStyle.Accent, MiddleLeft, new Vector2(16, 0), 40, MiddleLeft);
+        var clock = Icon(timerBg.SceneObject, "ClockIcon", HudIcons.Clock, HudStyle.Accent, MiddleLeft, new Vector2(16, 0), 40, MiddleLeft);
         var timeText = Label(timerBg.SceneObject, "TimeText", "", HudStyle.Big, HudStyle.TextPrimary, MiddleLeft, new Vector2(66, 0),
             new Vector2(150, 56), TextAlign.Center, bold: true, pivot: MiddleLeft);
+        var urgency = timerBg.SceneObject.AddComponent<CountdownUrgency>();
+        urgency.timeText = timeText;
+        urgency.clock = clock;
         timerBg.SceneObject.SetActive(false);
 
         var noRide = Panel(root, "NoRidePanel", TopCenter, new Vector2(0, 16), new Vector2(380, 52), pivot: TopCenter);

@@ -78,6 +78,10 @@ internal static class HudPanels
         Line(o, "Message", message, HudStyle.Body, HudStyle.TextSecondary, 164, 30);
         var coins = Button(o, continueName + "Button", HudIcons.Coin, "CONTINUE FOR 1000", HudStyle.Accent, TopCenter,
             new Vector2(0, 212), new Vector2(456, 60), foreground: HudStyle.TextOnAccent);
+        var hint = coins.SceneObject.AddComponent<CoinPriceHint>();
+        hint.label = coins.SceneObject.FindChild("Label")?.GetComponent<Text>();
+        hint.affordable = "CONTINUE FOR 1000";
+        hint.tooExpensive = "NEED 1000 COINS";
         var video = Button(o, continueName + "VideoButton", HudIcons.Video, "WATCH A VIDEO TO CONTINUE", HudStyle.Info, TopCenter,
             new Vector2(0, 284), new Vector2(456, 60));
         video.SceneObject.AddComponent<RewardedVideoButton>();
