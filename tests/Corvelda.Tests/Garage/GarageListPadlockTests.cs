@@ -18,6 +18,7 @@ public class GarageListPadlockTests
         Assert.True(h.ClickButton("PrevCar"));
         Assert.False(Shown(f.Shop.locks[1]));
         Assert.True(Shown(f.Shop.locks[2]));
+        Assert.Equal(["Included", "Owned", "$ 7000"], new[] { Detail("Car0"), Detail("Car1"), Detail("Car2") });
 
         Assert.True(h.ClickButton("TabBUS"));
         Assert.True(h.ClickButton("Bus2"));         // every locked bus keeps its padlock in the list
@@ -29,5 +30,9 @@ public class GarageListPadlockTests
         Assert.True(h.ClickButton("Bus0"));
         Assert.False(Shown(f.Buses.lock1));
         Assert.True(Shown(f.Buses.lock2) && Shown(f.Buses.lock4));
+        Assert.Equal(["Owned", "$ 10000"], new[] { Detail("Bus1"), Detail("Bus2") });
+
+        string Detail(string entry) =>
+            f.Game.Engine.FindIncludingHidden(entry)!.FindChild("Detail")!.GetComponent<Corvelda.Platform.Ui.Text>()!.Value;
     }
 }

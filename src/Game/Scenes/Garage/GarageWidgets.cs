@@ -157,16 +157,35 @@ public class GarageLockIcons : Component
                 _carLocked[j] = SaveCarInfo.LoadInfo(car.Name) is { } info ? info.locked : car.GetComponent<Cars>()?.locked ?? true;
             }
         }
-        for (int j = 0; j < count; j++) s.locks[j].SetActive(_carLocked[j]);
+        for (int j = 0; j < count; j++)
+        {
+            s.locks[j].SetActive(_carLocked[j]);
+            if (!_carLocked[j]) MarkOwned(s.locks[j]);
+        }
     }
 
     private void SyncBuses(CarSelection b)
     {
-        b.lock1?.SetActive(BusLocked(1));
-        b.lock2?.SetActive(BusLocked(2));
-        b.lock3?.SetActive(BusLocked(3));
-        b.lock4?.SetActive(BusLocked(4));
+        SyncBus(b.lock1, 1);
+        SyncBus(b.lock2, 2);
+        SyncBus(b.lock3, 3);
+        SyncBus(b.lock4, 4);
     }
+
+    private void SyncBus(SceneObject? padlock, int n)
+    {
+        bool locked = BusLocked(n);
+        padlock?.SetActive(locked);
+        if (!locked && padlock != null) MarkOwned(padlock);
+    }
+
+    // The price under an owned car's name in the list gives way to "Owned" ("Included" stays as it is).
+    private static void MarkOwned(SceneObject padlock)
+    {
+        if (padlock.Parent?.FindChild("Detail")?.GetComponent<Text>() is { } detail && detail.Value.StartsWith('$')) detail.Value = Owned;
+    }
+
+    public const string Owned = "Owned";
 
     private bool BusLocked(int n) => Prefs.GetInt(_unlockKeys[n - 1]) != n;
 }
