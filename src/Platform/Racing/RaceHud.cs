@@ -44,7 +44,14 @@ public sealed class RaceHud : Component
             {
                 // A lap just ended: the best time may have been beaten, the last lap's one included.
                 if (BestText != null) BestText.Value = "BEST " + Stored();
-                if (r.Finished && TimeText != null) TimeText.Value = RaceTime.Format(r.FinishTime);
+                if (r.Finished)
+                {
+                    if (TimeText != null) TimeText.Value = RaceTime.Format(r.FinishTime);
+                    int place = 1;
+                    foreach (var x in Manager.Racers)
+                        if (x != r && x.Finished) place++;
+                    if (Manager.RaceType != RaceType.TimeTrial && !Manager.ScoreRace) Notice("FINISHED " + Ordinal(place).ToUpperInvariant(), 4f);
+                }
                 return;
             }
             if (Manager.RaceType == RaceType.SpeedTrap && cp.SpeedCamera)

@@ -78,6 +78,9 @@ public class RaceFieldTests(ITestOutputHelper output)
         double end = game.Engine.Time.Now + 200;
         while (!player.Finished && game.Engine.Time.Now < end) game.Host.Frame();
         Assert.True(player.Finished);
+        var notice = game.Engine.FindIncludingHidden("NoticeText")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("FINISHED 1ST", notice.GetComponent<Platform.Ui.Text>()!.Value);
         double finishedAt = race.Manager.RaceTime;
         Assert.True(race.RunUntilOver(game, 30));
         Assert.InRange(race.Manager.RaceTime - finishedAt, 3.9, 4.2);
