@@ -90,10 +90,10 @@ public sealed class RideDriver
         {
             _goal = wanted;
             _waitInStation = 0f;
-            Replan(car, gui);
+            Replan(car);
         }
         _replanTimer -= _engine.Time.Delta;
-        if (_goal != Goal.None && _replanTimer <= 0f && OffRoute(car)) Replan(car, gui);
+        if (_goal != Goal.None && _replanTimer <= 0f && OffRoute(car)) Replan(car);
 
         switch (_goal)
         {
@@ -139,7 +139,7 @@ public sealed class RideDriver
         return carrying ? Goal.Dropoff : Goal.Pickup;
     }
 
-    private void Replan(VehicleController car, GUIManager gui)
+    private void Replan(VehicleController car)
     {
         _replanTimer = 2f;
         var route = PlanGoal(car);
