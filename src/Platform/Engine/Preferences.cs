@@ -22,9 +22,11 @@ public sealed class Preferences
     private bool _unreadableReported;
 
     // Debounce of the automatic flush, in real seconds: a change waits for the burst it belongs to, but
-    // never longer than MaxFlushDelay. A failed write is retried after the same wait.
+    // never longer than MaxFlushDelay. A failed write (a full or read-only disk) is retried after RetryDelay.
     public const double FlushDelay = 0.5;
     public const double MaxFlushDelay = 2.0;
+    public const double RetryDelay = 10.0;
+    private double _retryAt = double.NegativeInfinity;
     private int _changes;
     private int _changesSeen;
     private double _firstChangeAt = -1;
@@ -92,17 +94,16 @@ public sealed class Preferences
             _firstChangeAt = -1;
             return;
         }
-        if (_changes != _changesSeen)
+        if (_changes != _changesSeen || _firstChangeAt < 0)
         {
             _changesSeen = _changes;
             _lastChangeAt = now;
             if (_firstChangeAt < 0) _firstChangeAt = now;
         }
-        if (now - _lastChangeAt < FlushDelay && now - _firstChangeAt < MaxFlushDelay) return;
+        if (now < _retryAt || (now - _lastChangeAt < FlushDelay && now - _firstChangeAt < MaxFlushDelay)) return;
         Flush();
-        // A write that failed waits a whole delay before the next try.
-        _firstChangeAt = IsDirty ? now : -1;
-        _lastChangeAt = now;
+        _firstChangeAt = -1;
+        _retryAt = IsDirty ? now + RetryDelay : double.NegativeInfinity;
     }
 
     public IEnumerable<string> Keys => _ints.Keys.Concat(_texts.Keys);

@@ -105,6 +105,29 @@ public class PreferencesAutoFlushTests
     }
 
     [Fact]
+    public void A_write_that_fails_is_retried_now_and_then_without_filling_the_log()
+    {
+        using var game = new TestGame(registerGame: false);
+        game.LoadTestScene(_ => { });
+        var prefs = game.Engine.Preferences;
+        string path = Path.Combine(game.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(path);   // a folder where the file belongs: every write fails
+        int Failures() => game.Engine.Log.Recent.Count(l => l.Text.Contains("Saving the preferences failed"));
+
+        prefs.SetInt("Paint", 2);
+        game.Host.RunRealSeconds(5);
+        Assert.Equal(1, Failures());
+        game.Host.RunRealSeconds(6);
+        Assert.Equal(2, Failures());
+        Assert.True(prefs.IsDirty);
+
+        Directory.Delete(path);
+        game.Host.RunRealSeconds(11);
+        Assert.False(prefs.IsDirty);
+        Assert.Contains("Paint", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Writing_the_value_a_key_already_holds_is_no_change()
     {
         using var game = new TestGame(registerGame: false);
