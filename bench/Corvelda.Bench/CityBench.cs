@@ -10,11 +10,14 @@ namespace Corvelda.Bench;
 
 /// <summary>The ride scene's city: how long it takes to build, and, with a display, how many draw calls a
 /// frame costs and how fast it draws from the chase camera in four districts, side by side with 1,000
-/// merged boxes in the same window.</summary>
+/// merged boxes in the same window; then where a frame's time goes, pass by pass. The processor figures
+/// (summed over all threads, a software renderer's drawing threads included) vary less than the clock when
+/// other work shares the machine.</summary>
 public static class CityBench
 {
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 200;
+    private const int ProfiledFrames = 100;
     private static readonly int?[] Views = [null, 2, 4, 8];
 
     public static int Run()
@@ -49,19 +52,34 @@ public static class CityBench
             }
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
             host.Open();
-            var (boxesMs, _) = Measure(engine, host, () => engine.Scenes.Load(90));
-            double cityMs = 0;
-            int calls = 0;
+            var boxes = Measure(engine, host, () => engine.Scenes.Load(90));
+            double cityMs = 0, cityCpuMs = 0;
+            int calls = 0, triangles = 0;
+            var profile = new FrameProfile();
             foreach (var view in Views)
             {
                 CitySceneBuilder.StartAtLevel = view;
-                var (ms, c) = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
-                Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {ms:F2}");
-                cityMs += ms / Views.Length;
-                calls = Math.Max(calls, c);
+                var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
+                Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
+                cityMs += m.Ms / Views.Length;
+                cityCpuMs += m.CpuMs / Views.Length;
+                calls = Math.Max(calls, m.DrawCalls);
+                triangles = Math.Max(triangles, m.Triangles);
+                // The same view again with every pass timed on its own (averaged over the four views).
+                host.Profile = profile;
+                for (int i = 0; i < ProfiledFrames; i++) host.Frame();
+                host.Profile = null;
             }
             CitySceneBuilder.StartAtLevel = null;
+            foreach (var pass in Enum.GetValues<FramePass>())
+                Console.WriteLine($"city_pass_ms_{PassKey(pass)}: {profile.Milliseconds(pass):F2}");
+            foreach (var pass in Enum.GetValues<FramePass>())
+                Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}: {profile.CpuMilliseconds(pass):F2}");
             Console.WriteLine($"city_draw_calls: {calls}");
+            Console.WriteLine($"city_triangles: {triangles}");
+            Console.WriteLine($"city_frame_cpu_ms: {cityCpuMs:F2}");
+            Console.WriteLine($"city_baseline_frame_cpu_ms: {boxes.CpuMs:F2}");
+            double boxesMs = boxes.Ms;
             Console.WriteLine($"city_baseline_frame_ms: {boxesMs:F2}");
             Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
             Console.WriteLine($"city_frame_fraction: {cityMs / (1000.0 / 60.0):F3}");
@@ -74,14 +92,28 @@ public static class CityBench
         }
     }
 
-    private static (double Ms, int DrawCalls) Measure(GameEngine engine, DesktopHost host, Action load)
+    private static string PassKey(FramePass pass) => pass switch
+    {
+        FramePass.Update => "update",
+        FramePass.Shadows => "shadows",
+        FramePass.TextureCameras => "minimap",
+        FramePass.MainView => "main",
+        FramePass.Interface => "hud",
+        _ => "present",
+    };
+
+    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles);
+
+    private static Figures Measure(GameEngine engine, DesktopHost host, Action load)
     {
         load();
         for (int i = 0; i < WarmUpFrames; i++) host.Frame();
+        var cpu = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Frame();
         sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, host.DrawCalls);
+        double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
+        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles);
     }
 
     /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>

@@ -66,6 +66,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Triangles of the last frame's cameras (the shadow pass not counted).</summary>
+    public int Triangles => _renderer?.Triangles ?? 0;
+
+    /// <summary>When set, every frame records the time of each of its passes here (benchmarks).</summary>
+    public FrameProfile? Profile
+    {
+        get => _profile;
+        set
+        {
+            _profile = value;
+            if (_renderer != null) _renderer.Profile = value;
+        }
+    }
+    private FrameProfile? _profile;
+
     public void Open()
     {
         // raylib crashes when its window system cannot start, so the display is checked first.
@@ -90,7 +105,7 @@ public sealed class DesktopHost : IDisposable
 
         _engine.IsHeadless = false;
         _resources = new GpuResources();
-        _renderer = new RaylibRenderer(_engine, _resources, _options.Shadows ?? _settings.Shadows);
+        _renderer = new RaylibRenderer(_engine, _resources, _options.Shadows ?? _settings.Shadows) { Profile = _profile };
         _fonts = new FontSet();
         _ui = new UiRenderer(_engine, _resources, _fonts);
         _audio = new RaylibAudio(_engine);
@@ -148,8 +163,10 @@ public sealed class DesktopHost : IDisposable
         _audio!.HostPaused = false;
 
         float dt = _options.FixedFrameTime ?? (fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+        _profile?.BeginFrame();
         _engine.Update(dt);
         _audio.Update();
+        _profile?.End(FramePass.Update);
         Draw();
         bool ok = true;
         if (screenshotPath != null) ok = SaveScreen(screenshotPath);
@@ -161,6 +178,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         FrameNumber++;
         _engine.EndFrame();
+        if (_profile != null)
+        {
+            _profile.End(FramePass.Present);
+            _profile.EndFrame();
+        }
         if (FrameNumber % 600 == 0) _resources!.Sweep();
         return ok;
     }
@@ -174,6 +196,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         _renderer!.Render(sw, sh);
         _ui!.Render(new Vector2(sw, sh));
+        _profile?.End(FramePass.Interface);
     }
 
     /// <summary>The window's icon, drawn in code: a taxi-yellow tile with a chequered band.</summary>

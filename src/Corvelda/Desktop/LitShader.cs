@@ -3,12 +3,16 @@ using Raylib_cs;
 
 namespace Corvelda.Desktop;
 
-/// <summary>The one lighting shader: a directional light with ambient, distance fog, vertex colours times
-/// the material colour, an optional texture with offset and scale, unlit and emissive materials.</summary>
+/// <summary>The lighting shader: a directional light with ambient and a small highlight, distance fog, vertex
+/// colours times the material colour, unlit and emissive materials; in four builds, with or without a texture
+/// (offset and scale) and with or without the sun's shadow map.
+/// The light is worked out per vertex (the city's faces are flat, so this equals per-pixel lighting there) and
+/// a pixel only multiplies it out, samples the shadow map once (the hardware compares and blends four texels)
+/// and applies the fog. Software renderers run both sides of a branch, so each build carries only the code it
+/// needs rather than switching on uniforms.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -17,145 +21,212 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec2 surface;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragSun;
+        out vec3 fragHighlight;
+        out vec3 fragToView;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWED
+        uniform mat4 lightVP;
+        uniform vec2 shadowParams;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toLight = -lightDirection;
+            fragToView = viewPosition - position;
+            // Faces are lit on both sides: a normal turned away from the viewer is flipped.
+            if (dot(n, fragToView) < 0.0) n = -n;
+            float lit = 1.0 - step(0.5, surface.x);
+            float diffuse = max(dot(n, toLight), 0.0) * lit;
+            float sky = 0.5 + 0.5 * n.y;
+            float highlight = pow(max(dot(n, normalize(toLight + normalize(fragToView))), 0.0), 32.0) * 0.18 * diffuse;
+            fragLight = mix(vec3(1.0), ambientColor * (0.7 + 0.4 * sky), lit) + vec3(surface.y);
+            fragSun = lightColor * diffuse;
+            fragHighlight = lightColor * highlight;
             fragColor = vertexColor;
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #endif
+            #ifdef SHADOWED
+            // The sample point is pushed out along the normal by about a texel, more at grazing light, which
+            // keeps surfaces from shadowing themselves.
+            vec4 ls = lightVP * vec4(position + n * shadowParams.x * (1.5 + 2.5 * (1.0 - max(dot(n, toLight), 0.0))), 1.0);
+            fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
+            fragShadow.z -= shadowParams.y;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform sampler2D texture0;
+        in vec3 fragLight;
+        in vec3 fragSun;
+        in vec3 fragHighlight;
+        in vec3 fragToView;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec2 surface;
-        uniform mat4 lightVP;
-        uniform sampler2D shadowMap;
-        uniform vec3 shadowParams;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWED
+        in vec3 fragShadow;
+        uniform sampler2DShadow shadowMap;
+        #endif
         out vec4 finalColor;
-
-        // 1 lit .. 0 in shadow. The sample point is pushed out along the normal by about a texel, which keeps
-        // surfaces from shadowing themselves at grazing light.
-        float sunlight(vec3 n, float facing)
-        {
-            if (shadowParams.x < 0.5) return 1.0;
-            vec4 ls = lightVP * vec4(fragPosition + n * shadowParams.y * (1.5 + 2.5 * (1.0 - facing)), 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            float edge = max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0;
-            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
-            // Four neighbouring depth tests blended bilinearly: a smooth edge one texel wide.
-            float size = float(textureSize(shadowMap, 0).x);
-            vec2 uv = p.xy * size - 0.5;
-            vec2 f = fract(uv);
-            vec2 base = (floor(uv) + 0.5) / size;
-            float texel = 1.0 / size;
-            float d = p.z - shadowParams.z;
-            float s00 = d <= texture(shadowMap, base).r ? 1.0 : 0.0;
-            float s10 = d <= texture(shadowMap, base + vec2(texel, 0.0)).r ? 1.0 : 0.0;
-            float s01 = d <= texture(shadowMap, base + vec2(0.0, texel)).r ? 1.0 : 0.0;
-            float s11 = d <= texture(shadowMap, base + vec2(texel, texel)).r ? 1.0 : 0.0;
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
-        }
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (surface.x < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toLight = -lightDirection;
-                float diffuse = max(dot(n, toLight), 0.0);
-                if (diffuse > 0.0) diffuse *= sunlight(n, diffuse);
-                vec3 toView = normalize(viewPosition - fragPosition);
-                float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.18;
-                float sky = 0.5 + 0.5 * n.y;
-                rgb = base.rgb * (ambientColor * (0.7 + 0.4 * sky) + lightColor * diffuse) + lightColor * highlight * diffuse;
-            }
-            rgb += base.rgb * surface.y;
+            vec4 base = colDiffuse * fragColor;
+            #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            #endif
+            #ifdef SHADOWED
+            // 1 lit .. 0 in shadow, a smooth edge one texel wide; faded out towards the map's border.
+            float edge = max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) * 2.0;
+            float outside = max(smoothstep(0.85, 1.0, edge), step(1.0, fragShadow.z));
+            float sun = mix(texture(shadowMap, fragShadow), 1.0, outside);
+            #else
+            float sun = 1.0;
+            #endif
+            vec3 rgb = base.rgb * (fragLight + fragSun * sun) + fragHighlight * sun;
             // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
             vec3 over = max(rgb - 0.8, 0.0);
             rgb = min(rgb, vec3(0.8)) + over / (1.0 + over * 2.5);
-            if (fogParams.z > 0.5)
-            {
-                float d = length(viewPosition - fragPosition);
-                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            float f = clamp((length(fragToView) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(rgb, fogColor, f), base.a);
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambient, _view, _fogColor, _fogParams, _surface, _uvTransform;
-    private readonly int _lightVP, _shadowParams;
+    private readonly Build[] _builds = new Build[4];
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader);
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _view = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        _surface = Raylib.GetShaderLocation(Shader, "surface");
-        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        // The shadow map rides in the material's roughness slot, which DrawMesh binds to its own texture unit.
-        if (IsValid) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        IsValid = true;
+        for (int i = 0; i < _builds.Length; i++)
+        {
+            _builds[i] = new Build(textured: (i & 1) != 0, shadowed: (i & 2) != 0);
+            IsValid &= _builds[i].IsValid;
+        }
     }
 
-    /// <summary>Shadows on (with the light's matrix and the map's texel size in metres) or off.</summary>
-    public void SetShadows(bool on, Matrix4x4 lightViewProjection, float texelMetres)
-    {
-        if (on) Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-        var p = new Vector3(on ? 1f : 0f, texelMetres, 0.0003f);
-        Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec3);
-    }
-
-    public Shader Shader { get; }
     public bool IsValid { get; }
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogParams)
+    /// <summary>The build for a surface: with its texture sampled or not, with the shadow map or not.</summary>
+    public Shader For(bool textured, bool shadowed) => _builds[(textured ? 1 : 0) | (shadowed ? 2 : 0)].Shader;
+
+    /// <summary>The light, the eye and the fog of a pass (the fog's start and end; off when <paramref name="fog"/> is false).</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
     {
-        Set3(_lightDirection, lightDirection);
-        Set3(_lightColor, lightColor);
-        Set3(_ambient, ambient);
-        Set3(_view, viewPosition);
-        Set3(_fogColor, fogColor);
-        Set3(_fogParams, fogParams);
+        var fogParams = new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fog ? 1f : 0f);
+        foreach (var b in _builds) b.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, fogParams);
     }
 
-    public void SetSurface(bool unlit, float emission, Vector2 uvScale, Vector2 uvOffset)
+    /// <summary>The shadow map's matrix and texel size in metres, for the shadowed builds.</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)
     {
-        var s = new Vector2(unlit ? 1f : 0f, emission);
-        Raylib.SetShaderValue(Shader, _surface, &s, ShaderUniformDataType.Vec2);
-        var uv = new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y);
-        Raylib.SetShaderValue(Shader, _uvTransform, &uv, ShaderUniformDataType.Vec4);
+        _builds[2].SetShadows(lightViewProjection, texelMetres);
+        _builds[3].SetShadows(lightViewProjection, texelMetres);
     }
 
-    private void Set3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+    /// <summary>A material's surface settings on the build it is drawn with.</summary>
+    public void SetSurface(Shader shader, bool unlit, float emission, Vector2 uvScale, Vector2 uvOffset)
+    {
+        foreach (var b in _builds)
+            if (b.Shader.Id == shader.Id) b.SetSurface(unlit, emission, uvScale, uvOffset);
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var b in _builds) b.Dispose();
+    }
+
+    /// <summary>One compiled build with its uniform locations; uniforms are only sent when they change.</summary>
+    private sealed class Build : IDisposable
+    {
+        private readonly int _lightDirection, _lightColor, _ambient, _view, _fogColor, _fogParams, _surface, _uvTransform;
+        private readonly int _lightVP, _shadowParams;
+        private Vector2 _lastSurface = new(float.NaN);
+        private Vector4 _lastUv = new(float.NaN);
+
+        public Build(bool textured, bool shadowed)
+        {
+            string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            IsValid = Raylib.IsShaderValid(Shader);
+            if (!IsValid) return;
+            _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            _view = Raylib.GetShaderLocation(Shader, "viewPosition");
+            _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+            _surface = Raylib.GetShaderLocation(Shader, "surface");
+            _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+            _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+            // The shadow map rides in the material's roughness slot, which DrawMesh binds to its own texture unit.
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = shadowed ? Raylib.GetShaderLocation(Shader, "shadowMap") : -1;
+            if (!textured) Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = -1;
+        }
+
+        public Shader Shader { get; }
+        public bool IsValid { get; }
+
+        public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogParams)
+        {
+            if (!IsValid) return;
+            Set3(_lightDirection, lightDirection);
+            Set3(_lightColor, lightColor);
+            Set3(_ambient, ambient);
+            Set3(_view, viewPosition);
+            Set3(_fogColor, fogColor);
+            Set3(_fogParams, fogParams);
+        }
+
+        public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)
+        {
+            if (!IsValid) return;
+            Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+            var p = new Vector2(texelMetres, 0.0003f);
+            Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetSurface(bool unlit, float emission, Vector2 uvScale, Vector2 uvOffset)
+        {
+            if (!IsValid) return;
+            var s = new Vector2(unlit ? 1f : 0f, emission);
+            if (s != _lastSurface)
+            {
+                Raylib.SetShaderValue(Shader, _surface, &s, ShaderUniformDataType.Vec2);
+                _lastSurface = s;
+            }
+            var uv = new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y);
+            if (_uvTransform >= 0 && uv != _lastUv)
+            {
+                Raylib.SetShaderValue(Shader, _uvTransform, &uv, ShaderUniformDataType.Vec4);
+                _lastUv = uv;
+            }
+        }
+
+        private void Set3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+
+        public void Dispose()
+        {
+            if (IsValid) Raylib.UnloadShader(Shader);
+        }
+    }
 }

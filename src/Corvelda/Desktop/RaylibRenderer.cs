@@ -27,8 +27,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private RlMaterial _material;
     private readonly Texture2D _white;
     private readonly List<OurCamera> _cameras = new();
+    private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
-    private readonly DrawItemComparer _backToFront = new();
+    private readonly DrawItemComparer _frontToBack = new(backToFront: false);
+    private readonly DrawItemComparer _backToFront = new(backToFront: true);
+    private bool _passShadowed;
     private bool _depthClearAvailable = true;
     private DepthOfFieldPass? _depthOfField;
     private ViewVolume _frustum;
@@ -53,7 +56,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!_shader.IsValid) engine.Log.Error("The lighting shader did not compile; meshes are drawn unlit.");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        if (_shader.IsValid) _material.Shader = _shader.For(textured: false, shadowed: false);
         if (shadows && _shader.IsValid)
         {
             _shadows = new ShadowMap();
@@ -69,9 +72,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draw calls in the last frame (benchmarks, diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn by the window's and texture cameras in the last frame (shadow pass not counted).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Receives the time of the shadow pass, the texture cameras and the window's cameras.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public void Render(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var registry = _engine.Rendering;
         _cameras.Clear();
         // Insertion by depth keeps cameras of equal depth in a steady order from frame to frame.
@@ -83,11 +93,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _cameras.Insert(at, cam);
         }
         _shadowsReady = DrawShadows();
+        if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, 2f * ShadowMap.HalfExtent / ShadowMap.Resolution);
+        Profile?.End(FramePass.Shadows);
 
         foreach (var cam in _cameras)
             if (cam.TargetTexture is { } t && TextureDue(cam)) RenderToTexture(cam, t);
+        Profile?.End(FramePass.TextureCameras);
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) RenderToWindow(cam, screenWidth, screenHeight);
+        Profile?.End(FramePass.MainView);
         _frame++;
     }
 
@@ -123,7 +137,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             case CameraClear.Sky:
                 Raylib.ClearBackground(ToRl(SkyColor()));
-                DrawSky(x, y, w, h);
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -134,7 +147,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - (y + h), w, h);
-        DrawScene(cam, w / (float)h);
+        DrawScene(cam, w / (float)h, sky: cam.Clear == CameraClear.Sky);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!full) Raylib.EndScissorMode();
     }
@@ -145,8 +158,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _depthOfField ??= new DepthOfFieldPass();
         if (!_depthOfField.IsValid || !_depthOfField.Begin(w, h)) return false;
         Raylib.ClearBackground(ToRl(ClearColor(cam)));
-        if (cam.Clear == CameraClear.Sky) DrawSky(0, 0, w, h);
-        DrawScene(cam, w / (float)h);
+        DrawScene(cam, w / (float)h, sky: cam.Clear == CameraClear.Sky);
         _depthOfField.End();
         _depthOfField.Composite(dof, cam, x, y, w, h);
         return true;
@@ -156,13 +168,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private OurColor ClearColor(OurCamera cam) => cam.Clear == CameraClear.Sky ? SkyColor() : cam.BackgroundColor;
 
-    /// <summary>A vertical gradient: deeper blue above, a paler band at the horizon.</summary>
-    private void DrawSky(int x, int y, int w, int h)
+    /// <summary>The sky: a vertical gradient across the view, deeper blue above and a paler band at the horizon,
+    /// drawn after the opaque objects on a quad just inside the far plane, so only the pixels they leave
+    /// uncovered are painted (with blending off).</summary>
+    private void DrawSky(OurCamera cam, float aspect)
     {
         var sky = SkyColor();
-        var top = OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f);
-        var horizon = OurColor.Lerp(sky, OurColor.White, 0.45f);
-        Raylib.DrawRectangleGradientV(x, y, w, h, ToRl(top), ToRl(horizon));
+        var top = ToRl(OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f));
+        var horizon = ToRl(OurColor.Lerp(sky, OurColor.White, 0.45f));
+        var t = cam.Transform;
+        float depth = cam.Far * 0.98f;
+        float halfHeight = cam.Orthographic ? cam.OrthographicSize : depth * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f);
+        halfHeight *= 1.02f;
+        float halfWidth = halfHeight * aspect;
+        Vector3 center = t.Position + t.Forward * depth;
+        Vector3 up = t.Up * halfHeight, right = t.Right * halfWidth;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyCorner(center + up - right, top);
+        SkyCorner(center - up - right, horizon);
+        SkyCorner(center - up + right, horizon);
+        SkyCorner(center + up + right, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void SkyCorner(Vector3 world, RlColor color)
+    {
+        var p = Mirror3(world);
+        Rlgl.Color4ub(color.R, color.G, color.B, 255);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void ClearDepth()
@@ -179,7 +219,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(uint mask);
 
-    private void DrawScene(OurCamera cam, float aspect)
+    private void DrawScene(OurCamera cam, float aspect, bool sky = false)
     {
         var t = cam.Transform;
         Vector3 eye = Mirror3(t.Position);
@@ -194,11 +234,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         GlView.Begin(projection, view);
 
         SetSceneUniforms(eye, fog: !cam.Orthographic);
-        bool shadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
-        _shader.SetShadows(shadowed, _shadows?.LightViewProjection ?? Matrix4x4.Identity, 2f * ShadowMap.HalfExtent / ShadowMap.Resolution);
-        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = shadowed ? _shadows!.Depth : default;
+        _passShadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
-        DrawRenderers(cam, t.Position);
+        DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -223,8 +262,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Vector3 ambient = env != null ? ToVec3(env.AmbientColor) : new Vector3(0.35f);
         Vector3 fogColor = env != null ? ToVec3(env.FogColor) : Vector3.One;
-        Vector3 fogParams = fog && env is { Fog: true } ? new Vector3(env.FogStart, env.FogEnd, 1f) : Vector3.Zero;
-        _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor, fogParams);
+        _shader.SetScene(Vector3.Normalize(Mirror3(dir)), color, ambient, mirroredEye, fogColor,
+            env?.FogStart ?? 0f, env?.FogEnd ?? 1f, fog && env is { Fog: true });
     }
 
     /// <summary>Draws the opaque, lit objects into the shadow map from the sun, over the area ahead of the
@@ -255,11 +294,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh == null || r.Material is not { } mat || mat.IsTransparent || mat.Unlit) continue;
+            if (r.CastShadows == ShadowCasting.Off) continue;
             var world = r.Transform.WorldMatrix;
             Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
             if (!volume.MayContain(center, r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world))) continue;
-            // What the main view does not draw casts no shadow either (a detail's distant stand-in).
-            if (!r.IsInDrawRange(Vector3.Distance(center, t.Position))) continue;
+            // What the main view does not draw casts no shadow either, unless it stands in for a detailed form.
+            if (r.CastShadows != ShadowCasting.Always && !r.IsInDrawRange(Vector3.Distance(center, t.Position))) continue;
             var gpu = _resources.Mesh(r.Mesh);
             Matrix4x4 model = Matrix4x4.Transpose(Mirror * world * Mirror);
             for (int k = 0; k < gpu.Chunks.Count; k++)
@@ -272,8 +312,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    private void DrawRenderers(OurCamera cam, Vector3 cameraPosition)
+    /// <summary>Opaque objects front to back (what is hidden behind them then costs no shading), the sky when
+    /// <paramref name="skyAspect"/> is above 0, then the transparent ones back to front.</summary>
+    private void DrawRenderers(OurCamera cam, Vector3 cameraPosition, float skyAspect)
     {
+        _opaque.Clear();
         _transparent.Clear();
         var renderers = _engine.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -285,22 +328,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float radius = r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world);
             if (!_frustum.MayContain(center, radius)) continue;
             if (!r.IsInDrawRange(Vector3.Distance(center, cameraPosition))) continue;
-            if (r.Material.IsTransparent)
-            {
-                _transparent.Add(new DrawItem(r, Vector3.DistanceSquared(center, cameraPosition)));
-                continue;
-            }
-            Draw(r);
+            // Only what lies in the shadowed area pays for the shadow lookup.
+            bool shadowed = _passShadowed && !r.Material.Unlit && _shadows!.Volume.MayContain(center, radius);
+            // The distance to the nearest point of the bounds, so a large tile around the camera comes first.
+            float near = MathF.Max(0f, Vector3.Distance(center, cameraPosition) - radius);
+            var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed);
+            (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
+        _opaque.Sort(_frontToBack);
+        foreach (var item in _opaque) Draw(item.Renderer, item.Shadowed);
+        if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
         _transparent.Sort(_backToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(item.Renderer);
+        foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed);
         Rlgl.EnableDepthMask();
     }
 
-    private void Draw(MeshRenderer r)
+    private void Draw(MeshRenderer r, bool shadowed)
     {
         var mat = r.Material!;
         var gpu = _resources.Mesh(r.Mesh!);
@@ -308,11 +354,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var c = mat.EffectiveColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(c.R, c.G, c.B, c.A);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? _resources.Texture(tex) : _white;
-        _shader.SetSurface(mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
+        if (_shader.IsValid)
+        {
+            var shader = _shader.For(textured: mat.MainTexture != null, shadowed);
+            _material.Shader = shader;
+            _shader.SetSurface(shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
+        }
         for (int k = 0; k < gpu.Chunks.Count; k++)
         {
             Raylib.DrawMesh(gpu.Chunks[k], _material, model);
             DrawCalls++;
+            Triangles += gpu.Chunks[k].TriangleCount;
         }
     }
 
@@ -333,10 +385,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _depthOfField?.Dispose();
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, float DistanceSquared);
+    /// <summary>A renderer to draw, its distance key for sorting and whether it takes the shadow map.</summary>
+    private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
+    private sealed class DrawItemComparer(bool backToFront) : IComparer<DrawItem>
     {
-        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+        public int Compare(DrawItem a, DrawItem b) => backToFront ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvelda.Desktop;
 
 /// <summary>The sun's shadows: a depth map drawn from the light over a square area around what the main camera
-/// looks at, then sampled by the lighting shader (four taps, faded out at the area's edge).
+/// looks at, then sampled by the lighting shader (one comparing lookup that blends four texels, faded out at
+/// the area's edge).
 /// The area follows the camera in whole texels so the shadow edges do not shimmer as it moves.</summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -51,7 +53,42 @@ internal sealed unsafe class ShadowMap : IDisposable
         IsValid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
         Depth = new Texture2D { Id = depth, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = (PixelFormat)19 };
+        if (IsValid) IsValid = EnableComparison(depth);
     }
+
+    /// <summary>Lets the lighting shader sample the map as a shadow sampler: each lookup compares four texels
+    /// with the pixel's depth and blends the results. False where the GL library cannot be reached.</summary>
+    private static bool EnableComparison(uint depth)
+    {
+        const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+        const int CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+        try
+        {
+            GlBindTexture(Texture2D, depth);
+            GlTexParameteri(Texture2D, MinFilter, Linear);
+            GlTexParameteri(Texture2D, MagFilter, Linear);
+            GlTexParameteri(Texture2D, WrapS, ClampToEdge);
+            GlTexParameteri(Texture2D, WrapT, ClampToEdge);
+            GlTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            GlTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+            GlBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glColorMask")]
+    private static extern void GlColorMask([MarshalAs(UnmanagedType.U1)] bool r, [MarshalAs(UnmanagedType.U1)] bool g, [MarshalAs(UnmanagedType.U1)] bool b, [MarshalAs(UnmanagedType.U1)] bool a);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(int target, uint texture);
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void GlTexParameteri(int target, int name, int value);
 
     public bool IsValid { get; }
     public Texture2D Depth { get; }
@@ -89,6 +126,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Resolution, Resolution);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
+        // Only depth is needed: with colour writes off the rasteriser skips the colour buffer.
+        GlColorMask(false, false, false, false);
         GlView.Begin(projection, view);
     }
 
@@ -97,6 +136,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void End(int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        GlColorMask(true, true, true, true);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);

@@ -223,17 +223,20 @@ internal sealed class UiRenderer : IOverlayPainter
         _ = shortSide;
     }
 
-    /// <summary>A soft shadow under a rounded shape: a few widening layers of faint black.</summary>
+    /// <summary>A soft shadow under a rounded shape: two widening bands of faint black round its edge, a denser
+    /// one close to the edge and a faint one further out. Only the bands are painted, not the area the shape
+    /// covers anyway, which keeps the blended pixels (the cost of a software renderer) few.</summary>
     private void Shadow(Rectangle r, float radius, float alpha)
     {
-        // Two layers, a denser one close to the edge and a faint one further out, read as a soft shadow
-        // at a third less fill than three.
         float offset = 3f * _scale;
+        float step = 2.4f * _scale;
         for (int i = 2; i >= 1; i--)
         {
-            float grow = i * 2.4f * _scale;
+            float grow = i * step;
             var s = new Rectangle(r.X - grow, r.Y - grow + offset, r.Width + 2 * grow, r.Height + 2 * grow);
-            FillRounded(s, radius + grow, new OurColor(0, 0, 0, (int)((i == 2 ? 24 : 36) * alpha)));
+            // Deep enough that the band reaches the shape's edge all round, the downward offset included.
+            float width = grow + offset;
+            StrokeRounded(s, radius + grow, width, new OurColor(0, 0, 0, (int)((i == 2 ? 24 : 36) * alpha)));
         }
     }
 
@@ -301,12 +304,20 @@ internal sealed class UiRenderer : IOverlayPainter
         }
     }
 
-    private readonly TextLayout _scratch = new();
+    /// <summary>Layouts of labels and overlay texts by their text, so a label is measured once rather than every frame.</summary>
+    private readonly Dictionary<string, TextLayout> _labelLayouts = new(StringComparer.Ordinal);
 
     private void DrawLines(string text, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
     {
-        if (_scratch.Source != text || _scratch.Size != size || _scratch.Width != r.Width || _scratch.Bold != bold) Fill(_scratch, text, size, r.Width, bold);
-        DrawLayout(_scratch, r, size, color, align, vAlign, bold, shadow, outline, shadowOffset);
+        if (!_labelLayouts.TryGetValue(text, out var l))
+        {
+            if (_labelLayouts.Count > 256) _labelLayouts.Clear();
+            l = new TextLayout();
+            _labelLayouts[text] = l;
+            Fill(l, text, size, r.Width, bold);
+        }
+        else if (l.Size != size || l.Width != r.Width || l.Bold != bold) Fill(l, text, size, r.Width, bold);
+        DrawLayout(l, r, size, color, align, vAlign, bold, shadow, outline, shadowOffset);
     }
 
     private void DrawLayout(TextLayout l, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
@@ -329,11 +340,12 @@ internal sealed class UiRenderer : IOverlayPainter
             string line = l.Lines[i];
             if (outline is { } o)
             {
+                // Four diagonal copies close the outline round the strokes at half the cost of eight.
                 float k = MathF.Max(1f, size / 18f);
                 var oc = ToRl(o);
-                for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, oc);
+                for (int dx = -1; dx <= 1; dx += 2)
+                    for (int dy = -1; dy <= 1; dy += 2)
+                        Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, oc);
             }
             if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
             Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));

@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn only while the camera is closer than this to the mesh's centre (small details).</summary>
     public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>How the mesh casts the sun's shadow.</summary>
+    public ShadowCasting CastShadows { get; set; } = ShadowCasting.On;
+
     /// <summary>Whether a camera this far from the mesh's centre draws it.</summary>
     public bool IsInDrawRange(float distance) => distance >= MinDrawDistance && distance < MaxDrawDistance;
 

@@ -86,8 +86,14 @@ public sealed class StaticGeometry
             r.IsStatic = true;
             switch (detail)
             {
-                case Detail.Near: r.MaxDrawDistance = DetailDistance; break;
-                case Detail.Far: r.MinDrawDistance = DetailDistance; break;
+                case Detail.Near:
+                    r.MaxDrawDistance = DetailDistance;
+                    r.CastShadows = ShadowCasting.Off;      // the plain form casts for it
+                    break;
+                case Detail.Far:
+                    r.MinDrawDistance = DetailDistance;
+                    r.CastShadows = ShadowCasting.Always;
+                    break;
                 case Detail.Props: r.MaxDrawDistance = PropsDistance; break;
             }
         }
