@@ -80,6 +80,7 @@ public static class MenuSceneBuilder
         {
             var b = MenuUi.Button(panel, name, label, TopLeft, new Vector2(x, y), new Vector2(420, 66), color, click, 28f);
             b.Pivot = TopLeft;
+            if (name == "DailyRewardButton") ReadyBadge(b.SceneObject);
             y += 82f;
         }
 
@@ -165,6 +166,21 @@ public static class MenuSceneBuilder
         MenuUi.Button(panel, "QuitYes", "YES", new Vector2(0.5f, 1), new Vector2(-130, -44), new Vector2(220, 70), MenuUi.ButtonRed, menu.OnExit, 30f);
         MenuUi.Button(panel, "QuitNo", "NO", new Vector2(0.5f, 1), new Vector2(130, -44), new Vector2(220, 70), MenuUi.ButtonGreen, menu.onQuitNo, 30f);
         return overlay;
+    }
+
+    // A red dot with an exclamation mark on the button's corner while a reward is waiting.
+    private static void ReadyBadge(SceneObject button)
+    {
+        var dot = button.CreateChild("RewardReadyBadge").AddComponent<Image>();
+        dot.Place(new Vector2(1, 0), new Vector2(-6, 6), new Vector2(34, 34));
+        dot.Color = MenuUi.ButtonRed;
+        dot.CornerRadius = 17f;
+        dot.BorderColor = MenuUi.TextLight;
+        dot.BorderWidth = 2f;
+        dot.BlocksPointer = false;
+        var mark = MenuUi.Label(dot.SceneObject, "Mark", "!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), 24f, MenuUi.TextLight, bold: true);
+        mark.BlocksPointer = false;
+        button.AddComponent<RewardReadyBadge>().badge = dot.SceneObject;
     }
 
     private static SceneObject BuildDailyReward(SceneObject canvas, MainMenu menu)

@@ -13,10 +13,14 @@ public class DailyRewardTests
         var f = new MenuFixture(dataFolder: dir);
         var calendar = DailyRewardCalendar.instance!;
         calendar.Today = () => new DateTime(2026, 3, 10);
+        f.Host.RunRealSeconds(1);
+        Assert.True(f.Shown("RewardReadyBadge"));
         f.Click("DailyRewardButton");
         Assert.True(f.Shown("DailyRewardPanel"));
         f.Click("ClaimButton");
         Assert.Equal(100, CoinPlayerPref.coins);
+        f.Host.RunRealSeconds(1);
+        Assert.False(f.Shown("RewardReadyBadge"));
         Assert.False(f.Host.ClickButton("ClaimButton"));   // claimed today: the button is off
         Assert.False(calendar.CanClaim);
         Assert.Equal(0, calendar.Claim());
