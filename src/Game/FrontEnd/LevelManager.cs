@@ -26,6 +26,8 @@ public class LevelManager : Component
 
     protected override void OnStart()
     {
+        // Reached without the car shop in this run (the shop sets it): the modes go by the chosen car's category.
+        if (CarSelect.carCategory.Length == 0) CarSelect.carCategory = ChosenCarCategory();
         Engine.Audio.Paused = !MainMenu.globalSound;
         ModePanel?.SetActive(true);
         UpdateLevel();
@@ -49,6 +51,13 @@ public class LevelManager : Component
         }
         else if (MainPanel is { ActiveSelf: true }) BackToModePanel();
         else OnMainmenu();
+    }
+
+    private string ChosenCarCategory()
+    {
+        var cars = Game.Scenes.Garage.CarCatalogue.Cars;
+        int chosen = Prefs.GetInt(PreferenceKeys.CurrentCar);
+        return chosen >= 0 && chosen < cars.Count ? cars[chosen].Category : "";
     }
 
     public void UpdateLevel()

@@ -43,6 +43,8 @@ public static class ModeSelectSceneBuilder
         // The survival button opens the race set-up once the mode panel has closed for a non-taxi car; a mode
         // that does not fit the chosen car says which car it needs instead of doing nothing.
         var notice = MenuUi.Notice(canvas);
+        // In the gap between the mode cards and the row of other titles.
+        if (notice.box?.GetComponent<UiElement>() is { } noticeBox) noticeBox.Position = new Vector2(0, -68);
         modeButtons.Survival.AddListener(() =>
         {
             if (manager.ModePanel is { ActiveSelf: false }) raceSetup.SetActive(true);

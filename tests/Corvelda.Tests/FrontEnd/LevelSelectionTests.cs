@@ -83,6 +83,20 @@ public class LevelSelectionTests
         Assert.True(f.Host.RunUntil(() => f.Engine.ActiveScene!.BuildIndex == 1, 60));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void Reached_without_the_car_shop_the_modes_go_by_the_chosen_car(int chosenCar, bool raceSetUp)
+    {
+        using var f = new MenuFixture();
+        f.Prefs.SetInt(PreferenceKeys.CurrentCar, chosenCar);
+        CarSelect.carCategory = "";
+        f.LoadScene(2);
+        f.Click("SurvivalMode");
+        Assert.Equal(raceSetUp, f.Shown("RaceSetup"));
+        Assert.Equal(!raceSetUp, f.Shown("ModePanel"));
+    }
+
     [Fact]
     public void With_a_taxi_the_survival_mode_does_nothing_and_the_zombie_mode_is_coming_soon()
     {
