@@ -163,9 +163,37 @@ public class CitySceneTests
         // country are in range, about half of them; the view's own culling halves that again.
         var eye = layout.VehicleCamera.Transform.Position;
         int inRange = renderers.Count(r => r.IsInDrawRange(Vector3.Distance(eye, r.Mesh!.BoundsCenter)));
-        Assert.InRange(inRange, 10, 140);
+        Assert.InRange(inRange, 10, renderers.Count * 6 / 10);
         Assert.Contains(renderers, r => r.MaxDrawDistance < float.PositiveInfinity);
         Assert.Contains(renderers, r => r.MinDrawDistance > 0f);
+        // Detailed fronts leave their shadows to the plain forms, which cast them at every distance.
+        Assert.All(renderers.Where(r => r.MinDrawDistance > 0f), r => Assert.Equal(ShadowCasting.Always, r.CastShadows));
+        Assert.All(renderers.Where(r => r.MaxDrawDistance == StaticGeometry.DetailDistance), r => Assert.Equal(ShadowCasting.Off, r.CastShadows));
+        Assert.All(renderers, r => Assert.Equal(StaticGeometry.Layer, r.Layer));
+    }
+
+    [Fact]
+    public void Minimap_shows_the_photographed_sheet_and_is_drawn_only_while_its_panel_is_shown()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var mini = layout.MiniMapCamera.GetComponent<Camera>()!;
+        Assert.Equal(MiniMapSheet.LayerMask, mini.CullingMask);
+        var sheetCamera = game.Engine.FindIncludingHidden("MiniMapSheetCamera")!.GetComponent<Camera>()!;
+        Assert.Equal(1 << StaticGeometry.Layer, sheetCamera.CullingMask);
+        Assert.True(sheetCamera.Depth < mini.Depth);
+        foreach (var cam in game.Engine.FindAll<Camera>().Where(c => c != mini))
+            Assert.Equal(0, cam.CullingMask & MiniMapSheet.LayerMask);
+
+        var panel = game.Engine.FindIncludingHidden("MobileMiniMap")!;
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.False(mini.Enabled);
+        panel.SetActive(true);
+        game.Engine.RunFrame(1f / 60f);
+        Assert.True(mini.Enabled);
+        panel.SetActive(false);
+        game.Engine.RunFrame(1f / 60f);
+        Assert.False(mini.Enabled);
     }
 
     [Theory]

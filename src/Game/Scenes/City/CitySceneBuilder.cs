@@ -90,6 +90,9 @@ public static partial class CitySceneBuilder
         var taxis = BuildTaxis(ctx, taxiStart.Position, taxiStart.Yaw, out var vehicles, out var arrows, out var stationArrows, out var boarding, out var smoke);
         var vehicleCam = BuildVehicleCamera(scene, taxis);
         var (miniCam, miniTexture) = BuildMiniMapCamera(scene, taxiStart.Position);
+        MiniMapSheet.Build(scene, miniCam.GetComponent<Camera>()!);
+        MiniMapSheet.Hide(vehicleCam.GetComponent<Camera>()!);
+        MiniMapSheet.Hide(repair.Camera.GetComponent<Camera>()!);
         var barge = scene.FindIncludingHiddenIn(CityNames.Ferry + "Barge");
         if (barge?.GetComponent<FerryBarge>() is { } b) b.Taxis = taxis;
 

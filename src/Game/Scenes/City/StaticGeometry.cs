@@ -5,15 +5,19 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Game.Scenes.City;
 
 /// <summary>
-/// Collects the city's static geometry into a few large meshes: one set per 100 m tile (so a renderer
-/// can skip tiles out of view) and per material, each mesh kept below the 65,535 vertices that a
-/// 16-bit index allows.
+/// Collects the city's static geometry into a few large meshes: one set per tile (so a renderer can skip
+/// tiles out of view) and per material, each mesh kept below the 65,535 vertices that a 16-bit index allows.
+/// Ground and roads lie in 100 m tiles; the details that come and go with distance (building fronts and
+/// their plain stand-ins, street furniture) in 50 m tiles, so they switch close to their distance wherever
+/// they stand in the tile.
 /// </summary>
 public sealed class StaticGeometry
 {
     public const float TileSize = 100f;
+    /// <summary>Side of the tiles of the details that are drawn by distance.</summary>
+    public const float DetailTileSize = 50f;
     public const int MaxVertices = 60_000;
-    private const int MinTile = -4, MaxTile = 3, FarTile = 99;
+    private const int FarTile = 999;
     /// <summary>Distance from the centre beyond which a point belongs to the far country.</summary>
     public const float FarBeyond = 460f;
 
@@ -21,10 +25,15 @@ public sealed class StaticGeometry
     private readonly List<(string Name, Mesh Mesh, int Material, Detail Detail)> _done = new();
     private readonly Material[] _materials;
 
-    /// <summary>Camera distance (to a tile's centre) at which buildings switch to their plain form.</summary>
-    public const float DetailDistance = 180f;
-    /// <summary>Camera distance (to a tile's centre) beyond which street furniture is left out.</summary>
-    public const float PropsDistance = 160f;
+    /// <summary>Camera distance (to a tile's centre) at which buildings switch to their plain form: with the
+    /// tile's half diagonal of 35 m, from about 135 m on, where the haze has begun.</summary>
+    public const float DetailDistance = 170f;
+    /// <summary>Camera distance (to a tile's centre) beyond which street furniture is left out (from about 115 m on).</summary>
+    public const float PropsDistance = 150f;
+
+    /// <summary>The layer of the merged meshes (drawing only; they carry no colliders), so a camera can
+    /// photograph the city without what moves in it.</summary>
+    public const int Layer = 29;
 
     public StaticGeometry(params Material[] materials) => _materials = materials;
 
@@ -46,8 +55,10 @@ public sealed class StaticGeometry
         if (MathF.Abs(point.X) > FarBeyond || MathF.Abs(point.Z) > FarBeyond) tx = tz = FarTile;
         else
         {
-            tx = Math.Clamp((int)MathF.Floor(point.X / TileSize), MinTile, MaxTile);
-            tz = Math.Clamp((int)MathF.Floor(point.Z / TileSize), MinTile, MaxTile);
+            float size = detail == Detail.Always ? TileSize : DetailTileSize;
+            int last = (int)(CityPlan.Half / size);
+            tx = Math.Clamp((int)MathF.Floor(point.X / size), -last, last - 1);
+            tz = Math.Clamp((int)MathF.Floor(point.Z / size), -last, last - 1);
         }
         if (tx == FarTile) detail = Detail.Always;
         var key = (tx, tz, material, detail);
@@ -82,6 +93,7 @@ public sealed class StaticGeometry
         foreach (var (name, mesh, material, detail) in _done)
         {
             var o = root.CreateChild(name);
+            o.Layer = Layer;
             var r = MeshRenderer.Attach(o, mesh, _materials[material]);
             r.IsStatic = true;
             switch (detail)

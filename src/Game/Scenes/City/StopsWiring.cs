@@ -112,6 +112,7 @@ public static class StopsWiring
         foreach (var replaced in new[] { "MiniMapView", "PlayerMarker", "North" })
             panel.FindChild(replaced)?.SetActive(false);
         var radar = RadarMinimap.Create(panel, "Radar", camera, framed: false);
+        MiniMapSheet.DrawWhileShown(camera, panel);
         radar.Stretch(6, 6, 6, 6);
         radar.MapImage.CornerRadius = 10f;
         radar.Range = RadarRange;

@@ -76,6 +76,7 @@ public static class CityMap
         camera.BackgroundColor = new Color(96, 132, 78);
         camera.TargetTexture = Texture.RenderTarget("FullMapTexture", TextureWidth, (int)(TextureWidth / aspect));
         camera.Enabled = false;
+        MiniMapSheet.Hide(camera);
         view.Texture = camera.TargetTexture;
         view.Color = Color.White;
 
