@@ -150,6 +150,12 @@ internal sealed class UiRenderer : IOverlayPainter
         float size = t.FontSize * _scale;
         OurColor? outline = t.OutlineColor is { } o ? o.WithAlpha(o.Alpha * GroupAlpha(t)) : null;
         var layout = Layout(t, size, r.Width);
+        float fitted = FittedSize(layout, size, r.Width);
+        if (fitted < size)
+        {
+            size = fitted;
+            layout = Layout(t, size, r.Width);
+        }
         DrawLayout(layout, r, size, c, t.Align, t.VerticalAlign, t.Bold, null, outline, 0f);
     }
 
@@ -273,6 +279,16 @@ internal sealed class UiRenderer : IOverlayPainter
         Fill(l, t.Value, size, width, t.Bold);
         _layouts[t] = l;
         return l;
+    }
+
+    /// <summary>A line that cannot be broken (a long number, one long word) is drawn smaller until it fits its box,
+    /// down to 60% of its size, rather than spilling over the panel around it.</summary>
+    private static float FittedSize(TextLayout l, float size, float width)
+    {
+        float widest = 0f;
+        foreach (float w in l.Widths) widest = MathF.Max(widest, w);
+        if (widest <= width + 1f || widest <= 0f) return size;
+        return MathF.Max(size * 0.6f, size * width / widest);
     }
 
     /// <summary>Breaks text at its line breaks and, where a line is wider than the box, between words.</summary>

@@ -83,6 +83,38 @@ public class CityStopsTests
     }
 }
 
+public class CityMapTests
+{
+    [Fact]
+    public void The_full_map_marks_the_passenger_in_the_pick_up_colour_until_boarding_and_then_the_drop_off_in_green()
+    {
+        using var game = new TestGame();
+        LevelManager.levelNumber = 3;
+        game.Engine.Scenes.Load(CityNames.SceneIndex);
+        game.Host.Frame();
+        game.Host.Frame();
+        var city = game.Engine.ActiveScene!.TryGetSystem<CityLayout>()!;
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        var level = city.Levels[2];
+        var pickUp = game.Engine.FindIncludingHidden("PickUpMarker")!.GetComponent<Corvelda.Platform.Ui.Image>()!;
+        var dropOff = game.Engine.FindIncludingHidden("DropOffMarker")!.GetComponent<Corvelda.Platform.Ui.Image>()!;
+
+        gui.acceptRide();
+        gui.mapOpen();
+        game.Host.RunFrames(3);
+        Assert.True(pickUp.SceneObject.ActiveSelf);
+        Assert.False(dropOff.SceneObject.ActiveSelf);
+        Assert.Equal(Corvelda.Game.Content.Stands.StandModels.PickUpColour, pickUp.Color);
+
+        Movement.enter = true;
+        level.DropPoint.SetActive(true);
+        game.Host.RunFrames(3);
+        Assert.False(pickUp.SceneObject.ActiveSelf);
+        Assert.True(dropOff.SceneObject.ActiveSelf);
+        Assert.Equal(Corvelda.Game.Content.Stands.StandModels.DropOffColour, dropOff.Color);
+    }
+}
+
 public class CityStationsTests
 {
     private static CityLayout Open(TestGame game)

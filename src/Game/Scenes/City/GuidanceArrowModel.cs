@@ -4,12 +4,18 @@ using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Scenes.City;
 
-/// <summary>The chunky arrow that floats over the taxi and points the way: a flat arrow outline extruded to a slab,
-/// low over the roof so the chase camera looks down on it and reads its direction.</summary>
+/// <summary>The chunky arrow that floats over the taxi and points the way: an arrow outline extruded to a slab,
+/// its head dipped towards the road. The chase camera sits only a little higher than the arrow, so a level slab
+/// would be seen almost edge-on; dipped, its top face turns to the camera and the head reads at a glance.</summary>
 public static class GuidanceArrowModel
 {
     /// <summary>Height of the arrows over the taxi's origin (the roof sign is at about 1.8).</summary>
-    public const float Height = 2.35f;
+    public const float Height = 2.6f;
+
+    /// <summary>How far the head dips below the tail, in degrees.</summary>
+    public const float Dip = 24f;
+
+    private const float Scale = 1.35f;
 
     // The outline in the arrow's plane (x right, z the way it points), counter-clockwise seen from above.
     private static readonly Vector2[] Outline =
@@ -34,7 +40,7 @@ public static class GuidanceArrowModel
     {
         var b = new MeshBuilder();
         float top = Thickness / 2f, bottom = -Thickness / 2f;
-        Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);
+        Vector3 At(Vector2 p, float y) => Dipped(new Vector3(p.X, y, p.Y) * Scale);
 
         b.CurrentColor = colour;
         Faces(b, top, Vector3.UnitY);
@@ -45,7 +51,7 @@ public static class GuidanceArrowModel
         {
             Vector2 p = Outline[i], q = Outline[(i + 1) % Outline.Length];
             Vector2 edge = q - p;
-            var normal = Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X));
+            var normal = DippedNormal(Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X)));
             b.Quad(At(p, bottom), At(q, bottom), At(q, top), At(p, top), normal);
         }
         return b.Build("GuidanceArrow");
@@ -54,8 +60,15 @@ public static class GuidanceArrowModel
     // The outline as two convex pieces: the shaft and the head.
     private static void Faces(MeshBuilder b, float y, Vector3 normal)
     {
-        Vector3 At(int i) => new(Outline[i].X, y, Outline[i].Y);
+        Vector3 At(int i) => Dipped(new Vector3(Outline[i].X, y, Outline[i].Y) * Scale);
+        normal = DippedNormal(normal);
         b.Quad(At(0), At(1), At(2), At(6), normal);
         b.Triangle(At(3), At(4), At(5), normal);
     }
+
+    private static readonly Quaternion DipRotation = MathX.Euler(Dip, 0f, 0f);
+
+    private static Vector3 Dipped(Vector3 p) => Vector3.Transform(p, DipRotation);
+
+    private static Vector3 DippedNormal(Vector3 n) => Vector3.Normalize(Vector3.Transform(n, DipRotation));
 }

@@ -88,7 +88,9 @@ public static class CityMap
         var o = view.SceneObject;
         map.AddMarker(Marker(o, "FuelMarker", Content.Stations.StationModels.FuelBrand, "F"), () => city.FuelStation.Trigger.Transform.Position);
         map.AddMarker(Marker(o, "RepairMarker", Content.Stations.StationModels.RepairBrand, "R"), () => city.RepairStation.Root.Transform.Position);
-        map.AddMarker(Marker(o, "TargetMarker", Content.Stands.StandModels.DropOffColour, ""), () => RideTarget(city));
+        // The stops in the colours of their markers in the street and on the radar.
+        map.AddMarker(Marker(o, "PickUpMarker", Content.Stands.StandModels.PickUpColour, "", HudIcons.Passenger), () => RideTarget(city, dropOff: false));
+        map.AddMarker(Marker(o, "DropOffMarker", Content.Stands.StandModels.DropOffColour, ""), () => RideTarget(city, dropOff: true));
         map.AddMarker(Marker(o, "PlayerMarker", HudStyle.Accent, "", HudIcons.Car), () => Player(city));
 
         Legend(hud.FullMap.FindDescendant("Card")!);
@@ -101,12 +103,12 @@ public static class CityMap
     }
 
     /// <summary>The passenger stand until the passenger boards, then the drop-off; nothing while free.</summary>
-    private static Vector3? RideTarget(CityLayout city)
+    private static Vector3? RideTarget(CityLayout city, bool dropOff)
     {
         int n = LevelManager.levelNumber;
-        if (n < 1 || n > city.Levels.Length) return null;
+        if (n < 1 || n > city.Levels.Length || Movement.enter != dropOff) return null;
         var level = city.Levels[n - 1];
-        var target = Movement.enter ? level.DropStand : level.PassengerStandMarker;
+        var target = dropOff ? level.DropStand : level.PassengerStandMarker;
         return target.ActiveInHierarchy ? target.Transform.Position : null;
     }
 
@@ -124,15 +126,16 @@ public static class CityMap
 
     private static void Legend(SceneObject card)
     {
-        var legend = Group(card, "Legend", TopRight, new Vector2(-70, 16), new Vector2(560, 30), TopRight);
+        var legend = Group(card, "Legend", TopRight, new Vector2(-70, 16), new Vector2(610, 30), TopRight);
         (string Text, Color Color)[] items =
         [
-            ("Your taxi", HudStyle.Accent), ("Fare", Content.Stands.StandModels.DropOffColour),
+            ("Your taxi", HudStyle.Accent), ("Passenger", Content.Stands.StandModels.PickUpColour),
+            ("Drop-off", Content.Stands.StandModels.DropOffColour),
             ("Fuel", Content.Stations.StationModels.FuelBrand), ("Repair", Content.Stations.StationModels.RepairBrand),
         ];
         for (int i = 0; i < items.Length; i++)
         {
-            float x = i * 140f;
+            float x = i * 124f;
             var dot = Icon(legend, "Dot" + i, HudIcons.Dot, items[i].Color, MiddleLeft, new Vector2(x, 0), 16, MiddleLeft);
             dot.SceneObject.Name = "LegendDot" + i;
             Label(legend, "LegendText" + i, items[i].Text, HudStyle.Small, HudStyle.TextSecondary, MiddleLeft, new Vector2(x + 22, 0),
