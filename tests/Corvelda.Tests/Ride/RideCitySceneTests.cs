@@ -23,7 +23,7 @@ public class RideCitySceneTests
     }
 
     [Fact]
-    public void The_countdown_reddens_in_its_last_seconds_and_a_continue_shows_whether_the_coins_cover_it()
+    public void The_countdown_reddens_in_its_last_seconds_and_a_continue_greys_out_while_the_coins_do_not_cover_it()
     {
         using var game = new TestGame();
         game.Engine.Scenes.Load(CityNames.SceneName);
@@ -43,9 +43,12 @@ public class RideCitySceneTests
         gui.panelFailedLevelOnTime!.SetActive(true);
         game.Host.Frame();
         Assert.Equal("NEED 1000 COINS", ContinueLabel().Value);
+        var continueButton = game.Engine.FindIncludingHidden("ReviveTimeButton")!.GetComponent<Button>()!;
+        Assert.Equal(Corvelda.Game.Scenes.City.Hud.HudStyle.Neutral, continueButton.Color);   // no longer the panel's main choice
         Corvelda.Game.Save.CoinPlayerPref.coins = 1000;
         game.Host.Frame();
         Assert.Equal("CONTINUE FOR 1000", ContinueLabel().Value);
+        Assert.Equal(Corvelda.Game.Scenes.City.Hud.HudStyle.Accent, continueButton.Color);
     }
 
     [Fact]

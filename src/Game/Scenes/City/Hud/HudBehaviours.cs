@@ -169,7 +169,7 @@ public sealed class CountdownUrgency : Component
     }
 }
 
-/// <summary>Shows on a pay-to-continue button whether the balance covers its price: below it the button dims
+/// <summary>Shows on a pay-to-continue button whether the balance covers its price: below it the button turns grey
 /// and says how many coins it needs (pressing it still does what the ride does with too few coins).</summary>
 public sealed class CoinPriceHint : Component
 {
@@ -177,13 +177,21 @@ public sealed class CoinPriceHint : Component
     public Text? label;
     public string affordable = "";
     public string tooExpensive = "";
-    private readonly List<Graphic> _content = new();
+    /// <summary>The fill of a button the balance cannot pay for: the plain grey of the other buttons, so it no
+    /// longer looks like the panel's main choice.</summary>
+    public Rendering.Color shortColour = HudStyle.Neutral;
+    public Rendering.Color shortContentColour = HudStyle.TextSecondary;
+    private readonly List<(Graphic Graphic, Rendering.Color Colour)> _content = new();
+    private Button? _button;
+    private Rendering.Color _fill;
     private int _shown = -1;
 
     protected override void OnStart()
     {
+        _button = GetComponent<Button>();
+        if (_button != null) _fill = _button.Color;
         foreach (var child in SceneObject.Children)
-            if (child.GetComponent<Graphic>() is { } g) _content.Add(g);
+            if (child.GetComponent<Graphic>() is { } g) _content.Add((g, g.Color));
     }
 
     protected override void OnAfterFrame()
@@ -192,6 +200,7 @@ public sealed class CoinPriceHint : Component
         if (canPay == _shown) return;
         _shown = canPay;
         if (label != null) label.Value = canPay == 1 ? affordable : tooExpensive;
-        foreach (var g in _content) g.Alpha = canPay == 1 ? 1f : 0.55f;
+        if (_button != null) _button.Color = canPay == 1 ? _fill : shortColour;
+        foreach (var (g, colour) in _content) g.Color = canPay == 1 ? colour : shortContentColour;
     }
 }
