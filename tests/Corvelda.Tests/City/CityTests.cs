@@ -173,6 +173,17 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void Opened_straight_the_city_loads_the_coin_balance()
+    {
+        using var game = new TestGame(1234);
+        game.Engine.Preferences.SetInt(Corvelda.Game.Save.CoinPlayerPref.Coins, 750);
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(3);
+        Assert.Equal(750, Corvelda.Game.Save.CoinPlayerPref.coins);
+        Assert.Single(game.Engine.FindAll<Corvelda.Game.Save.CoinPlayerPref>());
+    }
+
+    [Fact]
     public void Minimap_shows_the_photographed_sheet_and_is_drawn_only_while_its_panel_is_shown()
     {
         var (game, layout) = Load();

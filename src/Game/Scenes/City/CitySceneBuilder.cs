@@ -52,6 +52,9 @@ public static partial class CitySceneBuilder
     public static void Build(Scene scene)
     {
         var clock = Stopwatch.StartNew();
+        // Opened straight (--scene City), the boot scene's wallet is missing: the city loads the balance itself.
+        if (scene.Engine.FindAll<Corvelda.Game.Save.CoinPlayerPref>().Count == 0)
+            scene.CreateObject("Wallet").AddComponent<Corvelda.Game.Save.CoinPlayerPref>();
         var plan = new CityPlan();
         scene.SetSystem(plan.Roads);
         scene.SetSystem(plan);
