@@ -52,6 +52,27 @@ public class RideCitySceneTests
     }
 
     [Fact]
+    public void The_fuel_warning_shows_on_its_own_backing_only_while_it_warns()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(2);
+        var gui = game.Engine.FindFirst<GUIManager>()!;
+        var pill = game.Engine.Find("FuelLowPill")!.GetComponent<Image>()!;
+        Assert.Equal(0f, pill.Alpha);
+
+        gui.PlayerVehicle!.FuelLevel = 5f;
+        game.Host.RunFrames(2);
+        Assert.Equal("Fuel Low", gui.fuelLow!.Value);
+        Assert.Equal(1f, pill.Alpha);
+
+        gui.PlayerVehicle.FuelLevel = 40f;
+        game.Host.RunFrames(2);
+        Assert.Equal("", gui.fuelLow.Value);
+        Assert.Equal(0f, pill.Alpha);
+    }
+
+    [Fact]
     public void The_display_buttons_take_clicks_in_the_city()
     {
         using var game = new TestGame();

@@ -204,3 +204,17 @@ public sealed class CoinPriceHint : Component
         foreach (var (g, colour) in _content) g.Color = canPay == 1 ? colour : shortContentColour;
     }
 }
+
+/// <summary>Shows a backing behind a message only while the message has something to say.</summary>
+public sealed class BackingWhileText : Component
+{
+    public Text? text;
+    public Image? backing;
+
+    protected override void OnAfterFrame()
+    {
+        if (text == null || backing == null) return;
+        float alpha = text.Value.Length > 0 ? 1f : 0f;
+        if (backing.Alpha != alpha) backing.Alpha = alpha;
+    }
+}

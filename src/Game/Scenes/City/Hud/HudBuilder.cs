@@ -30,8 +30,14 @@ public static class HudBuilder
 
         var fuelSlider = Gauge(root, "Slider", HudIcons.FuelPump, HudStyle.FuelFill, TopLeft, new Vector2(HudStyle.Margin, 80),
             new Vector2(250, 40), fuelCapacity, fuelCapacity, HudStyle.Danger);
-        var fuelLow = Label(root, "FuelLowText", "", HudStyle.Body, HudStyle.Danger, TopLeft, new Vector2(282, 80),
-            new Vector2(140, 40), TextAlign.Left, bold: true);
+        // The warning sits on its own dark pill, so the red type reads over a bright facade too.
+        var fuelLowPill = Panel(root, "FuelLowPill", TopLeft, new Vector2(278, 80), new Vector2(124, 40), HudStyle.PanelSolid, 20f);
+        fuelLowPill.BlocksPointer = false;
+        var fuelLow = Label(root, "FuelLowText", "", HudStyle.Body, HudStyle.Danger, TopLeft, new Vector2(278, 80),
+            new Vector2(124, 40), TextAlign.Center, bold: true);
+        var backing = fuelLowPill.SceneObject.AddComponent<BackingWhileText>();
+        backing.text = fuelLow;
+        backing.backing = fuelLowPill;
         var healthSlider = Gauge(root, "SliderHealth", HudIcons.Heart, HudStyle.HealthFill, TopLeft, new Vector2(HudStyle.Margin, 128),
             new Vector2(250, 40), HealthMax, HealthMax, HudStyle.Danger);
         healthSlider.WholeNumbers = true;

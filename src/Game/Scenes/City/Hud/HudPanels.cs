@@ -30,7 +30,7 @@ internal static class HudPanels
 
     public static SceneObject Continue(SceneObject root, out Text countdown, out Button go)
     {
-        var card = Panel(root, "PanelContinue", Center, new Vector2(0, -70), new Vector2(380, 300), HudStyle.PanelSolid);
+        var card = Panel(root, "PanelContinue", Center, new Vector2(0, -125), new Vector2(380, 300), HudStyle.PanelSolid);   // above the taxi
         var o = card.SceneObject;
         Line(o, "Title", "GET READY", HudStyle.Title, HudStyle.Accent, 22, 44, bold: true);
         var dial = Panel(o, "Dial", TopCenter, new Vector2(0, 76), new Vector2(110, 110), HudStyle.PanelRaised, 55f, TopCenter);
