@@ -73,6 +73,21 @@ public class RideCitySceneTests
     }
 
     [Fact]
+    public void The_display_buttons_click_from_the_kept_sound_bank()
+    {
+        using var game = new TestGame();
+        game.LoadTestScene(s => game.Engine.KeepAcrossLoads(s.CreateObject("Initializer")));
+        Corvelda.Game.Fx.InterfaceAudio.AddBank(game.Engine.FindIncludingHidden("Initializer")!);
+        game.Host.Frame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(30);
+        var click = Corvelda.Game.Fx.AudioManager.instance!.Sources[0];
+        Assert.False(click.IsPlaying);
+        Assert.True(game.Host.ClickButton("MapButton"));
+        Assert.True(click.IsPlaying);
+    }
+
+    [Fact]
     public void The_display_buttons_take_clicks_in_the_city()
     {
         using var game = new TestGame();

@@ -31,6 +31,8 @@ public static class RideWiring
         int chosen = scene.Engine.Preferences.GetInt("CurrentCar");
         float capacity = chosen >= 0 && chosen < parts.Taxis.Length ? parts.Taxis[chosen].FuelCapacity : HudBuilder.DefaultFuelCapacity;
         var hud = HudBuilder.Build(scene, capacity);
+        // The display's buttons click like the menus', from the sound bank the boot scene keeps.
+        Fx.InterfaceAudio.WireButtons(hud.Root);
 
         // The taxis are configured with their engines running: the ride controller's start toggles the
         // player's engine off, and the display opens with the START button and its hint.
