@@ -171,6 +171,32 @@ public class CityStationsTests
     }
 
     [Fact]
+    public void Ok_closes_the_repair_bays_not_enough_coins_panel_for_the_visit_and_the_next_visit_shows_it_again()
+    {
+        using var game = new TestGame();
+        var city = Open(game);
+        var taxi = city.Taxis[GUIManager.carIndex];
+        var panel = game.Engine.FindIncludingHidden("PanelLessCoins")!;
+        CoinPlayerPref.coins = 0;
+        var bay = city.RepairStation.Buff.Transform.Position - new Vector3(0, city.RepairStation.Buff.Transform.Position.Y, 0);
+        var outside = bay + Vector3.Transform(new Vector3(0, 0, 40f), city.RepairStation.Root.Transform.Rotation);
+        taxi.Transform.Rotation = city.RepairStation.Root.Transform.Rotation;
+        taxi.Transform.Position = bay;
+        game.Host.RunGameSeconds(0.5);
+        Assert.True(panel.ActiveSelf);
+
+        Assert.True(game.Host.ClickButton("LessCoinsCloseButton"));
+        game.Host.RunGameSeconds(1);
+        Assert.False(panel.ActiveSelf);
+
+        taxi.Transform.Position = outside;
+        game.Host.RunGameSeconds(0.5);
+        taxi.Transform.Position = bay;
+        game.Host.RunGameSeconds(0.5);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Standing_at_the_pumps_with_the_engine_off_fills_the_tank_for_coins_and_leaving_saves_the_balance()
     {
         using var game = new TestGame();

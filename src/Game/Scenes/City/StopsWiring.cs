@@ -153,6 +153,10 @@ public static class StopsWiring
         repair.panelContinue = gui?.panelContinue ?? hud.Object("PanelContinue");
         hud.Get<Button>("RepairCarButton").AddListener(repair.repair);
         hud.Get<Button>("LessCoinsCloseButton").AddListener(repair.deadPanel);
+        // OK closes the panel for this visit; the bay would otherwise show it again on its next physics step.
+        var dismissed = site.Root.AddComponent<Hud.DismissedMessage>();
+        dismissed.message = repair.panelLessCoins;
+        hud.Get<Button>("LessCoinsCloseButton").AddListener(dismissed.Dismiss);
     }
 
     private static void AttachFuelStation(CityLayout city, HudLookup hud)

@@ -218,3 +218,32 @@ public sealed class BackingWhileText : Component
         if (backing.Alpha != alpha) backing.Alpha = alpha;
     }
 }
+
+/// <summary>Keeps a message the player has closed out of sight while whatever raised it goes on raising it every
+/// physics step (the repair bay re-shows its not-enough-coins panel while the taxi stands in it). Once the message
+/// has not come back for <see cref="settleSeconds"/> of game time, the cause is gone and it may show again.</summary>
+public sealed class DismissedMessage : Component
+{
+    public SceneObject? message;
+    public float settleSeconds = 0.25f;
+    private bool _dismissed;
+    private double _lastRaised;
+
+    /// <summary>The player closed the message.</summary>
+    public void Dismiss()
+    {
+        _dismissed = true;
+        _lastRaised = Time.Now;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!_dismissed || message == null) return;
+        if (message.ActiveSelf)
+        {
+            message.SetActive(false);
+            _lastRaised = Time.Now;
+        }
+        else if (Time.Now - _lastRaised > settleSeconds) _dismissed = false;
+    }
+}
