@@ -38,9 +38,11 @@ public static class CityBench
             Console.WriteLine($"city_build_ms: {builds.Average():F0}");
             var headless = new HeadlessHost(engine);
             headless.RunFrames(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             headless.RunFrames(300);
             Console.WriteLine($"city_headless_frame_ms: {sw.Elapsed.TotalMilliseconds / 300:F3}");
+            Console.WriteLine($"city_headless_alloc_bytes_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 300}");
             var geometry = engine.FindIncludingHidden(CityNames.StaticGeometry)!;
             Console.WriteLine($"city_merged_meshes: {geometry.Children.Count}");
             Console.WriteLine($"city_vertices: {geometry.Children.Sum(c => c.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length)}");
@@ -55,6 +57,7 @@ public static class CityBench
             var boxes = Measure(engine, host, () => engine.Scenes.Load(90));
             double cityMs = 0, cityCpuMs = 0;
             int calls = 0, triangles = 0;
+            long allocated = 0;
             var profile = new FrameProfile();
             foreach (var view in Views)
             {
@@ -65,6 +68,7 @@ public static class CityBench
                 cityCpuMs += m.CpuMs / Views.Length;
                 calls = Math.Max(calls, m.DrawCalls);
                 triangles = Math.Max(triangles, m.Triangles);
+                allocated = Math.Max(allocated, m.AllocatedBytes);
                 // The same view again with every pass timed on its own (averaged over the four views).
                 host.Profile = profile;
                 for (int i = 0; i < ProfiledFrames; i++) host.Frame();
@@ -77,6 +81,7 @@ public static class CityBench
                 Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}: {profile.CpuMilliseconds(pass):F2}");
             Console.WriteLine($"city_draw_calls: {calls}");
             Console.WriteLine($"city_triangles: {triangles}");
+            Console.WriteLine($"city_alloc_bytes_per_frame: {allocated}");
             Console.WriteLine($"city_frame_cpu_ms: {cityCpuMs:F2}");
             Console.WriteLine($"city_baseline_frame_cpu_ms: {boxes.CpuMs:F2}");
             double boxesMs = boxes.Ms;
@@ -102,18 +107,20 @@ public static class CityBench
         _ => "present",
     };
 
-    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles);
+    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes);
 
     private static Figures Measure(GameEngine engine, DesktopHost host, Action load)
     {
         load();
         for (int i = 0; i < WarmUpFrames; i++) host.Frame();
         var cpu = Environment.CpuUsage.TotalTime;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Frame();
         sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
-        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles);
+        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames);
     }
 
     /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>

@@ -29,8 +29,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<OurCamera> _cameras = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
-    private readonly DrawItemComparer _frontToBack = new(backToFront: false);
-    private readonly DrawItemComparer _backToFront = new(backToFront: true);
+    // Sorting with a cached delegate allocates nothing (a comparer object would be wrapped in a new delegate per sort).
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private bool _passShadowed;
     private bool _depthClearAvailable = true;
     private DepthOfFieldPass? _depthOfField;
@@ -335,11 +336,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed);
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
-        _opaque.Sort(_frontToBack);
+        _opaque.Sort(FrontToBack);
         foreach (var item in _opaque) Draw(item.Renderer, item.Shadowed);
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
-        _transparent.Sort(_backToFront);
+        _transparent.Sort(BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed);
@@ -387,9 +388,4 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>A renderer to draw, its distance key for sorting and whether it takes the shadow map.</summary>
     private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed);
-
-    private sealed class DrawItemComparer(bool backToFront) : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => backToFront ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-    }
 }
