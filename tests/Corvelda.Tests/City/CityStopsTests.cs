@@ -115,6 +115,29 @@ public class CityMapTests
     }
 }
 
+public class CityArrowTests
+{
+    [Fact]
+    public void The_destination_and_station_arrows_over_a_taxi_never_touch_whichever_way_each_turns()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneIndex);
+        game.Host.Frame();
+        var city = game.Engine.ActiveScene!.TryGetSystem<CityLayout>()!;
+        for (int i = 0; i < city.Taxis.Length; i++)
+        {
+            var a = city.DestinationArrows[i];
+            var b = city.StationArrows[i];
+            float Reach(SceneObject arrow) => arrow.GetComponent<Corvelda.Platform.Rendering.MeshRenderer>()!.Mesh!.Vertices
+                .Max(v => new Vector2(v.X, v.Z).Length());
+            var pa = a.Transform.LocalPosition;
+            var pb = b.Transform.LocalPosition;
+            float apart = new Vector2(pa.X - pb.X, pa.Z - pb.Z).Length();
+            Assert.True(Reach(a) + Reach(b) <= apart, $"arrows of taxi {i}: reach {Reach(a)} + {Reach(b)}, {apart} apart");
+        }
+    }
+}
+
 public class CityStationsTests
 {
     private static CityLayout Open(TestGame game)

@@ -17,6 +17,20 @@ public static class GuidanceArrowModel
 
     private const float Scale = 1.35f;
 
+    /// <summary>How far apart two arrows over one car stand so that, each turning about its own centre, they never
+    /// touch: twice the farthest point of the outline from the centre.</summary>
+    public static float Spacing => 2f * Reach;
+
+    private static float Reach
+    {
+        get
+        {
+            float reach = 0f;
+            foreach (var p in Outline) reach = MathF.Max(reach, p.Length() * Scale);
+            return reach;
+        }
+    }
+
     // The outline in the arrow's plane (x right, z the way it points), counter-clockwise seen from above.
     private static readonly Vector2[] Outline =
     [

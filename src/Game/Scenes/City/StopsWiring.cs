@@ -40,8 +40,9 @@ public static class StopsWiring
 
         for (int i = 0; i < city.Taxis.Length; i++)
         {
-            GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 0.9f);
-            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, -1.3f);
+            // Over the bonnet and over the boot, further apart than two arrows' reach, so they never tangle.
+            GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 1.0f);
+            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, 1.0f - GuidanceArrowModel.Spacing);
             var finder = city.Taxis[i].AddComponent<FindDestination>();
             finder.Arrow = city.DestinationArrows[i];
             finder.ArrowForFuelAndRepair = city.StationArrows[i];
