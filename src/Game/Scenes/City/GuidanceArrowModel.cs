@@ -17,20 +17,6 @@ public static class GuidanceArrowModel
 
     private const float Scale = 1.35f;
 
-    /// <summary>How far apart two arrows over one car stand so that, each turning about its own centre, they never
-    /// touch: twice the farthest point of the outline from the centre.</summary>
-    public static float Spacing => 2f * Reach;
-
-    private static float Reach
-    {
-        get
-        {
-            float reach = 0f;
-            foreach (var p in Outline) reach = MathF.Max(reach, p.Length() * Scale);
-            return reach;
-        }
-    }
-
     // The outline in the arrow's plane (x right, z the way it points), counter-clockwise seen from above.
     private static readonly Vector2[] Outline =
     [
@@ -42,24 +28,25 @@ public static class GuidanceArrowModel
 
     /// <summary>Gives an arrow object this look and places it over the taxi; <paramref name="along"/> shifts it
     /// towards the front (positive) or the back of the car, so two arrows do not overlap.</summary>
-    public static void Apply(SceneObject arrow, Color colour, float along)
+    public static void Apply(SceneObject arrow, Color colour, float along, float side = 0f, float size = 1f)
     {
-        arrow.Transform.LocalPosition = new Vector3(0f, Height, along);
+        arrow.Transform.LocalPosition = new Vector3(side, Height, along);
         var renderer = arrow.GetComponent<MeshRenderer>() ?? arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = Build(colour);
+        renderer.Mesh = Build(colour, size);
         renderer.Material = new Material("GuidanceArrow", Color.White) { Emission = 0.35f };
     }
 
-    public static Mesh Build(Color colour)
+    public static Mesh Build(Color colour, float size = 1f)
     {
+        float scale = Scale * size;
         var b = new MeshBuilder();
         float top = Thickness / 2f, bottom = -Thickness / 2f;
-        Vector3 At(Vector2 p, float y) => Dipped(new Vector3(p.X, y, p.Y) * Scale);
+        Vector3 At(Vector2 p, float y) => Dipped(new Vector3(p.X, y, p.Y) * scale);
 
         b.CurrentColor = colour;
-        Faces(b, top, Vector3.UnitY);
+        Faces(b, top, Vector3.UnitY, scale);
         b.CurrentColor = colour.Scaled(0.55f);
-        Faces(b, bottom, -Vector3.UnitY);
+        Faces(b, bottom, -Vector3.UnitY, scale);
         b.CurrentColor = colour.Scaled(0.75f);
         for (int i = 0; i < Outline.Length; i++)
         {
@@ -72,9 +59,9 @@ public static class GuidanceArrowModel
     }
 
     // The outline as two convex pieces: the shaft and the head.
-    private static void Faces(MeshBuilder b, float y, Vector3 normal)
+    private static void Faces(MeshBuilder b, float y, Vector3 normal, float scale)
     {
-        Vector3 At(int i) => Dipped(new Vector3(Outline[i].X, y, Outline[i].Y) * Scale);
+        Vector3 At(int i) => Dipped(new Vector3(Outline[i].X, y, Outline[i].Y) * scale);
         normal = DippedNormal(normal);
         b.Quad(At(0), At(1), At(2), At(6), normal);
         b.Triangle(At(3), At(4), At(5), normal);

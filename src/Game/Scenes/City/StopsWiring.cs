@@ -28,6 +28,8 @@ public static class StopsWiring
     /// <summary>World units from the radar's centre to its edge.</summary>
     public const float RadarRange = 90f;
 
+    private const float StationArrowSize = 0.75f;
+
     public static void Attach(Scene scene, CityLayout city)
     {
         var hud = new HudLookup(scene);
@@ -40,9 +42,10 @@ public static class StopsWiring
 
         for (int i = 0; i < city.Taxis.Length; i++)
         {
-            // Over the bonnet and over the boot, further apart than two arrows' reach, so they never tangle.
+            // The station arrow is smaller and stands off to the right, further from the destination arrow than
+            // their two reaches, so they never tangle and the camera sees them side by side.
             GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 1.0f);
-            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, 1.0f - GuidanceArrowModel.Spacing);
+            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, -0.9f, side: 2.2f, size: StationArrowSize);
             var finder = city.Taxis[i].AddComponent<FindDestination>();
             finder.Arrow = city.DestinationArrows[i];
             finder.ArrowForFuelAndRepair = city.StationArrows[i];
