@@ -44,7 +44,7 @@ public static partial class CitySceneBuilder
 
         (string Caption, Action<Text> Bind)[] rows =
         [
-            ("Price  $", t => ui.textCarPrice = t),
+            ("Price ($)", t => ui.textCarPrice = t),
             ("Top speed", t => ui.textMaxSpeed = t),
             ("Brake", t => ui.textBrake = t),
             ("Gearbox", t => ui.textTransmissionType = t),
