@@ -91,10 +91,17 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (_options.Antialiasing ?? _settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool antialiasing = _options.Antialiasing ?? _settings.Antialiasing;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Multisampling triples a software renderer's work; unless asked for by option, it is switched off there.
+        if (antialiasing && _options.Antialiasing == null && SoftwareRenderer.Name() is { } renderer && SoftwareRenderer.IsSoftware(renderer))
+        {
+            _engine.Log.Info($"Antialiasing is off on the software renderer {renderer}.");
+            SoftwareRenderer.DisableMultisampling();
+        }
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();

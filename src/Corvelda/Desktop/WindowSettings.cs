@@ -7,8 +7,8 @@ namespace Corvelda.Desktop;
 /// <summary>The window's remembered placement and its behaviour, in "window.json" of the data folder.
 /// <see cref="PauseWhenUnfocused"/> (default true) freezes the game while the window is minimised or has lost
 /// focus; set it to false in that file to keep the game running in the background. <see cref="Antialiasing"/>
-/// (default true) smooths edges with 4× multisampling and <see cref="Shadows"/> (default true) draws the sun's
-/// shadows; turn them off on a slow (software) renderer.</summary>
+/// (default true) smooths edges with 4× multisampling (a software renderer draws without it anyway) and
+/// <see cref="Shadows"/> (default true) draws the sun's shadows; turn them off on a slow (software) renderer.</summary>
 public sealed class WindowSettings
 {
     public const string FileName = "window.json";

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Whether the OpenGL context is drawn by the processor (Mesa's llvmpipe or softpipe, SwiftShader)
+/// rather than a graphics card. Asked once the window is open.</summary>
+internal static class SoftwareRenderer
+{
+    private const uint Renderer = 0x1F01;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern nint GlGetString(uint name);
+
+    /// <summary>The renderer's name, or null where it cannot be asked.</summary>
+    public static string? Name()
+    {
+        try
+        {
+            nint text = GlGetString(Renderer);
+            return text == 0 ? null : Marshal.PtrToStringAnsi(text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static extern void GlDisable(uint capability);
+
+    /// <summary>Draws single-sampled into a multisampled window.</summary>
+    public static void DisableMultisampling()
+    {
+        try { GlDisable(0x809D); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    public static bool IsSoftware(string rendererName) =>
+        rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || rendererName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+}
