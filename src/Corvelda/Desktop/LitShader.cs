@@ -51,7 +51,11 @@ internal sealed unsafe class LitShader : IDisposable
             float diffuse = max(dot(n, toLight), 0.0) * lit;
             float sky = 0.5 + 0.5 * n.y;
             float highlight = pow(max(dot(n, normalize(toLight + normalize(fragToView))), 0.0), 32.0) * 0.18 * diffuse;
-            fragLight = mix(vec3(1.0), ambientColor * (0.7 + 0.4 * sky), lit) + vec3(surface.y);
+            // Sky light from above plus light bounced back from the sunlit ground and walls, strongest on
+            // faces turned away from the sun, so the shaded side of a car or a street is not murky.
+            vec2 away = -normalize(toLight.xz + vec2(1e-4));
+            float bounce = max(dot(n.xz, away), 0.0);
+            fragLight = mix(vec3(1.0), ambientColor * (0.75 + 0.4 * sky + 0.35 * bounce), lit) + vec3(surface.y);
             fragSun = lightColor * diffuse;
             fragHighlight = lightColor * highlight;
             fragColor = vertexColor;

@@ -183,7 +183,7 @@ public static partial class CitySceneBuilder
     {
         var env = scene.Environment;
         env.SkyColor = new Color(160, 200, 235);
-        env.AmbientColor = new Color(105, 110, 125);
+        env.AmbientColor = new Color(132, 133, 140);
         env.Fog = true;
         env.FogColor = new Color(200, 218, 235);
         env.FogStart = 140f;
