@@ -200,7 +200,6 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(Color.Black);
         _renderer!.Render(sw, sh);
         _ui!.Render(new Vector2(sw, sh));
         _profile?.End(FramePass.Interface);

@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     // Sorting with a cached delegate allocates nothing (a comparer object would be wrapped in a new delegate per sort).
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Added to the sorting distance of late opaque meshes, so they follow all others, still front to back.
+    private const float LateDistance = 1e7f;
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private bool _passShadowed;
     private bool _depthClearAvailable = true;
@@ -100,10 +102,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var cam in _cameras)
             if (cam.TargetTexture is { } t && TextureDue(cam)) RenderToTexture(cam, t);
         Profile?.End(FramePass.TextureCameras);
+        if (!FirstWindowCameraClearsWindow(screenWidth, screenHeight)) Raylib.ClearBackground(RlColor.Black);
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) RenderToWindow(cam, screenWidth, screenHeight);
         Profile?.End(FramePass.MainView);
         _frame++;
+    }
+
+    /// <summary>Whether the first camera drawn into the window clears all of it (the window then needs no
+    /// clear of its own: clearing costs a software renderer a pass over every pixel).</summary>
+    private bool FirstWindowCameraClearsWindow(int sw, int sh)
+    {
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null) continue;
+            var vp = cam.Viewport;
+            bool full = MathF.Round(vp.X * sw) == 0 && MathF.Round(vp.Y * sh) == 0
+                        && MathF.Round(vp.Z * sw) >= sw && MathF.Round(vp.W * sh) >= sh;
+            return full && cam.Clear != CameraClear.DepthOnly && cam.PostEffect is not DepthOfField { IsActiveAndEnabled: true };
+        }
+        return false;
     }
 
     /// <summary>A texture camera is drawn on its first frame and then every <see cref="OurCamera.RenderInterval"/> frames.</summary>
@@ -313,7 +331,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Opaque objects front to back (what is hidden behind them then costs no shading), the sky when
+    /// <summary>Opaque objects front to back (what is hidden behind them then costs no shading), those marked
+    /// <see cref="MeshRenderer.DrawLate"/> after the others, the sky when
     /// <paramref name="skyAspect"/> is above 0, then the transparent ones back to front.</summary>
     private void DrawRenderers(OurCamera cam, Vector3 cameraPosition, float skyAspect)
     {
@@ -333,6 +352,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool shadowed = _passShadowed && !r.Material.Unlit && _shadows!.Volume.MayContain(center, radius);
             // The distance to the nearest point of the bounds, so a large tile around the camera comes first.
             float near = MathF.Max(0f, Vector3.Distance(center, cameraPosition) - radius);
+            if (r.DrawLate) near += LateDistance;
             var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed);
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }

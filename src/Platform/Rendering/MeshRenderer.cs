@@ -18,6 +18,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn only while the camera is closer than this to the mesh's centre (small details).</summary>
     public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>Drawn after the other opaque meshes (still before the sky): for wide, low surfaces such as the
+    /// ground, which hide little but lie behind much, so what stands on them is drawn first and the ground
+    /// it covers is never painted.</summary>
+    public bool DrawLate { get; set; }
+
     /// <summary>How the mesh casts the sun's shadow.</summary>
     public ShadowCasting CastShadows { get; set; } = ShadowCasting.On;
 

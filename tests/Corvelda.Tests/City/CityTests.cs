@@ -173,6 +173,25 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void Ground_and_far_country_are_drawn_after_what_stands_on_them_and_the_ground_stays_low()
+    {
+        var (game, _) = Load();
+        using var __ = game;
+        var renderers = game.Engine.FindIncludingHidden(CityNames.StaticGeometry)!.Children.Select(c => c.GetComponent<MeshRenderer>()!).ToList();
+        var late = renderers.Where(r => r.DrawLate).ToList();
+        Assert.NotEmpty(late);
+        Assert.Contains(renderers, r => !r.DrawLate);
+        // Inside the city a late mesh holds only what hides nothing standing on it: roads, kerbs, lots, the river.
+        float reach = StaticGeometry.FarBeyond + StaticGeometry.TileSize;
+        var inCity = late.Where(r => MathF.Abs(r.Mesh!.BoundsCenter.X) + r.Mesh.BoundsSize.X / 2f < reach
+                                     && MathF.Abs(r.Mesh.BoundsCenter.Z) + r.Mesh.BoundsSize.Z / 2f < reach).ToList();
+        Assert.NotEmpty(inCity);
+        Assert.All(inCity, r => Assert.True(r.Mesh!.BoundsCenter.Y + r.Mesh.BoundsSize.Y / 2f < 0.5f, r.SceneObject.Name));
+        Assert.All(late, r => Assert.True(r.MinDrawDistance == 0f && float.IsPositiveInfinity(r.MaxDrawDistance)));
+        Assert.True(game.Engine.FindIncludingHidden(CitySceneBuilder.RiverSurface)!.GetComponent<MeshRenderer>()!.DrawLate);
+    }
+
+    [Fact]
     public void Opened_straight_the_city_loads_the_coin_balance()
     {
         using var game = new TestGame(1234);

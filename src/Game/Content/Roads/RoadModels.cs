@@ -40,7 +40,7 @@ public static class RoadModels
         float hw = RoadGraph.RoadWidth / 2f;
         float length = Vector3.Distance(a, b);
         Vector3 mid = (a + b) / 2f;
-        var mb = geo.At(mid, 0, 1200);
+        var mb = geo.GroundAt(mid, 1200);
         float start = hw, end = length - hw;            // the crossings' squares cover the ends
         void Strip(float from, float to, float offset, float width, float y, Color c)
         {
@@ -77,13 +77,13 @@ public static class RoadModels
     public static void CrossingSquare(StaticGeometry geo, Vector3 c)
     {
         float hw = RoadGraph.RoadWidth / 2f;
-        Flat(geo.At(c, 0, 8), new Rect(c.X - hw, c.Z - hw, c.X + hw, c.Z + hw), RoadY, Crossing);
+        Flat(geo.GroundAt(c, 8), new Rect(c.X - hw, c.Z - hw, c.X + hw, c.Z + hw), RoadY, Crossing);
     }
 
     /// <summary>A raised sidewalk ring around a block, with a kerb on its road side.</summary>
     public static void SidewalkRing(StaticGeometry geo, Rect inner, float width)
     {
-        var b = geo.At(inner.Center(), 0, 200);
+        var b = geo.GroundAt(inner.Center(), 200);
         Rect outer = inner.Inset(-width);
         float h = SidewalkY;
         var slabs = new[]
@@ -102,15 +102,14 @@ public static class RoadModels
         b.Box(new(outer.MaxX - 0.15f, h / 2f + 0.005f, outer.Center().Z), new(0.3f, h + 0.01f, outer.Depth), null, Kerb);
     }
 
-    /// <summary>The river: water, its stone walls and its bed, between two banks along x.</summary>
+    /// <summary>The river: opaque water between its stone walls, between two banks along x.</summary>
     public static void River(StaticGeometry geo, float minX, float maxX, float southZ, float northZ)
     {
         for (float x = minX; x < maxX; x = NextRiverCut(x))
         {
             float x1 = MathF.Min(maxX, NextRiverCut(x));
-            var b = geo.At(new Vector3((x + x1) / 2f, 0, (southZ + northZ) / 2f), 0, 200);
+            var b = geo.GroundAt(new Vector3((x + x1) / 2f, 0, (southZ + northZ) / 2f), 200);
             Flat(b, new Rect(x, southZ, x1, northZ), -1.2f, Water);
-            Flat(b, new Rect(x, southZ, x1, northZ), -3.2f, new Color(60, 70, 60));
             b.Box(new((x + x1) / 2f, -1.5f, southZ - 0.5f), new(x1 - x, 3.4f, 1f), null, RiverWall);
             b.Box(new((x + x1) / 2f, -1.5f, northZ + 0.5f), new(x1 - x, 3.4f, 1f), null, RiverWall);
             b.Box(new((x + x1) / 2f, 0.2f, southZ - 0.5f), new(x1 - x, 0.4f, 1.2f), null, Paving.Scaled(0.9f));

@@ -21,8 +21,10 @@ public static partial class CitySceneBuilder
         // A rippled sheet just above the river's flat water, scrolling slowly downstream.
         float south = CityPlan.RiverZ - CityPlan.RiverHalfWidth, north = CityPlan.RiverZ + CityPlan.RiverHalfWidth;
         var root = scene.CreateObject("RiverEffects");
-        WaterSurface.Create(root, RiverSurface, new Vector3(0, -1.0f, (south + north) / 2f), new Vector2(2000f, north - south),
+        var sheet = WaterSurface.Create(root, RiverSurface, new Vector3(0, -1.0f, (south + north) / 2f), new Vector2(2000f, north - south),
             RoadModels.Water, tileSize: 20f);
+        // Lower than the banks and the bridges: drawn after them, so what they cover of it is not painted.
+        sheet.GetComponent<Platform.Rendering.MeshRenderer>()!.DrawLate = true;
 
         foreach (var o in scene.AllObjects())
             if (o.Name == "PausePanel")

@@ -322,7 +322,7 @@ public static partial class CitySceneBuilder
         {
             RoadModels.SidewalkRing(ctx.Geo, block.Inner, CityPlan.SidewalkWidth);
             var inner = block.Inner;
-            var ground = ctx.Geo.At(inner.Center(), 0, 64);
+            var ground = ctx.Geo.GroundAt(inner.Center(), 64);
             switch (block.Kind)
             {
                 case BlockKind.Park: Park(ctx, inner, rng); break;
@@ -366,10 +366,11 @@ public static partial class CitySceneBuilder
     private static void Park(Context ctx, Rect inner, Random rng)
     {
         var g = ctx.Geo.At(inner.Center(), 0, 400);
-        RoadModels.Flat(g, inner, 0.12f, RoadModels.Grass);
+        var floor = ctx.Geo.GroundAt(inner.Center(), 16);
+        RoadModels.Flat(floor, inner, 0.12f, RoadModels.Grass);
         var c = inner.Center();
-        RoadModels.Flat(g, new Rect(c.X - 2f, inner.MinZ, c.X + 2f, inner.MaxZ), 0.14f, RoadModels.Paving);
-        RoadModels.Flat(g, new Rect(inner.MinX, c.Z - 2f, inner.MaxX, c.Z + 2f), 0.14f, RoadModels.Paving);
+        RoadModels.Flat(floor, new Rect(c.X - 2f, inner.MinZ, c.X + 2f, inner.MaxZ), 0.14f, RoadModels.Paving);
+        RoadModels.Flat(floor, new Rect(inner.MinX, c.Z - 2f, inner.MaxX, c.Z + 2f), 0.14f, RoadModels.Paving);
         // A pond with a fountain where the paths cross.
         g.Append(Shapes.RoundCylinder, Matrix4x4.CreateScale(14f, 0.5f, 14f) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.2f, 0)), new Color(160, 155, 145));
         g.Append(Shapes.RoundCylinder, Matrix4x4.CreateScale(12.6f, 0.1f, 12.6f) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.46f, 0)), RoadModels.Water);
@@ -403,12 +404,13 @@ public static partial class CitySceneBuilder
     private static void Plaza(Context ctx, Rect inner, Random rng)
     {
         var g = ctx.Geo.At(inner.Center(), 0, 600);
-        RoadModels.Flat(g, inner, 0.12f, RoadModels.Paving);
+        var floor = ctx.Geo.GroundAt(inner.Center(), 64);
+        RoadModels.Flat(floor, inner, 0.12f, RoadModels.Paving);
         var c = inner.Center();
         for (int i = -3; i <= 3; i++)
         {
-            RoadModels.Flat(g, new Rect(inner.MinX, c.Z + i * 10f - 0.3f, inner.MaxX, c.Z + i * 10f + 0.3f), 0.13f, RoadModels.Paving.Scaled(0.85f));
-            RoadModels.Flat(g, new Rect(c.X + i * 10f - 0.3f, inner.MinZ, c.X + i * 10f + 0.3f, inner.MaxZ), 0.13f, RoadModels.Paving.Scaled(0.85f));
+            RoadModels.Flat(floor, new Rect(inner.MinX, c.Z + i * 10f - 0.3f, inner.MaxX, c.Z + i * 10f + 0.3f), 0.13f, RoadModels.Paving.Scaled(0.85f));
+            RoadModels.Flat(floor, new Rect(c.X + i * 10f - 0.3f, inner.MinZ, c.X + i * 10f + 0.3f, inner.MaxZ), 0.13f, RoadModels.Paving.Scaled(0.85f));
         }
         // A monument on a stepped plinth.
         g.Box(c + new Vector3(0, 0.4f, 0), new Vector3(12f, 0.8f, 12f), null, new Color(170, 165, 155));
@@ -448,7 +450,7 @@ public static partial class CitySceneBuilder
 
     private static void Parking(Context ctx, Rect inner, Random rng)
     {
-        var g = ctx.Geo.At(inner.Center(), 0, 800);
+        var g = ctx.Geo.GroundAt(inner.Center(), 800);
         RoadModels.Flat(g, inner, 0.1f, RoadModels.Asphalt.Scaled(1.15f));
         var paints = new[] { new Color(180, 30, 30), new Color(30, 60, 140), new Color(220, 220, 220), new Color(40, 40, 40), new Color(90, 130, 90), new Color(200, 160, 40), new Color(130, 130, 140) };
         for (int row = 0; row < 4; row++)
@@ -467,7 +469,7 @@ public static partial class CitySceneBuilder
     {
         var inner = block.Inner;
         float south = CityPlan.RiverZ - CityPlan.RiverHalfWidth, north = CityPlan.RiverZ + CityPlan.RiverHalfWidth;
-        var g = ctx.Geo.At(inner.Center(), 0, 600);
+        var g = ctx.Geo.GroundAt(inner.Center(), 600);
         var southBank = new Rect(inner.MinX, inner.MinZ, inner.MaxX, south - 1f);
         var northBank = new Rect(inner.MinX, north + 1f, inner.MaxX, inner.MaxZ);
         foreach (var (bank, edgeZ) in new[] { (southBank, south - 1.5f), (northBank, north + 1.5f) })

@@ -42,6 +42,9 @@ public sealed class StaticGeometry
 
     public int MeshCount => _done.Count + _open.Count(kv => kv.Value.VertexCount > 0);
 
+    /// <summary>The builder for ground around a point: roads, sidewalks, lots, the river.</summary>
+    public MeshBuilder GroundAt(Vector3 point, int reserve = 600) => At(point, Detail.Ground, 0, reserve);
+
     /// <summary>The builder for geometry around a point; call again for each model, since a full
     /// builder is closed and a fresh one returned.</summary>
     public MeshBuilder At(Vector3 point, int material = 0, int reserve = 600) => At(point, Detail.Always, material, reserve);
@@ -55,12 +58,13 @@ public sealed class StaticGeometry
         if (MathF.Abs(point.X) > FarBeyond || MathF.Abs(point.Z) > FarBeyond) tx = tz = FarTile;
         else
         {
-            float size = detail == Detail.Always ? TileSize : DetailTileSize;
+            float size = detail is Detail.Always or Detail.Ground ? TileSize : DetailTileSize;
             int last = (int)(CityPlan.Half / size);
             tx = Math.Clamp((int)MathF.Floor(point.X / size), -last, last - 1);
             tz = Math.Clamp((int)MathF.Floor(point.Z / size), -last, last - 1);
         }
-        if (tx == FarTile) detail = Detail.Always;
+        // The far country lies behind the whole city: drawn after it, like the ground.
+        if (tx == FarTile) detail = Detail.Ground;
         var key = (tx, tz, material, detail);
         if (_open.TryGetValue(key, out var b))
         {
@@ -107,6 +111,7 @@ public sealed class StaticGeometry
                     r.CastShadows = ShadowCasting.Always;
                     break;
                 case Detail.Props: r.MaxDrawDistance = PropsDistance; break;
+                case Detail.Ground: r.DrawLate = true; break;
             }
         }
         return root;
@@ -116,5 +121,6 @@ public sealed class StaticGeometry
 }
 
 /// <summary>Which views draw a piece of static geometry: always, only near (details), only far (the plain
-/// stand-in for the details), or near enough to see street furniture.</summary>
-public enum Detail { Always, Near, Far, Props }
+/// stand-in for the details), or near enough to see street furniture; ground is always drawn, but after
+/// what stands on it (see <see cref="MeshRenderer.DrawLate"/>).</summary>
+public enum Detail { Always, Near, Far, Props, Ground }
