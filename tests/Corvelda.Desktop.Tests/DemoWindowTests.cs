@@ -31,7 +31,7 @@ public sealed class DemoWindowTests
         try
         {
             using var game = GameProcess.Start("--scene", "Demo", "--size", "1280x720", "--screenshot", file, "--at-frame", "30");
-            Assert.Equal(0, game.WaitForExit(Patience));
+            game.AssertExitsCleanly(Patience);
             var png = PngImage.Load(file);
             Assert.Equal((1280, 720), (png.Width, png.Height));
 
@@ -61,7 +61,7 @@ public sealed class DemoWindowTests
         string dataDir;
         using (var game = GameProcess.Start("--scene", "Demo", "--size", "1024x600", "--frames", "5"))
         {
-            Assert.Equal(0, game.WaitForExit(Patience));
+            game.AssertExitsCleanly(Patience);
             dataDir = game.DataDir;
             string json = File.ReadAllText(Path.Combine(dataDir, "window.json"));
             Assert.Contains("\"Width\": 1024", json);

@@ -60,6 +60,13 @@ public sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Runs the game to its end and fails with its log unless it exited with 0.</summary>
+    public void AssertExitsCleanly(TimeSpan timeout)
+    {
+        int code = WaitForExit(timeout);
+        Xunit.Assert.True(code == 0, $"The game exited with {code}. Output:\n{Output}");
+    }
+
     /// <summary>Waits until the game has written <paramref name="text"/> to its log (counting from
     /// <paramref name="from"/>, a length of <see cref="Output"/> taken before the step that leads to it).</summary>
     public void WaitForLog(string text, TimeSpan timeout, int from = 0)
