@@ -115,17 +115,22 @@ public static class BuildingModels
         }
     }
 
-    /// <summary>A walled block with a glass band on every floor split by piers into windows.</summary>
+    /// <summary>A walled block with a glass band on every floor split by piers into windows. The wall is
+    /// cut into strips between the bands (in their plane, so the facade is one closed surface), so no
+    /// glass is drawn over wall.</summary>
     private static void Block(MeshBuilder b, Matrix4x4 m, float w, float d, float h, Color wall, float floor, bool shops, int v)
     {
-        Box(b, m, new(0, h / 2f, 0), new(w, h, d), wall);
+        const float Out = 0.1f;     // the facade stands this much wider than the footprint
         Box(b, m, new(0, 0.3f, 0), new(w + 0.25f, 0.6f, d + 0.25f), wall.Scaled(0.7f));
+        Top(b, m, h, w + Out, d + Out, wall);
         int floors = Math.Max(1, (int)(h / floor));
         int first = 0;
         var glass = v % 5 == 0 ? WindowWarm : WindowGlass;
+        float wallFrom = 0.6f;     // the plinth closes the foot
         if (shops)
         {
-            Box(b, m, new(0, 1.7f, 0), new(w + 0.1f, 2.6f, d + 0.1f), ShopGlass);
+            Sides(b, m, new(0, 1.7f, 0), new(w + Out, 2.6f, d + Out), ShopGlass);
+            wallFrom = 3.0f;
             var awning = Pick(Awnings, v, 2);
             Box(b, m, new(0, 3.1f, 0), new(w + 1.6f, 0.25f, d + 1.6f), awning);
             Box(b, m, new(0, 3.35f, 0), new(w + 0.3f, 0.3f, d + 0.3f), wall.Scaled(0.8f));
@@ -133,13 +138,32 @@ public static class BuildingModels
         }
         for (int f = first; f < floors; f++)
         {
-            float y = f * floor + floor * 0.55f;
+            float y = f * floor + floor * 0.55f, half = floor * 0.24f;
             if (y + 0.8f > h - 0.4f) break;
-            Sides(b, m, new(0, y, 0), new(w + 0.1f, floor * 0.48f, d + 0.1f), f == 0 && !shops ? glass.Scaled(0.85f) : glass);
+            WallStrip(b, m, w + Out, d + Out, wallFrom, y - half, wall);
+            Sides(b, m, new(0, y, 0), new(w + Out, floor * 0.48f, d + Out), f == 0 && !shops ? glass.Scaled(0.85f) : glass);
+            wallFrom = y + half;
         }
+        WallStrip(b, m, w + Out, d + Out, wallFrom, h, wall);
         float bottom = first * floor + 0.3f, top = h - 0.3f;
         if (top <= bottom) return;
         Piers(b, m, w, d, bottom, top, wall, 3.2f + (v % 3) * 0.6f);
+    }
+
+    /// <summary>The four walls of a block between two heights.</summary>
+    private static void WallStrip(MeshBuilder b, Matrix4x4 m, float w, float d, float from, float to, Color wall)
+    {
+        if (to - from > 0.001f) Sides(b, m, new(0, (from + to) / 2f, 0), new(w, to - from, d), wall);
+    }
+
+    /// <summary>The flat top of a block, facing up.</summary>
+    private static void Top(MeshBuilder b, Matrix4x4 m, float y, float w, float d, Color color)
+    {
+        Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x * w / 2f, y, z * d / 2f), m);
+        var old = b.CurrentColor;
+        b.CurrentColor = color;
+        b.Quad(P(-1, -1), P(-1, 1), P(1, 1), P(1, -1), Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m)));
+        b.CurrentColor = old;
     }
 
     /// <summary>Vertical piers over the glass bands: one box per pier spans two opposite facades.</summary>
