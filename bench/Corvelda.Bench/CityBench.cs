@@ -56,17 +56,19 @@ public static class CityBench
             host.Open();
             var boxes = Measure(engine, host, () => engine.Scenes.Load(90));
             double cityMs = 0, cityCpuMs = 0;
-            int calls = 0, triangles = 0;
+            int calls = 0, triangles = 0, occluded = 0;
             long allocated = 0;
             var profile = new FrameProfile();
             foreach (var view in Views)
             {
                 CitySceneBuilder.StartAtLevel = view;
                 var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
+                Console.WriteLine($"occ_ms {RaylibRenderer.OccTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (MeasuredFrames + WarmUpFrames):F3}"); RaylibRenderer.OccTicks = 0;
                 Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
                 cityMs += m.Ms / Views.Length;
                 cityCpuMs += m.CpuMs / Views.Length;
                 calls = Math.Max(calls, m.DrawCalls);
+                occluded = Math.Max(occluded, m.Occluded);
                 triangles = Math.Max(triangles, m.Triangles);
                 allocated = Math.Max(allocated, m.AllocatedBytes);
                 // The same view again with every pass timed on its own (averaged over the four views).
@@ -79,8 +81,11 @@ public static class CityBench
                 Console.WriteLine($"city_pass_ms_{PassKey(pass)}: {profile.Milliseconds(pass):F2}");
             foreach (var pass in Enum.GetValues<FramePass>())
                 Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}: {profile.CpuMilliseconds(pass):F2}");
+            foreach (var pass in Enum.GetValues<FramePass>())
+                if (profile.Fragments(pass) > 0) Console.WriteLine($"city_pass_fragments_{PassKey(pass)}: {profile.Fragments(pass):F0}");
             Console.WriteLine($"city_draw_calls: {calls}");
             Console.WriteLine($"city_triangles: {triangles}");
+            Console.WriteLine($"city_occluded_draws: {occluded}");
             Console.WriteLine($"city_alloc_bytes_per_frame: {allocated}");
             Console.WriteLine($"city_frame_cpu_ms: {cityCpuMs:F2}");
             Console.WriteLine($"city_baseline_frame_cpu_ms: {boxes.CpuMs:F2}");
@@ -107,7 +112,7 @@ public static class CityBench
         _ => "present",
     };
 
-    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes);
+    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes, int Occluded);
 
     private static Figures Measure(GameEngine engine, DesktopHost host, Action load)
     {
@@ -120,7 +125,7 @@ public static class CityBench
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
-        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames);
+        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames, host.OccludedDraws);
     }
 
     /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>

@@ -69,6 +69,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Triangles of the last frame's cameras (the shadow pass not counted).</summary>
     public int Triangles => _renderer?.Triangles ?? 0;
 
+    /// <summary>Objects the last frame left out because buildings hid them.</summary>
+    public int OccludedDraws => _renderer?.OccludedDraws ?? 0;
+
     /// <summary>When set, every frame records the time of each of its passes here (benchmarks).</summary>
     public FrameProfile? Profile
     {

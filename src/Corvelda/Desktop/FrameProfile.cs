@@ -15,6 +15,9 @@ public sealed class FrameProfile
     private static readonly int PassCount = Enum.GetValues<FramePass>().Length;
     private readonly double[] _totals = new double[PassCount];
     private readonly double[] _cpuTotals = new double[PassCount];
+    private readonly double[] _fragmentTotals = new double[PassCount];
+    private uint _query;
+    private bool _queryAvailable = true, _querying;
     private long _mark;
     private TimeSpan _cpuMark;
 
@@ -30,10 +33,15 @@ public sealed class FrameProfile
     /// renderer's drawing threads included): the work a pass costs, whatever else the machine is doing.</summary>
     public double CpuMilliseconds(FramePass pass) => Frames == 0 ? 0 : _cpuTotals[(int)pass] / Frames;
 
+    /// <summary>Average fragment shader runs per frame in a pass (a software renderer counts whole 4×4 blocks
+    /// that a triangle touches, hidden or not): how much filling a pass costs.</summary>
+    public double Fragments(FramePass pass) => Frames == 0 ? 0 : _fragmentTotals[(int)pass] / Frames;
+
     public void Reset()
     {
         Array.Clear(_totals);
         Array.Clear(_cpuTotals);
+        Array.Clear(_fragmentTotals);
         Frames = 0;
     }
 
@@ -41,6 +49,7 @@ public sealed class FrameProfile
     {
         _mark = Stopwatch.GetTimestamp();
         _cpuMark = Environment.CpuUsage.TotalTime;
+        BeginCounting();
     }
 
     /// <summary>Charges the time since the last mark, the GPU's share included, to a pass.</summary>
@@ -48,6 +57,8 @@ public sealed class FrameProfile
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
+        _fragmentTotals[(int)pass] += EndCounting();
+        BeginCounting();
         long now = Stopwatch.GetTimestamp();
         var cpu = Environment.CpuUsage.TotalTime;
         _totals[(int)pass] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
@@ -56,7 +67,52 @@ public sealed class FrameProfile
         _cpuMark = cpu;
     }
 
-    internal void EndFrame() => Frames++;
+    internal void EndFrame()
+    {
+        EndCounting();
+        Frames++;
+    }
+
+    private const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866;
+
+    private unsafe void BeginCounting()
+    {
+        if (!_queryAvailable) return;
+        try
+        {
+            if (_query == 0)
+            {
+                uint id;
+                GlGenQueries(1, &id);
+                _query = id;
+            }
+            GlBeginQuery(FragmentShaderInvocations, _query);
+            _querying = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _queryAvailable = false; }
+    }
+
+    private unsafe double EndCounting()
+    {
+        if (!_querying) return 0;
+        _querying = false;
+        GlEndQuery(FragmentShaderInvocations);
+        uint count;
+        GlGetQueryObjectuiv(_query, QueryResult, &count);
+        return count;
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGenQueries")]
+    private static extern unsafe void GlGenQueries(int n, uint* ids);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBeginQuery")]
+    private static extern void GlBeginQuery(uint target, uint id);
+
+    [DllImport("libGL.so.1", EntryPoint = "glEndQuery")]
+    private static extern void GlEndQuery(uint target);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
+    private static extern unsafe void GlGetQueryObjectuiv(uint id, uint name, uint* value);
 
     private void Finish()
     {

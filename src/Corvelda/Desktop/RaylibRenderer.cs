@@ -38,6 +38,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _depthClearAvailable = true;
     private DepthOfFieldPass? _depthOfField;
     private ViewVolume _frustum;
+    private readonly OcclusionBuffer _occlusion = new();
+    private bool _occlusionOn;
+    private (Vector3 Min, Vector3 Max, float Distance)[] _occluderBoxes = new (Vector3, Vector3, float)[256];
+    private static readonly IComparer<(Vector3 Min, Vector3 Max, float Distance)> NearestBoxFirst =
+        Comparer<(Vector3 Min, Vector3 Max, float Distance)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
     private ShadowMap? _shadows;
     private bool _shadowsReady;
@@ -75,6 +80,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draw calls in the last frame (benchmarks, diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Objects of the last frame's window views left out because buildings hid them.</summary>
+    public int OccludedDraws { get; private set; }
+    public static long OccTicks;
+
     /// <summary>Triangles drawn by the window's and texture cameras in the last frame (shadow pass not counted).</summary>
     public int Triangles { get; private set; }
 
@@ -85,6 +94,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        OccludedDraws = 0;
         var registry = _engine.Rendering;
         _cameras.Clear();
         // Insertion by depth keeps cameras of equal depth in a steady order from frame to frame.
@@ -256,6 +266,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _passShadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
+        OccTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();
@@ -348,6 +361,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float radius = r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world);
             if (!_frustum.MayContain(center, radius)) continue;
             if (!r.IsInDrawRange(Vector3.Distance(center, cameraPosition))) continue;
+            if (_occlusionOn && IsOccluded(r.Mesh, world))
+            {
+                OccludedDraws++;
+                continue;
+            }
             // Only what lies in the shadowed area pays for the shadow lookup.
             bool shadowed = _passShadowed && !r.Material.Unlit && _shadows!.Volume.MayContain(center, radius);
             // The distance to the nearest point of the bounds, so a large tile around the camera comes first.
@@ -365,6 +383,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Draws the scene's solid boxes in view, nearest first, into the occlusion picture of a window
+    /// camera; false when there are none.</summary>
+    private bool DrawOccluders(OurCamera cam, float aspect)
+    {
+        var sets = _engine.Rendering.Occluders;
+        if (sets.Count == 0) return false;
+        var t = cam.Transform;
+        Vector3 eye = t.Position;
+        int count = 0;
+        for (int i = 0; i < sets.Count; i++)
+        {
+            var world = sets[i].Transform.WorldMatrix;
+            // A rotated box would no longer be axis-aligned: such sets take no part.
+            if (MathF.Abs(world.M12) + MathF.Abs(world.M13) + MathF.Abs(world.M21) + MathF.Abs(world.M23) + MathF.Abs(world.M31) + MathF.Abs(world.M32) > 1e-5f) continue;
+            var boxes = sets[i].Boxes;
+            for (int k = 0; k < boxes.Count; k++)
+            {
+                Vector3 min = Vector3.Transform(boxes[k].Min, world), max = Vector3.Transform(boxes[k].Max, world);
+                Vector3 center = (min + max) * 0.5f;
+                float radius = Vector3.Distance(min, max) * 0.5f;
+                if (!_frustum.MayContain(center, radius)) continue;
+                if (count == _occluderBoxes.Length) Array.Resize(ref _occluderBoxes, count * 2);
+                _occluderBoxes[count++] = (Vector3.Min(min, max), Vector3.Max(min, max), Vector3.Distance(Vector3.Clamp(eye, min, max), eye));
+            }
+        }
+        if (count == 0) return false;
+        Array.Sort(_occluderBoxes, 0, count, NearestBoxFirst);
+        _occlusion.Begin(eye, t.Right, t.Up, t.Forward, cam.FieldOfView, aspect, cam.Near);
+        for (int i = 0; i < count; i++) _occlusion.AddOccluder(_occluderBoxes[i].Min, _occluderBoxes[i].Max);
+        return _occlusion.OccludersDrawn > 0;
+    }
+
+    /// <summary>Whether a mesh's bounds, placed in the world, lie wholly behind the occluders.</summary>
+    private bool IsOccluded(Platform.Rendering.Mesh mesh, in Matrix4x4 world)
+    {
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return _occlusion.IsHidden(min, max);
     }
 
     private void Draw(MeshRenderer r, bool shadowed)

@@ -95,4 +95,5 @@ public static class CityNames
     /// <summary>Crash obstacles: street furniture and parked cars (each carries a collider).</summary>
     public const string Obstacles = "Obstacles";
     public const string StaticGeometry = "CityGeometry";
+    public const string BuildingBodies = "BuildingBodies";
 }

@@ -338,9 +338,13 @@ public static partial class CitySceneBuilder
                     break;
             }
         }
+        // The buildings' bodies hide from the camera the streets behind them.
+        var bodies = ctx.Scene.CreateObject(CityNames.BuildingBodies).AddComponent<Occluders>();
         foreach (var lot in ctx.Plan.Lots)
         {
             if (OverlapsStation(ctx.Plan, lot.Footprint)) continue;
+            var body = lot.Footprint;
+            bodies.Add(new Vector3(body.MinX + 0.05f, 0f, body.MinZ + 0.05f), new Vector3(body.MaxX - 0.05f, lot.Height - 0.05f, body.MaxZ - 0.05f));
             BuildingModels.Append(ctx.Geo.At(lot.Footprint.Center(), Detail.Near, 0, BuildingModels.MaxVertices), lot);
             BuildingModels.AppendPlain(ctx.Geo.At(lot.Footprint.Center(), Detail.Far, 0, 100), lot);
             Solid(ctx, "Building", lot.Footprint.Center(lot.Height / 2f), new Vector3(lot.Footprint.Width, lot.Height, lot.Footprint.Depth));

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Corvelda.Platform.Rendering;
+
+/// <summary>A coarse depth picture of the big solid boxes in front of a perspective camera (the bodies of
+/// buildings), for leaving out of a frame what stands wholly behind them: a street of buildings hides the
+/// streets beyond it, which a software renderer would otherwise fill pixel by pixel only to throw away.
+/// It is conservative: a cell takes a box's depth only where the box covers the whole cell, and then the
+/// farthest depth of the box's front within the cell, so whatever shows even in part of a cell is never
+/// reported hidden. Depths are distances along the camera's forward axis.</summary>
+public sealed class OcclusionBuffer
+{
+    private readonly float[] _depth;
+    private Vector3 _eye, _right, _up, _forward;
+    private float _tanX, _tanY, _near;
+    private bool _ready;
+
+    public OcclusionBuffer(int width = 256, int height = 144)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _depth = new float[Width * Height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Boxes drawn into the picture since <see cref="Begin"/>.</summary>
+    public int OccludersDrawn { get; private set; }
+
+    /// <summary>Empties the picture for a camera at <paramref name="eye"/> with the given axes (screen right,
+    /// screen up, forward), vertical field of view in degrees, aspect (width / height) and near plane.</summary>
+    public void Begin(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float fieldOfView, float aspect, float near)
+    {
+        _eye = eye;
+        _right = right;
+        _up = up;
+        _forward = forward;
+        _tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        _tanX = _tanY * aspect;
+        _near = MathF.Max(near, 1e-3f);
+        Array.Fill(_depth, float.PositiveInfinity);
+        OccludersDrawn = 0;
+        _ready = true;
+    }
+
+    /// <summary>Where a world point falls, in cells (x right, y down), and its depth.</summary>
+    private Vector3 Project(Vector3 p)
+    {
+        var v = p - _eye;
+        float z = Vector3.Dot(v, _forward);
+        float x = Vector3.Dot(v, _right) / (z * _tanX);
+        float y = Vector3.Dot(v, _up) / (z * _tanY);
+        return new Vector3((x * 0.5f + 0.5f) * Width, (0.5f - y * 0.5f) * Height, z);
+    }
+
+    /// <summary>Projects a box's corners; false if any lies behind the near plane (the box then counts as in view
+    /// and hides nothing).</summary>
+    private bool ProjectCorners(Vector3 min, Vector3 max, Span<Vector3> corners, out float minX, out float minY, out float maxX, out float maxY, out float nearest)
+    {
+        minX = minY = float.PositiveInfinity;
+        maxX = maxY = nearest = float.NegativeInfinity;
+        nearest = float.PositiveInfinity;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            if (Vector3.Dot(p - _eye, _forward) < _near) return false;
+            var s = Project(p);
+            corners[i] = s;
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+            nearest = MathF.Min(nearest, s.Z);
+        }
+        return true;
+    }
+
+    /// <summary>Whether a world box lies wholly behind what has been drawn (false for anything in doubt).</summary>
+    public bool IsHidden(Vector3 min, Vector3 max)
+    {
+        if (!_ready) return false;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        if (!ProjectCorners(min, max, corners, out float minX, out float minY, out float maxX, out float maxY, out float nearest)) return false;
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
+        if (x0 > x1 || y0 > y1) return false;
+        // A small margin keeps a surface from being hidden by the box it is drawn on.
+        float limit = nearest - 0.05f - nearest * 1e-4f;
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * Width;
+            for (int x = x0; x <= x1; x++)
+                if (_depth[row + x] >= limit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Draws a solid world box (axis-aligned) into the picture. Boxes already hidden behind what was
+    /// drawn are skipped, so drawing near boxes first saves work.</summary>
+    public void AddOccluder(Vector3 min, Vector3 max)
+    {
+        if (!_ready) return;
+        // The camera must be outside the box; the faces turned towards it make up the box's front.
+        Span<Vector3> planes = stackalloc Vector3[3];
+        int planeCount = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float e = _eye[axis], lo = min[axis], hi = max[axis];
+            if (e < lo) planes[planeCount++] = Plane(axis, -1f, lo);
+            else if (e > hi) planes[planeCount++] = Plane(axis, 1f, hi);
+        }
+        if (planeCount == 0) return;
+
+        Span<Vector3> corners = stackalloc Vector3[8];
+        if (!ProjectCorners(min, max, corners, out float minX, out float minY, out float maxX, out float maxY, out _)) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
+        if (x0 > x1 || y0 > y1) return;
+        if (IsHidden(min, max)) return;
+
+        // The outline is the convex hull of the corners; each edge as a*x + b*y + c, positive inside, and
+        // lowered by its worst case over a cell so that only wholly covered cells pass.
+        Span<Vector3> hull = stackalloc Vector3[9];
+        int n = ConvexHull(corners, hull);
+        if (n < 3) return;
+        Span<Vector3> edges = stackalloc Vector3[8];
+        for (int i = 0; i < n; i++)
+        {
+            var p = hull[i];
+            var q = hull[(i + 1) % n];
+            float a = p.Y - q.Y, b = q.X - p.X;     // counter-clockwise on screen (y down) keeps the inside positive
+            float c = -(a * p.X + b * p.Y);
+            edges[i] = new Vector3(a, b, c + MathF.Min(a, 0f) + MathF.Min(b, 0f));
+        }
+        // Each front face as 1/depth = A*x + B*y + C; its smallest value over a cell (the cell's farthest depth)
+        // lies at the corner its slopes point away from.
+        Span<Vector3> inverse = stackalloc Vector3[3];
+        for (int i = 0; i < planeCount; i++) inverse[i] = InverseDepth(planes[i]);
+
+        bool drew = false;
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * Width;
+            for (int x = x0; x <= x1; x++)
+            {
+                bool inside = true;
+                for (int i = 0; i < n && inside; i++)
+                    inside = edges[i].X * x + edges[i].Y * y + edges[i].Z >= 0f;
+                if (!inside) continue;
+                float least = float.PositiveInfinity;
+                for (int i = 0; i < planeCount; i++)
+                {
+                    var f = inverse[i];
+                    float cx = f.X > 0f ? x : x + 1, cy = f.Y > 0f ? y : y + 1;
+                    least = MathF.Min(least, f.X * cx + f.Y * cy + f.Z);
+                }
+                if (least <= 1e-6f) continue;
+                float depth = 1f / least;
+                if (depth < _depth[row + x]) _depth[row + x] = depth;
+                drew = true;
+            }
+        }
+        if (drew) OccludersDrawn++;
+    }
+
+    /// <summary>A face plane n·p = d with its outward normal along one axis.</summary>
+    private static Vector3 Plane(int axis, float sign, float at) => new(axis + 1, sign, at);
+
+    /// <summary>1/depth across the screen for a face plane, as (A, B, C) in cells: along the ray through a cell
+    /// point, depth t solves n·(eye + t·ray) = d, and the ray is affine in the cell coordinates.</summary>
+    private Vector3 InverseDepth(Vector3 plane)
+    {
+        int axis = (int)plane.X - 1;
+        var normal = Vector3.Zero;
+        normal[axis] = plane.Y;
+        float d = plane.Y * plane.Z;
+        float k = 1f / (d - Vector3.Dot(normal, _eye));
+        float nr = Vector3.Dot(normal, _right) * _tanX, nu = Vector3.Dot(normal, _up) * _tanY, nf = Vector3.Dot(normal, _forward);
+        // ray(x, y) = forward + right·tanX·(2x/W − 1) + up·tanY·(1 − 2y/H)
+        return new Vector3(k * nr * 2f / Width, -k * nu * 2f / Height, k * (nf - nr + nu));
+    }
+
+    /// <summary>The convex hull of the points (x, y) in counter-clockwise order on screen (y down); returns its size.</summary>
+    private static int ConvexHull(Span<Vector3> points, Span<Vector3> hull)
+    {
+        // Insertion sort by x then y (eight points).
+        for (int i = 1; i < points.Length; i++)
+        {
+            var p = points[i];
+            int j = i - 1;
+            while (j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y)))
+            {
+                points[j + 1] = points[j];
+                j--;
+            }
+            points[j + 1] = p;
+        }
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f) k--;
+            hull[k++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0f) k--;
+            hull[k++] = points[i];
+        }
+        return k - 1;
+    }
+
+    private static float Cross(Vector3 o, Vector3 a, Vector3 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+}
