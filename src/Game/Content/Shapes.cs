@@ -34,6 +34,27 @@ public static class Shapes
     public static void Box(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, Vector3 size, Color color, Quaternion? localRotation = null) =>
         Part(b, Cube, model, localCenter, size, color, localRotation);
 
+    /// <summary>A slab round a building (a balcony floor, an awning, a plinth): a box of
+    /// <paramref name="size"/> with the building's footprint (<paramref name="innerWidth"/> × <paramref name="innerDepth"/>)
+    /// left out, as four boxes whose inner faces lie inside the walls. A whole slab would lay its top and
+    /// bottom across the inside of the building, where they are never seen but still cost every pixel they cover.</summary>
+    public static void Collar(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, Vector3 size, float innerWidth, float innerDepth, Color color)
+    {
+        float ow = size.X / 2f, od = size.Z / 2f, iw = MathF.Min(innerWidth / 2f, ow), id = MathF.Min(innerDepth / 2f, od);
+        if (od - id > 0.001f)
+        {
+            float z = (od + id) / 2f;
+            Box(b, model, localCenter + new Vector3(0, 0, z), new(size.X, size.Y, od - id), color);
+            Box(b, model, localCenter - new Vector3(0, 0, z), new(size.X, size.Y, od - id), color);
+        }
+        if (ow - iw > 0.001f)
+        {
+            float x = (ow + iw) / 2f;
+            Box(b, model, localCenter + new Vector3(x, 0, 0), new(ow - iw, size.Y, 2f * id), color);
+            Box(b, model, localCenter - new Vector3(x, 0, 0), new(ow - iw, size.Y, 2f * id), color);
+        }
+    }
+
     /// <summary>The four upright faces of a box (no top or bottom): for bands and piers on a facade,
     /// whose caps are never seen.</summary>
     public static void Sides(MeshBuilder b, Matrix4x4 model, Vector3 localCenter, Vector3 size, Color color)

@@ -53,7 +53,7 @@ public static class BuildingModels
             case BuildingStyle.Residential:
                 Block(b, m, w, d, h, Pick(Residential, v), 3.1f, v % 4 == 0, v);
                 for (float y = 3.1f * 2f; y < h - 1f; y += 3.1f * 2f)
-                    Box(b, m, new(0, y - 0.1f, 0), new(w + 1.2f, 0.18f, d + 1.2f), new Color(215, 215, 210));   // balcony slabs
+                    Collar(b, m, new(0, y - 0.1f, 0), new(w + 1.2f, 0.18f, d + 1.2f), w, d, new Color(215, 215, 210));   // balcony slabs
                 FlatRoof(b, m, w, d, h, v);
                 if (v % 2 == 0)
                 {
@@ -65,7 +65,7 @@ public static class BuildingModels
             case BuildingStyle.Campus:
                 var brick = Pick(Brick, v);
                 Block(b, m, w, d, h, brick, 3.6f, false, v);
-                Box(b, m, new(0, h - 0.4f, 0), new(w + 0.4f, 0.8f, d + 0.4f), new Color(225, 215, 195));
+                Collar(b, m, new(0, h - 0.4f, 0), new(w + 0.4f, 0.8f, d + 0.4f), w, d, new Color(225, 215, 195));
                 bool ridgeX = w > d;
                 var campusRoof = ridgeX ? Matrix4x4.CreateRotationY(MathF.PI / 2f) * m : m;
                 GableRoof(b, campusRoof, new Vector3(0, h, 0), (ridgeX ? d : w) + 0.4f, (ridgeX ? w : d) + 0.4f, 3.5f, new Color(90, 140, 120));
@@ -121,7 +121,7 @@ public static class BuildingModels
     private static void Block(MeshBuilder b, Matrix4x4 m, float w, float d, float h, Color wall, float floor, bool shops, int v)
     {
         const float Out = 0.1f;     // the facade stands this much wider than the footprint
-        Box(b, m, new(0, 0.3f, 0), new(w + 0.25f, 0.6f, d + 0.25f), wall.Scaled(0.7f));
+        Collar(b, m, new(0, 0.3f, 0), new(w + 0.25f, 0.6f, d + 0.25f), w, d, wall.Scaled(0.7f));
         Top(b, m, h, w + Out, d + Out, wall);
         int floors = Math.Max(1, (int)(h / floor));
         int first = 0;
@@ -132,8 +132,8 @@ public static class BuildingModels
             Sides(b, m, new(0, 1.7f, 0), new(w + Out, 2.6f, d + Out), ShopGlass);
             wallFrom = 3.0f;
             var awning = Pick(Awnings, v, 2);
-            Box(b, m, new(0, 3.1f, 0), new(w + 1.6f, 0.25f, d + 1.6f), awning);
-            Box(b, m, new(0, 3.35f, 0), new(w + 0.3f, 0.3f, d + 0.3f), wall.Scaled(0.8f));
+            Collar(b, m, new(0, 3.1f, 0), new(w + 1.6f, 0.25f, d + 1.6f), w, d, awning);
+            Collar(b, m, new(0, 3.35f, 0), new(w + 0.3f, 0.3f, d + 0.3f), w, d, wall.Scaled(0.8f));
             first = 1;
         }
         for (int f = first; f < floors; f++)
@@ -166,7 +166,7 @@ public static class BuildingModels
         b.CurrentColor = old;
     }
 
-    /// <summary>Vertical piers over the glass bands: one box per pier spans two opposite facades.</summary>
+    /// <summary>Vertical piers over the glass bands, standing 0.11 m proud of the footprint on every facade.</summary>
     private static void Piers(MeshBuilder b, Matrix4x4 m, float w, float d, float bottom, float top, Color wall, float spacing)
     {
         float height = top - bottom, y = (top + bottom) / 2f;
@@ -174,19 +174,33 @@ public static class BuildingModels
         for (int i = 0; i <= nx; i++)
         {
             float x = -w / 2f + 0.25f + (w - 0.5f) * i / nx;
-            Sides(b, m, new(x, y, 0), new(0.5f, height, d + 0.22f), wall);
+            FacadeRib(b, m, new(x, y, 0), new(0.5f, height, d), 0.11f, true, wall);
         }
         int nz = Math.Max(1, (int)(d / spacing));
         for (int i = 0; i <= nz; i++)
         {
             float z = -d / 2f + 0.25f + (d - 0.5f) * i / nz;
-            Sides(b, m, new(0, y, z), new(w + 0.22f, height, 0.5f), wall);
+            FacadeRib(b, m, new(0, y, z), new(w, height, 0.5f), 0.11f, false, wall);
+        }
+    }
+
+    /// <summary>A rib standing <paramref name="proud"/> out of two opposite facades of a block whose walls lie at
+    /// ±<paramref name="span"/>/2 (along Z when <paramref name="acrossZ"/>, else along X): a thin box on each facade,
+    /// reaching as far into the wall as it stands out, rather than one box through the building whose long inner
+    /// faces would be filled pixel by pixel behind the walls.</summary>
+    private static void FacadeRib(MeshBuilder b, Matrix4x4 m, Vector3 center, Vector3 span, float proud, bool acrossZ, Color color)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var at = acrossZ ? center with { Z = center.Z + side * span.Z / 2f } : center with { X = center.X + side * span.X / 2f };
+            var size = acrossZ ? span with { Z = 2f * proud } : span with { X = 2f * proud };
+            Sides(b, m, at, size, color);
         }
     }
 
     private static void FlatRoof(MeshBuilder b, Matrix4x4 m, float w, float d, float h, int v)
     {
-        Box(b, m, new(0, h + 0.05f, 0), new(w - 0.2f, 0.1f, d - 0.2f), RoofGrey);
+        Top(b, m, h + 0.1f, w - 0.2f, d - 0.2f, RoofGrey);
         Box(b, m, new(0, h + 0.5f, d / 2f - 0.15f), new(w, 1f, 0.3f), RoofGrey.Scaled(1.2f));
         Box(b, m, new(0, h + 0.5f, -d / 2f + 0.15f), new(w, 1f, 0.3f), RoofGrey.Scaled(1.2f));
         Box(b, m, new(w / 2f - 0.15f, h + 0.5f, 0), new(0.3f, 1f, d), RoofGrey.Scaled(1.2f));
@@ -207,13 +221,15 @@ public static class BuildingModels
         // Stone podium of two floors, a glass shaft with floor bands and mullions, a stepped crown.
         float podium = 7.5f;
         Box(b, m, new(0, podium / 2f, 0), new(w + 1.5f, podium, d + 1.5f), new Color(190, 185, 175));
-        Box(b, m, new(0, 2.2f, 0), new(w + 1.6f, 3.6f, d + 1.6f), ShopGlass);
-        Box(b, m, new(0, podium + (h - podium) / 2f, 0), new(w, h - podium, d), glass);
+        Sides(b, m, new(0, 2.2f, 0), new(w + 1.6f, 3.6f, d + 1.6f), ShopGlass);
+        Sides(b, m, new(0, podium + (h - podium) / 2f, 0), new(w, h - podium, d), glass);
+        Top(b, m, h, w, d, glass);
         for (float y = podium + 3.8f; y < h - 1f; y += 3.8f)
             Sides(b, m, new(0, y, 0), new(w + 0.14f, 0.55f, d + 0.14f), frame);
         Piers(b, m, w, d, podium, h, frame.Scaled(0.95f), 4f + (v % 2));
         float crown = 4f + v % 4;
-        Box(b, m, new(0, h + crown / 2f, 0), new(w * 0.7f, crown, d * 0.7f), frame);
+        Sides(b, m, new(0, h + crown / 2f, 0), new(w * 0.7f, crown, d * 0.7f), frame);
+        Top(b, m, h + crown, w * 0.7f, d * 0.7f, frame);
         Box(b, m, new(0, h + crown + 0.3f, 0), new(w * 0.74f, 0.6f, d * 0.74f), glass.Scaled(0.8f));
         if (v % 3 == 0)
             Part(b, Cylinder, m, new(0, h + crown + 8f, 0), new(0.5f, 16f, 0.5f), new Color(180, 180, 185));
@@ -225,14 +241,14 @@ public static class BuildingModels
         Box(b, m, new(0, h / 2f, 0), new(w, h, d), wall);
         // Ribbed cladding, a strip of high windows, loading doors and a shed roof.
         for (float x = -w / 2f + 2f; x < w / 2f; x += 4f)
-            Sides(b, m, new(x, h / 2f, 0), new(0.25f, h, d + 0.12f), wall.Scaled(0.85f));
+            FacadeRib(b, m, new(x, h / 2f, 0), new(0.25f, h, d), 0.06f, true, wall.Scaled(0.85f));
         Sides(b, m, new(0, h - 2.2f, 0), new(w + 0.14f, 1.2f, d + 0.14f), WindowGlass);
         int doors = Math.Max(1, (int)(w / 12f));
         for (int i = 0; i < doors; i++)
         {
             float x = -w / 2f + w * (i + 0.5f) / doors;
-            Box(b, m, new(x, 2.4f, 0), new(4.2f, 4.8f, d + 0.2f), new Color(90, 95, 100));
-            Box(b, m, new(x, 4.95f, 0), new(4.6f, 0.3f, d + 0.3f), new Color(230, 180, 40));
+            FacadeRib(b, m, new(x, 2.4f, 0), new(4.2f, 4.8f, d), 0.1f, true, new Color(90, 95, 100));
+            FacadeRib(b, m, new(x, 4.95f, 0), new(4.6f, 0.3f, d), 0.15f, true, new Color(230, 180, 40));
         }
         if (v % 2 == 0)
         {
@@ -245,7 +261,9 @@ public static class BuildingModels
         }
         else
         {
-            Box(b, m, new(0, h + 0.2f, 0), new(w + 0.3f, 0.4f, d + 0.3f), RoofGrey);
+            Sides(b, m, new(0, h + 0.2f, 0), new(w + 0.3f, 0.4f, d + 0.3f), RoofGrey);
+            Top(b, m, h + 0.4f, w + 0.3f, d + 0.3f, RoofGrey);
+            Collar(b, m, new(0, h - 0.001f, 0), new(w + 0.3f, 0.002f, d + 0.3f), w, d, RoofGrey);
             Part(b, Cylinder, m, new(w * 0.3f, h + 3f, d * 0.2f), new(1.2f, 6f, 1.2f), new Color(160, 160, 160));
         }
     }
