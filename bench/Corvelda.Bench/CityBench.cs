@@ -63,7 +63,6 @@ public static class CityBench
             {
                 CitySceneBuilder.StartAtLevel = view;
                 var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
-                Console.WriteLine($"occ_ms {RaylibRenderer.OccTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (MeasuredFrames + WarmUpFrames):F3}"); RaylibRenderer.OccTicks = 0;
                 Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
                 cityMs += m.Ms / Views.Length;
                 cityCpuMs += m.CpuMs / Views.Length;

@@ -82,7 +82,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Objects of the last frame's window views left out because buildings hid them.</summary>
     public int OccludedDraws { get; private set; }
-    public static long OccTicks;
 
     /// <summary>Triangles drawn by the window's and texture cameras in the last frame (shadow pass not counted).</summary>
     public int Triangles { get; private set; }
@@ -266,9 +265,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _passShadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
-        OccTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();
