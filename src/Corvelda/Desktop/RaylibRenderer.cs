@@ -26,6 +26,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitShader _shader;
     private RlMaterial _material;
     private readonly Texture2D _white;
+    // The sky only passes its vertex colour on: no texture lookup for the many pixels it fills.
+    private readonly Shader _skyShader;
+    private const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
     private readonly List<OurCamera> _cameras = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -65,6 +74,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (_shader.IsValid) _material.Shader = _shader.For(textured: false, shadowed: false);
+        _skyShader = Raylib.LoadShaderFromMemory(null, SkyFragment);
+        if (!Raylib.IsShaderValid(_skyShader)) _skyShader = default;
         if (shadows && _shader.IsValid)
         {
             _shadows = new ShadowMap();
@@ -198,12 +209,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The sky: a vertical gradient across the view, deeper blue above and a paler band at the horizon,
     /// drawn after the opaque objects on a quad just inside the far plane, so only the pixels they leave
-    /// uncovered are painted (with blending off).</summary>
+    /// uncovered are painted (with blending off and a shader that only passes the colour on). Where the scene's
+    /// ground reaches the far plane, the part of the quad below the ground is left out.</summary>
     private void DrawSky(OurCamera cam, float aspect)
     {
         var sky = SkyColor();
-        var top = ToRl(OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f));
-        var horizon = ToRl(OurColor.Lerp(sky, OurColor.White, 0.45f));
+        var top = OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f);
+        var horizon = OurColor.Lerp(sky, OurColor.White, 0.45f);
         var t = cam.Transform;
         float depth = cam.Far * 0.98f;
         float halfHeight = cam.Orthographic ? cam.OrthographicSize : depth * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f);
@@ -212,24 +224,58 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vector3 center = t.Position + t.Forward * depth;
         Vector3 up = t.Up * halfHeight, right = t.Right * halfWidth;
 
+        // Corners top-left, bottom-left, bottom-right, top-right with their height in the gradient (1 at the top).
+        Span<(Vector3 P, float V)> quad = [(center + up - right, 1f), (center - up - right, 0f), (center - up + right, 0f), (center + up + right, 1f)];
+        Span<(Vector3 P, float V)> shown = stackalloc (Vector3, float)[8];
+        int n = 4;
+        if (_engine.ActiveScene?.Environment.GroundToFarPlane is { } ground && t.Position.Y > ground && !cam.Orthographic)
+            n = ClipAbove(quad, shown, ground);
+        else quad.CopyTo(shown);
+        if (n < 3) return;
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        SkyCorner(center + up - right, top);
-        SkyCorner(center - up - right, horizon);
-        SkyCorner(center - up + right, horizon);
-        SkyCorner(center + up + right, top);
+        if (_skyShader.Id != 0) Raylib.BeginShaderMode(_skyShader);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            SkyCorner(shown[0], top, horizon);
+            SkyCorner(shown[i], top, horizon);
+            SkyCorner(shown[i + 1], top, horizon);
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (_skyShader.Id != 0) Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
     }
 
-    private static void SkyCorner(Vector3 world, RlColor color)
+    /// <summary>The part of a convex polygon at or above a height (one clipping plane), with the gradient
+    /// value carried along the cut edges; returns the number of corners.</summary>
+    internal static int ClipAbove(ReadOnlySpan<(Vector3 P, float V)> polygon, Span<(Vector3 P, float V)> result, float height)
     {
-        var p = Mirror3(world);
-        Rlgl.Color4ub(color.R, color.G, color.B, 255);
+        int n = 0;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            bool aIn = a.P.Y >= height, bIn = b.P.Y >= height;
+            if (aIn) result[n++] = a;
+            if (aIn != bIn)
+            {
+                float k = (height - a.P.Y) / (b.P.Y - a.P.Y);
+                result[n++] = (Vector3.Lerp(a.P, b.P, k), a.V + (b.V - a.V) * k);
+            }
+        }
+        return n;
+    }
+
+    private static void SkyCorner((Vector3 P, float V) corner, OurColor top, OurColor horizon)
+    {
+        var p = Mirror3(corner.P);
+        var c = OurColor.Lerp(horizon, top, corner.V);
+        Rlgl.Color4ub(c.R, c.G, c.B, 255);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
@@ -463,6 +509,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         _shader.Dispose();
+        if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
         _shadows?.Dispose();
         _depthOfField?.Dispose();
     }

@@ -80,6 +80,10 @@ public sealed class SceneEnvironment
     public Rendering.Color FogColor { get; set; } = new(180, 200, 220);
     public float FogStart { get; set; } = 150f;
     public float FogEnd { get; set; } = 600f;
+
+    /// <summary>The ground covers every view below this height out to the cameras' far plane (fields round a
+    /// city), so the sky need only be painted above it; null when the sky may show anywhere.</summary>
+    public float? GroundToFarPlane { get; set; }
 }
 
 /// <summary>A per-scene system that the engine steps with the physics (the physics world implements it).</summary>

@@ -188,6 +188,7 @@ public static partial class CitySceneBuilder
         env.FogColor = new Color(200, 218, 235);
         env.FogStart = 140f;
         env.FogEnd = FogEnd;
+        env.GroundToFarPlane = 0f;     // the fields and the river run out to ±1000 m, past the far plane
         var sun = scene.CreateObject(CityNames.Sun);
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
         var light = sun.AddComponent<Light>();
