@@ -111,7 +111,10 @@ public sealed class StaticGeometry
                     r.CastShadows = ShadowCasting.Always;
                     break;
                 case Detail.Props: r.MaxDrawDistance = PropsDistance; break;
-                case Detail.Ground: r.DrawLate = true; break;
+                case Detail.Ground:
+                    r.DrawLate = true;
+                    r.CastShadows = ShadowCasting.Off;      // it only receives: what it could shade lies flat on it
+                    break;
             }
         }
         return root;
