@@ -110,8 +110,30 @@ public sealed class OcclusionBuffer
         }
         if (planeCount == 0) return;
 
-        Span<Vector3> corners = stackalloc Vector3[8];
-        if (!ProjectCorners(min, max, corners, out float minX, out float minY, out float maxX, out float maxY, out _)) return;
+        // The outline: the corners in front of the near plane and the points where the box's edges cross it
+        // (a building the camera stands beside is cut by the near plane, not left out).
+        Span<Vector3> points = stackalloc Vector3[20];
+        int count = 0;
+        Span<float> ahead = stackalloc float[8];
+        for (int i = 0; i < 8; i++) ahead[i] = Vector3.Dot(Corner(min, max, i) - _eye, _forward);
+        for (int i = 0; i < 8; i++)
+        {
+            if (ahead[i] >= _near) points[count++] = Project(Corner(min, max, i));
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                int j = i | bit;
+                if (j == i || (ahead[i] >= _near) == (ahead[j] >= _near)) continue;
+                float k = (_near - ahead[i]) / (ahead[j] - ahead[i]);
+                points[count++] = Project(Vector3.Lerp(Corner(min, max, i), Corner(min, max, j), k));
+            }
+        }
+        if (count < 3) return;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            minX = MathF.Min(minX, points[i].X); maxX = MathF.Max(maxX, points[i].X);
+            minY = MathF.Min(minY, points[i].Y); maxY = MathF.Max(maxY, points[i].Y);
+        }
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
         if (x0 > x1 || y0 > y1) return;
@@ -119,10 +141,10 @@ public sealed class OcclusionBuffer
 
         // The outline is the convex hull of the corners; each edge as a*x + b*y + c, positive inside, and
         // lowered by its worst case over a cell so that only wholly covered cells pass.
-        Span<Vector3> hull = stackalloc Vector3[9];
-        int n = ConvexHull(corners, hull);
+        Span<Vector3> hull = stackalloc Vector3[count + 1];
+        int n = ConvexHull(points[..count], hull);
         if (n < 3) return;
-        Span<Vector3> edges = stackalloc Vector3[8];
+        Span<Vector3> edges = stackalloc Vector3[count];
         for (int i = 0; i < n; i++)
         {
             var p = hull[i];
@@ -146,14 +168,18 @@ public sealed class OcclusionBuffer
                 for (int i = 0; i < n && inside; i++)
                     inside = edges[i].X * x + edges[i].Y * y + edges[i].Z >= 0f;
                 if (!inside) continue;
-                float least = float.PositiveInfinity;
+                // The front's depth is the largest of its planes' depths; over the cell, its farthest is taken
+                // (the cell's worst corner per plane), and where the front may come nearer than the near
+                // plane the cut-open inside shows, so the cell is left out.
+                float least = float.PositiveInfinity, leastOfNearest = float.PositiveInfinity;
                 for (int i = 0; i < planeCount; i++)
                 {
                     var f = inverse[i];
-                    float cx = f.X > 0f ? x : x + 1, cy = f.Y > 0f ? y : y + 1;
-                    least = MathF.Min(least, f.X * cx + f.Y * cy + f.Z);
+                    float fx = f.X * x + f.Z, fy = f.Y * y;
+                    least = MathF.Min(least, fx + fy + MathF.Min(f.X, 0f) + MathF.Min(f.Y, 0f));
+                    leastOfNearest = MathF.Min(leastOfNearest, fx + fy + MathF.Max(f.X, 0f) + MathF.Max(f.Y, 0f));
                 }
-                if (least <= 1e-6f) continue;
+                if (least <= 1e-6f || leastOfNearest * _near > 1f) continue;
                 float depth = 1f / least;
                 if (depth < _depth[row + x]) _depth[row + x] = depth;
                 drew = true;
@@ -161,6 +187,9 @@ public sealed class OcclusionBuffer
         }
         if (drew) OccludersDrawn++;
     }
+
+    private static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+        new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
 
     /// <summary>A face plane n·p = d with its outward normal along one axis.</summary>
     private static Vector3 Plane(int axis, float sign, float at) => new(axis + 1, sign, at);

@@ -44,6 +44,17 @@ public sealed class OcclusionBufferTests
     }
 
     [Fact]
+    public void A_box_cut_by_the_near_plane_still_hides_what_its_front_covers()
+    {
+        // A long wall beside the camera reaches behind it; its part ahead hides a box behind it.
+        var buffer = LookingAlongZ(Vector3.Zero);
+        buffer.AddOccluder(new Vector3(2, -5, -30), new Vector3(3, 20, 60));
+        Assert.Equal(1, buffer.OccludersDrawn);
+        Assert.True(buffer.IsHidden(new Vector3(6, 0, 30), new Vector3(8, 2, 32)));
+        Assert.False(buffer.IsHidden(new Vector3(0, 0, 30), new Vector3(1, 2, 32)));
+    }
+
+    [Fact]
     public void A_camera_inside_a_box_is_not_blinded_by_it()
     {
         var buffer = LookingAlongZ(new Vector3(0, 0, 20.5f));
@@ -75,7 +86,7 @@ public sealed class OcclusionBufferTests
                 var c = new Vector3(R(-120, 120), 0, R(-120, 120));
                 var half = new Vector3(R(2, 15), 0, R(2, 15));
                 var box = (c - half, c + half + new Vector3(0, R(4, 40), 0));
-                if (Vector3.Distance(c, eye) < 20) continue;
+                if (Hit(eye, Vector3.UnitY, box.Item1, box.Item2) == 0f) continue;     // not round the eye
                 occluders.Add(box);
             }
             occluders.Sort((a, b) => Vector3.Distance((a.Item1 + a.Item2) / 2, eye).CompareTo(Vector3.Distance((b.Item1 + b.Item2) / 2, eye)));
