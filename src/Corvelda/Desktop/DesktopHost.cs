@@ -305,6 +305,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         RememberPlacement();
         _audio?.Dispose();
+        _ui?.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();
         _resources?.Dispose();

@@ -9,11 +9,12 @@ namespace Corvelda.Desktop;
 
 /// <summary>Draws every shown canvas over the 3D view, scaled from its 1280×720 reference to the window,
 /// then the overlays. Panels and buttons get rounded corners and a soft drop shadow.</summary>
-internal sealed class UiRenderer : IOverlayPainter
+internal sealed class UiRenderer : IOverlayPainter, IDisposable
 {
     private readonly GameEngine _engine;
     private readonly GpuResources _resources;
     private readonly FontSet _fonts;
+    private readonly ShapeTiles _tiles = new();
     private readonly List<UiElement> _elements = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -29,15 +30,20 @@ internal sealed class UiRenderer : IOverlayPainter
     public void Render(Vector2 screen)
     {
         _scale = Canvas.ScaleFor(screen);
-        var canvases = _engine.Ui.Canvases;
-        for (int ci = 0; ci < canvases.Count; ci++)
+        _tiles.Bind();
+        try
         {
-            _elements.Clear();
-            UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
-            foreach (var e in _elements) DrawElement(e);
+            var canvases = _engine.Ui.Canvases;
+            for (int ci = 0; ci < canvases.Count; ci++)
+            {
+                _elements.Clear();
+                UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
+                foreach (var e in _elements) DrawElement(e);
+            }
+            Rlgl.DrawRenderBatchActive();
+            DrawOverlays(screen);
         }
-        Rlgl.DrawRenderBatchActive();
-        DrawOverlays(screen);
+        finally { _tiles.Unbind(); }
         if (_layouts.Count > 256) _layouts.Clear();
     }
 
@@ -211,40 +217,11 @@ internal sealed class UiRenderer : IOverlayPainter
         return Math.Clamp(a, 0f, 1f);
     }
 
-    private static void FillRounded(Rectangle r, float radius, OurColor c)
-    {
-        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
-        float shortSide = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, ToRl(c));
-        else Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortSide), 10, ToRl(c));
-    }
+    private void FillRounded(Rectangle r, float radius, OurColor c) => _tiles.Fill(r, radius, c);
 
-    private static void StrokeRounded(Rectangle r, float radius, float width, OurColor c)
-    {
-        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
-        float shortSide = MathF.Min(r.Width, r.Height);
-        var inner = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
-        if (radius <= 0.5f) Raylib.DrawRectangleLinesEx(r, width, ToRl(c));
-        else Raylib.DrawRectangleRoundedLinesEx(inner, MathF.Min(1f, 2f * MathF.Max(0, radius - width) / MathF.Max(1, MathF.Min(inner.Width, inner.Height))), 10, width, ToRl(c));
-        _ = shortSide;
-    }
+    private void StrokeRounded(Rectangle r, float radius, float width, OurColor c) => _tiles.Stroke(r, radius, width, c);
 
-    /// <summary>A soft shadow under a rounded shape: two widening bands of faint black round its edge, a denser
-    /// one close to the edge and a faint one further out. Only the bands are painted, not the area the shape
-    /// covers anyway, which keeps the blended pixels (the cost of a software renderer) few.</summary>
-    private void Shadow(Rectangle r, float radius, float alpha)
-    {
-        float offset = 3f * _scale;
-        float step = 2.4f * _scale;
-        for (int i = 2; i >= 1; i--)
-        {
-            float grow = i * step;
-            var s = new Rectangle(r.X - grow, r.Y - grow + offset, r.Width + 2 * grow, r.Height + 2 * grow);
-            // Deep enough that the band reaches the shape's edge all round, the downward offset included.
-            float width = grow + offset;
-            StrokeRounded(s, radius + grow, width, new OurColor(0, 0, 0, (int)((i == 2 ? 24 : 36) * alpha)));
-        }
-    }
+    private void Shadow(Rectangle r, float radius, float alpha) => _tiles.Shadow(r, radius, alpha, _scale);
 
     /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
     private void Shine(Rectangle r, float offset, float alpha)
@@ -391,4 +368,6 @@ internal sealed class UiRenderer : IOverlayPainter
     }
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
+
+    public void Dispose() => _tiles.Dispose();
 }

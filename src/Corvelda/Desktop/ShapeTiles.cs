@@ -1,0 +1,288 @@
+using Raylib_cs;
+using OurColor = Corvelda.Platform.Rendering.Color;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Rounded fills, outlines and drop shadows drawn as a few stretched quads cut from small pre-painted
+/// tiles instead of the many thin triangles of their polygons. A software renderer shades every 4×4 pixel block
+/// a triangle touches, so the thin wedges of a polygon's corners cost several times their area. A tile is the
+/// shape painted once by <see cref="RoundedShapes"/> at the smallest size that keeps its corners whole, so it
+/// looks the same; a larger shape stretches the tile's middle row and column between the corners. The tiles
+/// share one atlas, which also holds the white texel that plain shapes sample while the interface is drawn, so
+/// the layers of a panel stay in one draw call.</summary>
+internal sealed class ShapeTiles : IDisposable
+{
+    private const int AtlasSize = 1024;
+    /// <summary>White blocks in two opposite corners of the atlas: plain shapes sample the atlas while it is bound.</summary>
+    private const int WhiteBlock = 4;
+    private static readonly Rectangle WhiteTexels = new(1, 1, 2, 2);
+
+    private enum Kind : byte { Fill, Stroke, Shadow }
+
+    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size.</summary>
+    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH);
+
+    /// <summary>One axis of a tile: its size in texels, the texel line that stretches (-1: the axis is drawn at
+    /// its painted size), and, for an outline or a shadow, where the band along each side ends: between the bands,
+    /// away from the corners, the tile is empty and is not drawn.</summary>
+    private readonly record struct Axis(int Size, int Split, int BandEnd, int BandStart)
+    {
+        public bool Stretched => Split >= 0;
+        public int LowEnd => Stretched ? Split : Size;
+    }
+
+    /// <summary>Where a tile is in the atlas, and how far its painting reaches before the rectangle's left and top.</summary>
+    private readonly record struct Tile(int X, int Y, int PadLeft, int PadTop, Axis Across, Axis Down, bool Hollow);
+
+    private readonly Dictionary<Key, Tile> _tiles = new();
+    private RenderTexture2D _atlas;
+    private bool _failed;
+    private int _penX, _penY, _rowHeight;
+    private bool _bound;
+    private Texture2D _shapesTexture;
+    private Rectangle _shapesRect;
+
+    /// <summary>Makes plain raylib shapes sample the atlas's white texels, so they batch with the tiles.</summary>
+    public void Bind()
+    {
+        if (!EnsureAtlas() || _bound) return;
+        _shapesTexture = Raylib.GetShapesTexture();
+        _shapesRect = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_atlas.Texture, WhiteTexels);
+        _bound = true;
+    }
+
+    /// <summary>Gives plain shapes back their own texture.</summary>
+    public void Unbind()
+    {
+        if (!_bound) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(_shapesTexture, _shapesRect);
+        _bound = false;
+    }
+
+    public void Fill(Rectangle r, float radius, OurColor c)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius <= 0.5f) { Raylib.DrawRectangleRec(r, RaylibRenderer.ToRl(c)); return; }
+        if (!Draw(Kind.Fill, r, radius, 0f, radius, default, default, c)) RoundedShapes.Fill(r, radius, c);
+    }
+
+    public void Stroke(Rectangle r, float radius, float width, OurColor c)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        var band = new Sides(0, 0, width, width);
+        if (radius <= 0.5f || width <= 0f || !Draw(Kind.Stroke, r, radius, width, MathF.Max(radius, width), band, band, c))
+            RoundedShapes.Stroke(r, radius, width, c);
+    }
+
+    public void Shadow(Rectangle r, float radius, float alpha, float scale)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || alpha <= 0f) return;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        float reach = 2f * RoundedShapes.ShadowStep * scale;
+        int side = Ceil(reach), top = Ceil(MathF.Max(0f, reach - drop)), bottom = Ceil(reach + drop);
+        var tint = new OurColor(0, 0, 0, (int)MathF.Round(255f * Math.Clamp(alpha, 0f, 1f)));
+        // The bands reach into the shape by the drop at the sides, twice the drop at the top and not at the bottom.
+        if (!Draw(Kind.Shadow, r, radius, scale, MathF.Max(radius, drop) + drop, new Sides(side, side, drop, drop), new Sides(top, bottom, 2f * drop, 0f), tint))
+            RoundedShapes.Shadow(r, radius, alpha, scale);
+    }
+
+    private static int Ceil(float v) => (int)MathF.Ceiling(v - 1e-3f);
+
+    /// <summary>Quarter-pixel steps keep the tiles of sizes that change from frame to frame few.</summary>
+    private static float Quantize(float v) => MathF.Round(v * 4f) / 4f;
+
+    /// <summary>Padding beyond a rectangle's two sides along one axis, and how deep the band painted along each
+    /// side reaches into it.</summary>
+    private readonly record struct Sides(int PadLow, int PadHigh, float DepthLow, float DepthHigh);
+
+    /// <param name="reach">How far into the rectangle, from each side, its corners' curves reach.</param>
+    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint)
+    {
+        if (!EnsureAtlas()) return false;
+        int corner = Ceil(reach);
+        int span = 2 * corner + 1;
+        bool stretchX = r.Width > span, stretchY = r.Height > span;
+        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height));
+        if (!_tiles.TryGetValue(key, out var tile))
+        {
+            if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
+            _tiles[key] = tile;
+        }
+        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint);
+        return true;
+    }
+
+    private static Axis AxisOf(float length, Sides sides, int corner)
+    {
+        int size = sides.PadLow + Ceil(length) + sides.PadHigh;
+        int split = corner < 0 ? -1 : sides.PadLow + corner;
+        int bandEnd = Math.Min(size, Ceil(sides.PadLow + sides.DepthLow));
+        int bandStart = Math.Max(0, (int)MathF.Floor(sides.PadLow + length - sides.DepthHigh + 1e-3f));
+        return new Axis(size, split, bandEnd, bandStart);
+    }
+
+    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * 9);
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        var x = new Mapping(t.X, t.Across, r.X - t.PadLeft, extraW, false);
+        var y = new Mapping(t.Y, t.Down, r.Y - t.PadTop, extraH, true);
+        Axis ax = t.Across, ay = t.Down;
+        // The corners, or the whole tile along an axis that does not stretch.
+        Quad(x, 0, ax.LowEnd, y, 0, ay.LowEnd);
+        if (ax.Stretched) Quad(x, ax.Split + 1, ax.Size, y, 0, ay.LowEnd);
+        if (ay.Stretched) Quad(x, 0, ax.LowEnd, y, ay.Split + 1, ay.Size);
+        if (ax.Stretched && ay.Stretched) Quad(x, ax.Split + 1, ax.Size, y, ay.Split + 1, ay.Size);
+        // The stretched middle column and row: only their bands when the tile is hollow.
+        if (ax.Stretched)
+        {
+            if (t.Hollow)
+            {
+                Quad(x, ax.Split, ax.Split + 1, y, 0, ay.BandEnd);
+                Quad(x, ax.Split, ax.Split + 1, y, ay.BandStart, ay.Size);
+            }
+            else
+            {
+                Quad(x, ax.Split, ax.Split + 1, y, 0, ay.LowEnd);
+                if (ay.Stretched) Quad(x, ax.Split, ax.Split + 1, y, ay.Split + 1, ay.Size);
+            }
+        }
+        if (ay.Stretched)
+        {
+            if (t.Hollow)
+            {
+                Quad(x, 0, ax.BandEnd, y, ay.Split, ay.Split + 1);
+                Quad(x, ax.BandStart, ax.Size, y, ay.Split, ay.Split + 1);
+            }
+            else
+            {
+                Quad(x, 0, ax.LowEnd, y, ay.Split, ay.Split + 1);
+                if (ax.Stretched) Quad(x, ax.Split + 1, ax.Size, y, ay.Split, ay.Split + 1);
+            }
+        }
+        if (ax.Stretched && ay.Stretched && !t.Hollow) Quad(x, ax.Split, ax.Split + 1, y, ay.Split, ay.Split + 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>From a tile's texels along one axis to texture coordinates and screen pixels: one to one, but
+    /// everything after the stretched line moved on by the extra length.</summary>
+    private readonly struct Mapping(int atlasStart, Axis axis, float screenStart, float extra, bool flipped)
+    {
+        public float Screen(int texel) => screenStart + texel + (axis.Stretched && texel > axis.Split ? extra : 0f);
+
+        // The atlas is a render target, stored bottom row first.
+        public float Texture(int texel) => flipped ? 1f - (atlasStart + texel) / (float)AtlasSize : (atlasStart + texel) / (float)AtlasSize;
+    }
+
+    private static void Quad(in Mapping x, int x0, int x1, in Mapping y, int y0, int y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float u0 = x.Texture(x0), u1 = x.Texture(x1), v0 = y.Texture(y0), v1 = y.Texture(y1);
+        float sx0 = x.Screen(x0), sx1 = x.Screen(x1), sy0 = y.Screen(y0), sy1 = y.Screen(y1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(sx0, sy0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(sx0, sy1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(sx1, sy1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(sx1, sy0);
+    }
+
+    private bool Paint(in Key key, Sides across, Sides down, int cornerX, int cornerY, out Tile tile)
+    {
+        var ax = AxisOf(key.RectW, across, cornerX);
+        var ay = AxisOf(key.RectH, down, cornerY);
+        tile = default;
+        if (!Reserve(ax.Size, ay.Size, out int x, out int y))
+        {
+            Clear();
+            if (!Reserve(ax.Size, ay.Size, out x, out y)) return false;
+        }
+        bool wasBound = _bound;
+        Unbind();
+        Raylib.BeginTextureMode(_atlas);
+        var rect = new Rectangle(x + across.PadLow, y + down.PadLow, key.RectW, key.RectH);
+        switch (key.Kind)
+        {
+            case Kind.Fill:
+                RoundedShapes.Fill(rect, key.Radius, OurColor.White);
+                break;
+            case Kind.Stroke:
+                RoundedShapes.Stroke(rect, key.Radius, key.Param, OurColor.White);
+                break;
+            case Kind.Shadow:
+                // The two bands add up in the tile's alpha as they would blending one after the other on screen.
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                RoundedShapes.Shadow(rect, key.Radius, 1f, key.Param);
+                Raylib.EndBlendMode();
+                break;
+        }
+        Raylib.EndTextureMode();
+        if (wasBound) Bind();
+        tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind != Kind.Fill);
+        return true;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Shelf packing, one pixel apart, clear of the white blocks.</summary>
+    private bool Reserve(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        const int limit = AtlasSize - WhiteBlock - 1;
+        if (w > limit || h > limit) return false;
+        if (_penX + w > AtlasSize)
+        {
+            _penY += _rowHeight + 1;
+            _penX = WhiteBlock + 1;
+            _rowHeight = 0;
+        }
+        if (_penY + h > limit) return false;
+        x = _penX; y = _penY;
+        _penX += w + 1;
+        _rowHeight = Math.Max(_rowHeight, h);
+        return true;
+    }
+
+    /// <summary>Empties the atlas (what was drawn from it this frame has already been flushed by the caller's
+    /// switch of render target) and puts the white blocks back.</summary>
+    private void Clear()
+    {
+        _tiles.Clear();
+        _penX = WhiteBlock + 1;
+        _penY = 0;
+        _rowHeight = 0;
+        bool wasBound = _bound;
+        Unbind();
+        Raylib.BeginTextureMode(_atlas);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        Raylib.DrawRectangle(0, 0, WhiteBlock, WhiteBlock, Color.White);
+        Raylib.DrawRectangle(0, AtlasSize - WhiteBlock, WhiteBlock, WhiteBlock, Color.White);
+        Raylib.EndTextureMode();
+        if (wasBound) Bind();
+    }
+
+    private bool EnsureAtlas()
+    {
+        if (_atlas.Id != 0) return true;
+        if (_failed) return false;
+        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        if (_atlas.Id == 0 || _atlas.Texture.Id == 0) { _failed = true; return false; }
+        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
+        Clear();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Unbind();
+        if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        _atlas = default;
+        _tiles.Clear();
+    }
+}
