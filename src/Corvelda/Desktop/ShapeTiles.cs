@@ -17,7 +17,7 @@ internal sealed class ShapeTiles : IDisposable
     private const int WhiteBlock = 4;
     private static readonly Rectangle WhiteTexels = new(1, 1, 2, 2);
 
-    private enum Kind : byte { Fill, Stroke, Shadow }
+    private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill }
 
     /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size.</summary>
     private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH);
@@ -81,12 +81,40 @@ internal sealed class ShapeTiles : IDisposable
     {
         if (r.Width <= 0 || r.Height <= 0 || alpha <= 0f) return;
         float drop = RoundedShapes.ShadowDrop * scale;
-        float reach = 2f * RoundedShapes.ShadowStep * scale;
-        int side = Ceil(reach), top = Ceil(MathF.Max(0f, reach - drop)), bottom = Ceil(reach + drop);
         var tint = new OurColor(0, 0, 0, (int)MathF.Round(255f * Math.Clamp(alpha, 0f, 1f)));
-        // The bands reach into the shape by the drop at the sides, twice the drop at the top and not at the bottom.
-        if (!Draw(Kind.Shadow, r, radius, scale, MathF.Max(radius, drop) + drop, new Sides(side, side, drop, drop), new Sides(top, bottom, 2f * drop, 0f), tint))
+        if (!Draw(Kind.Shadow, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), tint))
             RoundedShapes.Shadow(r, radius, alpha, scale);
+    }
+
+    /// <summary>A filled rounded shape and its drop shadow in one: the tile holds the shadow in black and the
+    /// shape in white, so the tint colours the shape and leaves the shadow black. The shadow under the shape is
+    /// not kept, so the shape should be opaque, or so nearly that the little shadow seen through it does not
+    /// matter.</summary>
+    public void ShadedFill(Rectangle r, float radius, OurColor c, float scale)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c))
+        {
+            RoundedShapes.Shadow(r, radius, c.A / 255f, scale);
+            RoundedShapes.Fill(r, radius, c);
+        }
+    }
+
+    private static float ShadowReach(float radius, float drop) => MathF.Max(radius, drop) + drop;
+
+    // The bands reach into the shape by the drop at the sides, twice the drop at the top and not at the bottom.
+    private static Sides ShadowAcross(float scale)
+    {
+        int side = Ceil(2f * RoundedShapes.ShadowStep * scale);
+        float drop = RoundedShapes.ShadowDrop * scale;
+        return new Sides(side, side, drop, drop);
+    }
+
+    private static Sides ShadowDown(float scale)
+    {
+        float drop = RoundedShapes.ShadowDrop * scale, reach = 2f * RoundedShapes.ShadowStep * scale;
+        return new Sides(Ceil(MathF.Max(0f, reach - drop)), Ceil(reach + drop), 2f * drop, 0f);
     }
 
     private static int Ceil(float v) => (int)MathF.Ceiling(v - 1e-3f);
@@ -215,20 +243,23 @@ internal sealed class ShapeTiles : IDisposable
                 RoundedShapes.Stroke(rect, key.Radius, key.Param, OurColor.White);
                 break;
             case Kind.Shadow:
-                // The two bands add up in the tile's alpha as they would blending one after the other on screen.
-                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            case Kind.ShadedFill:
+                // The two bands add up in the tile's alpha as they would blending one after the other on screen,
+                // and the shadow stays black (a tint colours only the shape).
+                Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                 RoundedShapes.Shadow(rect, key.Radius, 1f, key.Param);
+                if (key.Kind == Kind.ShadedFill) RoundedShapes.Fill(rect, MathF.Min(key.Radius, MathF.Min(rect.Width, rect.Height) / 2f), OurColor.White);
                 Raylib.EndBlendMode();
                 break;
         }
         Raylib.EndTextureMode();
         if (wasBound) Bind();
-        tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind != Kind.Fill);
+        tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind is Kind.Stroke or Kind.Shadow);
         return true;
     }
 
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Shelf packing, one pixel apart, clear of the white blocks.</summary>
     private bool Reserve(int w, int h, out int x, out int y)

@@ -15,6 +15,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     private readonly GpuResources _resources;
     private readonly FontSet _fonts;
     private readonly ShapeTiles _tiles = new();
+    private readonly TextOutline _outline = new();
     private readonly List<UiElement> _elements = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -95,8 +96,13 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         }
         else
         {
-            if (radius > 0f && c.A > 160 && r.Width > 24 * _scale) Shadow(r, radius, c.A / 255f);
-            FillRounded(shown, MathF.Min(radius, shown.Width / 2f), c);
+            bool shadowed = radius > 0f && c.A > 160 && r.Width > 24 * _scale;
+            if (shadowed && fill >= 1f) ShadedFill(r, radius, c);
+            else
+            {
+                if (shadowed) Shadow(r, radius, c.A / 255f);
+                FillRounded(shown, MathF.Min(radius, shown.Width / 2f), c);
+            }
         }
         if (image.BorderColor is { } border && image.BorderWidth > 0f)
         {
@@ -125,8 +131,8 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             }
             else
             {
-                if (!b.IsPressed) Shadow(r, radius, c.A / 255f);
-                FillRounded(r, radius, c);
+                if (b.IsPressed) FillRounded(r, radius, c);
+                else ShadedFill(r, radius, c);
                 // A soft highlight on the upper half and a darker lip at the bottom give the button some depth.
                 var top = r with { Height = r.Height * 0.5f };
                 FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(18 * c.A / 255f)));
@@ -193,8 +199,12 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         var on = new OurColor(70, 195, 110);
         var off = new OurColor(85, 88, 100);
         var pc = (tg.IsOn ? on : off).WithAlpha(alpha * (tg.Interactable ? 1f : 0.5f));
-        Shadow(pill, h / 2f, alpha);
-        FillRounded(pill, h / 2f, pc);
+        if (pc.A >= 240) ShadedFill(pill, h / 2f, pc);
+        else
+        {
+            Shadow(pill, h / 2f, alpha);
+            FillRounded(pill, h / 2f, pc);
+        }
         float kr = h * 0.4f;
         float kx = tg.IsOn ? pill.X + pill.Width - h / 2f : pill.X + h / 2f;
         Raylib.DrawCircleV(new Vector2(kx, pill.Y + h / 2f), kr, ToRl(OurColor.White.WithAlpha(alpha)));
@@ -222,6 +232,18 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     private void StrokeRounded(Rectangle r, float radius, float width, OurColor c) => _tiles.Stroke(r, radius, width, c);
 
     private void Shadow(Rectangle r, float radius, float alpha) => _tiles.Shadow(r, radius, alpha, _scale);
+
+    /// <summary>A rounded shape over its drop shadow. A shape this opaque shows so little of what is under it
+    /// (under 6% of a faint shadow) that both are drawn in one pass, leaving out the shadow under the shape.</summary>
+    private void ShadedFill(Rectangle r, float radius, OurColor c)
+    {
+        if (c.A >= 240) _tiles.ShadedFill(r, radius, c, _scale);
+        else
+        {
+            Shadow(r, radius, c.A / 255f);
+            FillRounded(r, radius, c);
+        }
+    }
 
     /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
     private void Shine(Rectangle r, float offset, float alpha)
@@ -333,12 +355,10 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             string line = l.Lines[i];
             if (outline is { } o)
             {
-                // Four diagonal copies close the outline round the strokes at half the cost of eight.
+                // Four diagonal copies close the outline round the strokes at half the cost of eight, blended in one pass.
                 float k = MathF.Max(1f, size / 18f);
                 var oc = ToRl(o);
-                for (int dx = -1; dx <= 1; dx += 2)
-                    for (int dy = -1; dy <= 1; dy += 2)
-                        Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, oc);
+                _outline.Draw(font, _fonts.OutlineFor(bold), line, pos, size, spacing, k, oc);
             }
             if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
             Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));
@@ -369,5 +389,9 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
 
-    public void Dispose() => _tiles.Dispose();
+    public void Dispose()
+    {
+        _tiles.Dispose();
+        _outline.Dispose();
+    }
 }
