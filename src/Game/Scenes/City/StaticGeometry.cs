@@ -8,14 +8,14 @@ namespace Corvelda.Game.Scenes.City;
 /// Collects the city's static geometry into a few large meshes: one set per tile (so a renderer can skip
 /// tiles out of view) and per material, each mesh kept below the 65,535 vertices that a 16-bit index allows.
 /// Ground and roads lie in 100 m tiles; the details that come and go with distance (building fronts and
-/// their plain stand-ins, street furniture) in 50 m tiles, so they switch close to their distance wherever
-/// they stand in the tile.
+/// their plain stand-ins, street furniture) in 25 m tiles of one or two buildings each, so they switch close to
+/// their distance wherever they stand in the tile, and a building hidden behind others is left out on its own.
 /// </summary>
 public sealed class StaticGeometry
 {
     public const float TileSize = 100f;
     /// <summary>Side of the tiles of the details that are drawn by distance.</summary>
-    public const float DetailTileSize = 50f;
+    public const float DetailTileSize = 25f;
     public const int MaxVertices = 60_000;
     private const int FarTile = 999;
     /// <summary>Distance from the centre beyond which a point belongs to the far country.</summary>
@@ -26,10 +26,10 @@ public sealed class StaticGeometry
     private readonly Material[] _materials;
 
     /// <summary>Camera distance (to a tile's centre) at which buildings switch to their plain form: with the
-    /// tile's half diagonal of 35 m, from about 135 m on, where the haze has begun.</summary>
-    public const float DetailDistance = 170f;
+    /// tile's half diagonal of 18 m, from about 135 m on, where the haze has begun.</summary>
+    public const float DetailDistance = 153f;
     /// <summary>Camera distance (to a tile's centre) beyond which street furniture is left out (from about 115 m on).</summary>
-    public const float PropsDistance = 150f;
+    public const float PropsDistance = 133f;
 
     /// <summary>The layer of the merged meshes (drawing only; they carry no colliders), so a camera can
     /// photograph the city without what moves in it.</summary>
