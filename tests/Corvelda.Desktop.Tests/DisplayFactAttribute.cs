@@ -11,3 +11,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "xdotool is not installed.";
     }
 }
+
+/// <summary>A table of cases that needs a display, skipped like <see cref="DisplayFactAttribute"/> without one.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set (run under xvfb-run).";
+    }
+}

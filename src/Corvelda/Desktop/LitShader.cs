@@ -6,12 +6,26 @@ namespace Corvelda.Desktop;
 /// <summary>The lighting shader: a directional light with ambient and a small highlight, distance fog, vertex
 /// colours times the material colour, unlit and emissive materials; in four builds, with or without a texture
 /// (offset and scale) and with or without the sun's shadow map.
-/// The light is worked out per vertex (the city's faces are flat, so this equals per-pixel lighting there) and
-/// a pixel only multiplies it out, samples the shadow map once (the hardware compares and blends four texels)
-/// and applies the fog. Software renderers run both sides of a branch, so each build carries only the code it
-/// needs rather than switching on uniforms.</summary>
+/// A software renderer runs the fragment stage for every pixel on the processor and interpolates every varying
+/// for it, so the vertex stage does all it can: the light (the city's faces are flat, so per-vertex light equals
+/// per-pixel light there), the material and vertex colours and the tone shoulder are combined into one finished
+/// colour in the sun and, for shadowed builds, one in shadow. A pixel then only samples the shadow map once (the
+/// hardware compares and blends four texels), mixes the two colours and applies the fog. The fog stays per pixel
+/// because distance is not linear across a triangle (a long road or the river's surface would haze over near the
+/// camera); it is rebuilt from the interpolated view-plane offset and the pixel's depth, which the rasteriser
+/// has anyway. Software renderers also run both sides of a branch, so each build carries only the code it needs.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
+    private const string Shoulder = """
+        vec3 shoulder(vec3 rgb)
+        {
+            vec3 over = max(rgb - 0.8, 0.0);
+            return min(rgb, vec3(0.8)) + over / (1.0 + over * 2.5);
+        }
+
+        """;
+
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -19,49 +33,65 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matView;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec2 surface;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragSun;
-        out vec3 fragHighlight;
-        out vec3 fragToView;
-        #ifdef TEXTURED
-        out vec2 fragTexCoord;
-        #endif
+        // Lit colour with the surface's alpha; without a texture it is final but for shadow and fog.
+        out vec4 fragLit;
+        // The view-space offset from the line of sight, for the pixel's distance.
+        out vec2 fragViewXY;
         #ifdef SHADOWED
         uniform mat4 lightVP;
         uniform vec2 shadowParams;
+        out vec3 fragShade;
         out vec3 fragShadow;
         #endif
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        out vec3 fragHighlight;
+        #endif
+
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 toLight = -lightDirection;
-            fragToView = viewPosition - position;
+            vec3 toView = viewPosition - position;
             // Faces are lit on both sides: a normal turned away from the viewer is flipped.
-            if (dot(n, fragToView) < 0.0) n = -n;
+            if (dot(n, toView) < 0.0) n = -n;
             float lit = 1.0 - step(0.5, surface.x);
             float diffuse = max(dot(n, toLight), 0.0) * lit;
             float sky = 0.5 + 0.5 * n.y;
-            float highlight = pow(max(dot(n, normalize(toLight + normalize(fragToView))), 0.0), 32.0) * 0.18 * diffuse;
+            float highlight = pow(max(dot(n, normalize(toLight + normalize(toView))), 0.0), 32.0) * 0.18 * diffuse;
             // Sky light from above plus light bounced back from the sunlit ground and walls, strongest on
             // faces turned away from the sun, so the shaded side of a car or a street is not murky.
             vec2 away = -normalize(toLight.xz + vec2(1e-4));
             float bounce = max(dot(n.xz, away), 0.0);
-            fragLight = mix(vec3(1.0), ambientColor * (0.75 + 0.4 * sky + 0.35 * bounce), lit) + vec3(surface.y);
-            fragSun = lightColor * diffuse;
-            fragHighlight = lightColor * highlight;
-            fragColor = vertexColor;
+            vec3 ambient = mix(vec3(1.0), ambientColor * (0.75 + 0.4 * sky + 0.35 * bounce), lit) + vec3(surface.y);
+            vec3 sun = lightColor * diffuse;
+            vec3 spec = lightColor * highlight;
+            vec4 base = colDiffuse * vertexColor;
             #ifdef TEXTURED
+            // The texel multiplies the colour before the highlight and the shoulder, so those wait for the pixel.
+            fragLit = vec4(base.rgb * (ambient + sun), base.a);
+            fragHighlight = spec;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            #ifdef SHADOWED
+            fragShade = base.rgb * ambient;
             #endif
+            #else
+            fragLit = vec4(shoulder(base.rgb * (ambient + sun) + spec), base.a);
+            #ifdef SHADOWED
+            fragShade = shoulder(base.rgb * ambient);
+            #endif
+            #endif
+            fragViewXY = (matView * vec4(position, 1.0)).xy;
             #ifdef SHADOWED
             // The sample point is pushed out along the normal by about a texel, more at grazing light, which
             // keeps surfaces from shadowing themselves.
@@ -74,19 +104,17 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragSun;
-        in vec3 fragHighlight;
-        in vec3 fragToView;
-        uniform vec4 colDiffuse;
+        in vec4 fragLit;
+        in vec2 fragViewXY;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        in vec3 fragHighlight;
         uniform sampler2D texture0;
         #endif
         #ifdef SHADOWED
+        in vec3 fragShade;
         in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
         #endif
@@ -94,24 +122,32 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            #ifdef TEXTURED
-            base *= texture(texture0, fragTexCoord);
-            #endif
             #ifdef SHADOWED
-            // 1 lit .. 0 in shadow, a smooth edge one texel wide; faded out towards the map's border.
-            float edge = max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) * 2.0;
-            float outside = max(smoothstep(0.85, 1.0, edge), step(1.0, fragShadow.z));
+            // 1 lit .. 0 in shadow, a smooth edge one texel wide. Faded out over the outer 7.5% of the map on
+            // every side, and off beyond its far plane (which lies well below the ground).
+            vec3 fromCentre = abs(fragShadow - 0.5);
+            float outside = clamp(max(max(fromCentre.x, fromCentre.y), fragShadow.z - 0.5) * 13.333 - 5.6667, 0.0, 1.0);
             float sun = mix(texture(shadowMap, fragShadow), 1.0, outside);
+            vec3 rgb = mix(fragShade, fragLit.rgb, sun);
             #else
-            float sun = 1.0;
+            vec3 rgb = fragLit.rgb;
             #endif
-            vec3 rgb = base.rgb * (fragLight + fragSun * sun) + fragHighlight * sun;
-            // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
-            vec3 over = max(rgb - 0.8, 0.0);
-            rgb = min(rgb, vec3(0.8)) + over / (1.0 + over * 2.5);
-            float f = clamp((length(fragToView) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(rgb, fogColor, f), base.a);
+            float alpha = fragLit.a;
+            #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
+            #ifdef SHADOWED
+            rgb = rgb * texel.rgb + fragHighlight * sun;
+            #else
+            rgb = rgb * texel.rgb + fragHighlight;
+            #endif
+            alpha *= texel.a;
+            rgb = shoulder(rgb);
+            #endif
+            // gl_FragCoord.w is 1 / the view depth in a perspective view (fog is off in orthographic ones).
+            float depth = 1.0 / gl_FragCoord.w;
+            float distance = sqrt(dot(fragViewXY, fragViewXY) + depth * depth);
+            float f = clamp((distance - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(rgb, fogColor, f), alpha);
         }
         """;
 
@@ -169,7 +205,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Build(bool textured, bool shadowed)
         {
             string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
-            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            Shader = Raylib.LoadShaderFromMemory(defines + Shoulder + VertexSource, defines + Shoulder + FragmentSource);
             IsValid = Raylib.IsShaderValid(Shader);
             if (!IsValid) return;
             _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
