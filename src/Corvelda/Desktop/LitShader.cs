@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Corvelda.Desktop;
 
 /// <summary>The lighting shader: a directional light with ambient and a small highlight, distance fog, vertex
-/// colours times the material colour, unlit and emissive materials; in four builds, with or without a texture
-/// (offset and scale) and with or without the sun's shadow map.
+/// colours times the material colour, unlit and emissive materials; in eight builds, with or without a texture
+/// (offset and scale), with or without the sun's shadow map, and with or without the fog.
 /// A software renderer runs the fragment stage for every pixel on the processor and interpolates every varying
 /// for it, so the vertex stage does all it can: the light (the city's faces are flat, so per-vertex light equals
 /// per-pixel light there), the material and vertex colours and the tone shoulder are combined into one finished
@@ -13,7 +13,8 @@ namespace Corvelda.Desktop;
 /// hardware compares and blends four texels), mixes the two colours and applies the fog. The fog stays per pixel
 /// because distance is not linear across a triangle (a long road or the river's surface would haze over near the
 /// camera); it is rebuilt from the interpolated view-plane offset and the pixel's depth, which the rasteriser
-/// has anyway. Software renderers also run both sides of a branch, so each build carries only the code it needs.</summary>
+/// has anyway. What lies wholly nearer than the fog's start is drawn by a build without fog.
+/// Software renderers also run both sides of a branch, so each build carries only the code it needs.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     // A soft shoulder instead of a hard clip keeps brightly lit light surfaces from washing out.
@@ -44,8 +45,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 surface;
         // Lit colour with the surface's alpha; without a texture it is final but for shadow and fog.
         out vec4 fragLit;
+        #ifdef FOGGED
         // The view-space offset from the line of sight, for the pixel's distance.
         out vec2 fragViewXY;
+        #endif
         #ifdef SHADOWED
         uniform mat4 lightVP;
         uniform vec2 shadowParams;
@@ -91,7 +94,9 @@ internal sealed unsafe class LitShader : IDisposable
             fragShade = shoulder(base.rgb * ambient);
             #endif
             #endif
+            #ifdef FOGGED
             fragViewXY = (matView * vec4(position, 1.0)).xy;
+            #endif
             #ifdef SHADOWED
             // The sample point is pushed out along the normal by about a texel, more at grazing light, which
             // keeps surfaces from shadowing themselves.
@@ -105,9 +110,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         in vec4 fragLit;
+        #ifdef FOGGED
         in vec2 fragViewXY;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
+        uniform vec2 fogParams;
+        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         in vec3 fragHighlight;
@@ -143,43 +150,54 @@ internal sealed unsafe class LitShader : IDisposable
             alpha *= texel.a;
             rgb = shoulder(rgb);
             #endif
-            // gl_FragCoord.w is 1 / the view depth in a perspective view (fog is off in orthographic ones).
+            #ifdef FOGGED
+            // gl_FragCoord.w is 1 / the view depth in a perspective view (only perspective views have fog).
             float depth = 1.0 / gl_FragCoord.w;
             float distance = sqrt(dot(fragViewXY, fragViewXY) + depth * depth);
-            float f = clamp((distance - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(rgb, fogColor, f), alpha);
+            float f = clamp((distance - fogParams.x) * fogParams.y, 0.0, 1.0);
+            rgb = mix(rgb, fogColor, f);
+            #endif
+            finalColor = vec4(rgb, alpha);
         }
         """;
 
-    private readonly Build[] _builds = new Build[4];
+    private const int Textured = 1, Shadowed = 2, Fogged = 4;
+    private readonly Build[] _builds = new Build[8];
+    private bool _fog;
+    private float _fogStart;
 
     public LitShader()
     {
         IsValid = true;
         for (int i = 0; i < _builds.Length; i++)
         {
-            _builds[i] = new Build(textured: (i & 1) != 0, shadowed: (i & 2) != 0);
+            _builds[i] = new Build(textured: (i & Textured) != 0, shadowed: (i & Shadowed) != 0, fogged: (i & Fogged) != 0);
             IsValid &= _builds[i].IsValid;
         }
     }
 
     public bool IsValid { get; }
 
-    /// <summary>The build for a surface: with its texture sampled or not, with the shadow map or not.</summary>
-    public Shader For(bool textured, bool shadowed) => _builds[(textured ? 1 : 0) | (shadowed ? 2 : 0)].Shader;
+    /// <summary>The build for a surface: with its texture sampled or not, with the shadow map or not, and with
+    /// the fog if the pass has fog and the surface reaches beyond its start (<paramref name="farthest"/>: the
+    /// greatest distance from the eye to any of its points, or more).</summary>
+    public Shader For(bool textured, bool shadowed, float farthest) =>
+        _builds[(textured ? Textured : 0) | (shadowed ? Shadowed : 0) | (_fog && farthest > _fogStart ? Fogged : 0)].Shader;
 
     /// <summary>The light, the eye and the fog of a pass (the fog's start and end; off when <paramref name="fog"/> is false).</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
     {
-        var fogParams = new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fog ? 1f : 0f);
+        _fog = fog;
+        _fogStart = fogStart;
+        var fogParams = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
         foreach (var b in _builds) b.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, fogParams);
     }
 
     /// <summary>The shadow map's matrix and texel size in metres, for the shadowed builds.</summary>
     public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)
     {
-        _builds[2].SetShadows(lightViewProjection, texelMetres);
-        _builds[3].SetShadows(lightViewProjection, texelMetres);
+        for (int i = 0; i < _builds.Length; i++)
+            if ((i & Shadowed) != 0) _builds[i].SetShadows(lightViewProjection, texelMetres);
     }
 
     /// <summary>A material's surface settings on the build it is drawn with.</summary>
@@ -202,9 +220,10 @@ internal sealed unsafe class LitShader : IDisposable
         private Vector2 _lastSurface = new(float.NaN);
         private Vector4 _lastUv = new(float.NaN);
 
-        public Build(bool textured, bool shadowed)
+        public Build(bool textured, bool shadowed, bool fogged)
         {
-            string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+            string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
+                             + (fogged ? "#define FOGGED\n" : "");
             Shader = Raylib.LoadShaderFromMemory(defines + Shoulder + VertexSource, defines + Shoulder + FragmentSource);
             IsValid = Raylib.IsShaderValid(Shader);
             if (!IsValid) return;
@@ -226,15 +245,16 @@ internal sealed unsafe class LitShader : IDisposable
         public Shader Shader { get; }
         public bool IsValid { get; }
 
-        public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector3 fogParams)
+        public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogParams)
         {
             if (!IsValid) return;
             Set3(_lightDirection, lightDirection);
             Set3(_lightColor, lightColor);
             Set3(_ambient, ambient);
             Set3(_view, viewPosition);
+            if (_fogColor < 0) return;
             Set3(_fogColor, fogColor);
-            Set3(_fogParams, fogParams);
+            Raylib.SetShaderValue(Shader, _fogParams, &fogParams, ShaderUniformDataType.Vec2);
         }
 
         public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)

@@ -73,7 +73,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!_shader.IsValid) engine.Log.Error("The lighting shader did not compile; meshes are drawn unlit.");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (_shader.IsValid) _material.Shader = _shader.For(textured: false, shadowed: false);
+        if (_shader.IsValid) _material.Shader = _shader.For(textured: false, shadowed: false, farthest: 0f);
         _skyShader = Raylib.LoadShaderFromMemory(null, SkyFragment);
         if (!Raylib.IsShaderValid(_skyShader)) _skyShader = default;
         if (shadows && _shader.IsValid)
@@ -412,19 +412,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // Only what lies in the shadowed area pays for the shadow lookup.
             bool shadowed = _passShadowed && !r.Material.Unlit && _shadows!.Volume.MayContain(center, radius);
             // The distance to the nearest point of the bounds, so a large tile around the camera comes first.
-            float near = MathF.Max(0f, Vector3.Distance(center, cameraPosition) - radius);
+            float distance = Vector3.Distance(center, cameraPosition);
+            float near = MathF.Max(0f, distance - radius);
             if (r.DrawLate) near += LateDistance;
-            var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed);
+            var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed, distance + radius);
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
-        foreach (var item in _opaque) Draw(item.Renderer, item.Shadowed);
+        foreach (var item in _opaque) Draw(item.Renderer, item.Shadowed, item.Farthest);
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
         _transparent.Sort(BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed);
+        foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
         Rlgl.EnableDepthMask();
     }
 
@@ -474,7 +475,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return _occlusion.IsHidden(min, max);
     }
 
-    private void Draw(MeshRenderer r, bool shadowed)
+    private void Draw(MeshRenderer r, bool shadowed, float farthest)
     {
         var mat = r.Material!;
         var gpu = _resources.Mesh(r.Mesh!);
@@ -484,7 +485,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? _resources.Texture(tex) : _white;
         if (_shader.IsValid)
         {
-            var shader = _shader.For(textured: mat.MainTexture != null, shadowed);
+            var shader = _shader.For(textured: mat.MainTexture != null, shadowed, farthest);
             _material.Shader = shader;
             _shader.SetSurface(shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
         }
@@ -514,6 +515,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _depthOfField?.Dispose();
     }
 
-    /// <summary>A renderer to draw, its distance key for sorting and whether it takes the shadow map.</summary>
-    private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed);
+    /// <summary>A renderer to draw, its distance key for sorting, whether it takes the shadow map and how far
+    /// from the eye its bounds reach (for the fog).</summary>
+    private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed, float Farthest);
 }
