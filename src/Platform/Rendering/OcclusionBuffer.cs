@@ -74,6 +74,20 @@ public sealed class OcclusionBuffer
         return true;
     }
 
+    /// <summary>The first and last cells of a row that no box covers; false when the boxes cover the whole row
+    /// (or nothing was drawn since <see cref="Begin"/>, when the whole row is open).</summary>
+    public bool OpenStretch(int row, out int first, out int last)
+    {
+        first = 0;
+        last = Width - 1;
+        if (!_ready || OccludersDrawn == 0) return true;
+        int at = Math.Clamp(row, 0, Height - 1) * Width;
+        while (first < Width && !float.IsPositiveInfinity(_depth[at + first])) first++;
+        if (first == Width) return false;
+        while (!float.IsPositiveInfinity(_depth[at + last])) last--;
+        return true;
+    }
+
     /// <summary>Whether a world box lies wholly behind what has been drawn (false for anything in doubt).</summary>
     public bool IsHidden(Vector3 min, Vector3 max)
     {
