@@ -20,7 +20,8 @@ public static class WaterSurface
             TextureScale = new Vector2(MathF.Max(1f, size.X / tileSize), MathF.Max(1f, size.Y / tileSize)),
             Emission = 0.06f,
         };
-        MeshRenderer.Attach(water, MeshFactory.Plane(size.X, size.Y), material);
+        // Flat water has nothing to cast a shadow on.
+        MeshRenderer.Attach(water, MeshFactory.Plane(size.X, size.Y), material).CastShadows = ShadowCasting.Off;
         water.AddComponent<WaterMovement>();
         return water;
     }
