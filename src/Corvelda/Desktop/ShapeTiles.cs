@@ -90,11 +90,13 @@ internal sealed class ShapeTiles : IDisposable
     /// shape in white, so the tint colours the shape and leaves the shadow black. The shadow under the shape is
     /// not kept, so the shape should be opaque, or so nearly that the little shadow seen through it does not
     /// matter.</summary>
-    public void ShadedFill(Rectangle r, float radius, OurColor c, float scale)
+    /// <param name="coveredTop">How far down from the top the middle of the shape, between its corners, is
+    /// covered by an opaque shape drawn next; that part is left out.</param>
+    public void ShadedFill(Rectangle r, float radius, OurColor c, float scale, float coveredTop = 0f)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
         float drop = RoundedShapes.ShadowDrop * scale;
-        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c))
+        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c, coveredTop))
         {
             RoundedShapes.Shadow(r, radius, c.A / 255f, scale);
             RoundedShapes.Fill(r, radius, c);
@@ -127,7 +129,7 @@ internal sealed class ShapeTiles : IDisposable
     private readonly record struct Sides(int PadLow, int PadHigh, float DepthLow, float DepthHigh);
 
     /// <param name="reach">How far into the rectangle, from each side, its corners' curves reach.</param>
-    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint)
+    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint, float coveredTop = 0f)
     {
         if (!EnsureAtlas()) return false;
         int corner = Ceil(reach);
@@ -139,7 +141,7 @@ internal sealed class ShapeTiles : IDisposable
             if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
             _tiles[key] = tile;
         }
-        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint);
+        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, r.Y + MathF.Max(0f, coveredTop));
         return true;
     }
 
@@ -152,9 +154,11 @@ internal sealed class ShapeTiles : IDisposable
         return new Axis(size, split, bandEnd, bandStart);
     }
 
-    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint)
+    /// <param name="coveredTo">Screen row down to which the middle column of a filled tile is covered from the
+    /// rectangle's top.</param>
+    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint, float coveredTo)
     {
-        Rlgl.CheckRenderBatchLimit(4 * 9);
+        Rlgl.CheckRenderBatchLimit(4 * 11);
         Rlgl.SetTexture(_atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
@@ -177,8 +181,12 @@ internal sealed class ShapeTiles : IDisposable
             }
             else
             {
-                Quad(x, ax.Split, ax.Split + 1, y, 0, ay.LowEnd);
-                if (ay.Stretched) Quad(x, ax.Split, ax.Split + 1, y, ay.Split + 1, ay.Size);
+                MiddleColumn(x, ax.Split, y, 0, ay.LowEnd, r.Y, coveredTo);
+                if (ay.Stretched)
+                {
+                    MiddleColumn(x, ax.Split, y, ay.Split, ay.Split + 1, r.Y, coveredTo);
+                    MiddleColumn(x, ax.Split, y, ay.Split + 1, ay.Size, r.Y, coveredTo);
+                }
             }
         }
         if (ay.Stretched)
@@ -194,7 +202,6 @@ internal sealed class ShapeTiles : IDisposable
                 if (ax.Stretched) Quad(x, ax.Split + 1, ax.Size, y, ay.Split, ay.Split + 1);
             }
         }
-        if (ax.Stretched && ay.Stretched && !t.Hollow) Quad(x, ax.Split, ax.Split + 1, y, ay.Split, ay.Split + 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -207,6 +214,45 @@ internal sealed class ShapeTiles : IDisposable
 
         // The atlas is a render target, stored bottom row first.
         public float Texture(int texel) => flipped ? 1f - (atlasStart + texel) / (float)AtlasSize : (atlasStart + texel) / (float)AtlasSize;
+    }
+
+    /// <summary>Rows y0..y1 of the stretched middle column, without those wholly inside the covered screen rows.</summary>
+    private static void MiddleColumn(in Mapping x, int split, in Mapping y, int y0, int y1, float coveredFrom, float coveredTo)
+    {
+        float top = y.Screen(y0), bottom = y.Screen(y1);
+        if (coveredTo <= top || coveredFrom >= bottom || coveredTo <= coveredFrom)
+        {
+            Quad(x, split, split + 1, y, y0, y1);
+            return;
+        }
+        if (y1 - y0 == 1)
+        {
+            // The stretched row: one texel, so it can be cut anywhere.
+            float v0 = y.Texture(y0), v1 = y.Texture(y1);
+            if (coveredFrom > top) Quad(x, split, split + 1, v0, v1, top, coveredFrom);
+            if (coveredTo < bottom) Quad(x, split, split + 1, v0, v1, coveredTo, bottom);
+            return;
+        }
+        // Texels map one to one here.
+        int first = Math.Clamp(y0 + (int)MathF.Ceiling(coveredFrom - top - 1e-3f), y0, y1);
+        int end = Math.Clamp(y0 + (int)MathF.Floor(coveredTo - top + 1e-3f), y0, y1);
+        if (end <= first)
+        {
+            Quad(x, split, split + 1, y, y0, y1);
+            return;
+        }
+        Quad(x, split, split + 1, y, y0, first);
+        Quad(x, split, split + 1, y, end, y1);
+    }
+
+    private static void Quad(in Mapping x, int x0, int x1, float v0, float v1, float sy0, float sy1)
+    {
+        float u0 = x.Texture(x0), u1 = x.Texture(x1);
+        float sx0 = x.Screen(x0), sx1 = x.Screen(x1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(sx0, sy0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(sx0, sy1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(sx1, sy1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(sx1, sy0);
     }
 
     private static void Quad(in Mapping x, int x0, int x1, in Mapping y, int y0, int y1)

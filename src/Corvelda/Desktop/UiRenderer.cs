@@ -131,11 +131,22 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             }
             else
             {
-                if (b.IsPressed) FillRounded(r, radius, c);
-                else ShadedFill(r, radius, c);
                 // A soft highlight on the upper half and a darker lip at the bottom give the button some depth.
                 var top = r with { Height = r.Height * 0.5f };
-                FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(18 * c.A / 255f)));
+                var highlight = new OurColor(255, 255, 255, (int)(18 * c.A / 255f));
+                // Where the highlight's corners are the body's (a corner radius up to a quarter of the height), an
+                // opaque button's highlight is drawn in its blended colour, and the body is left out under it.
+                if (b.IsPressed || c.A < 255 || radius > top.Height / 2f)
+                {
+                    if (b.IsPressed) FillRounded(r, radius, c);
+                    else ShadedFill(r, radius, c);
+                    FillRounded(top, MathF.Min(radius, top.Height), highlight);
+                }
+                else
+                {
+                    _tiles.ShadedFill(r, radius, c, _scale, MathF.Floor(top.Height));
+                    FillRounded(top, MathF.Min(radius, top.Height), Over(c, highlight));
+                }
                 var lip = new Rectangle(r.X + radius * 0.5f, r.Y + r.Height - 3 * _scale, r.Width - radius, 3 * _scale);
                 if (lip.Width > 0) Raylib.DrawRectangleRec(lip, ToRl(new OurColor(0, 0, 0, (int)(40 * c.A / 255f))));
             }
@@ -243,6 +254,14 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             Shadow(r, radius, c.A / 255f);
             FillRounded(r, radius, c);
         }
+    }
+
+    /// <summary>An opaque colour with a translucent one blended over it.</summary>
+    private static OurColor Over(OurColor under, OurColor over)
+    {
+        float a = over.A / 255f;
+        return new OurColor((int)MathF.Round(under.R + (over.R - under.R) * a), (int)MathF.Round(under.G + (over.G - under.G) * a),
+            (int)MathF.Round(under.B + (over.B - under.B) * a), 255);
     }
 
     /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
