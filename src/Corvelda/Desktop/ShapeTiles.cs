@@ -19,8 +19,8 @@ internal sealed class ShapeTiles : IDisposable
 
     private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill }
 
-    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size.</summary>
-    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH);
+    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size, Opacity that of a shaded fill.</summary>
+    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH, byte Opacity);
 
     /// <summary>One axis of a tile: its size in texels, the texel line that stretches (-1: the axis is drawn at
     /// its painted size), and, for an outline or a shadow, where the band along each side ends: between the bands,
@@ -86,17 +86,18 @@ internal sealed class ShapeTiles : IDisposable
             RoundedShapes.Shadow(r, radius, alpha, scale);
     }
 
-    /// <summary>A filled rounded shape and its drop shadow in one: the tile holds the shadow in black and the
-    /// shape in white, so the tint colours the shape and leaves the shadow black. The shadow under the shape is
-    /// not kept, so the shape should be opaque, or so nearly that the little shadow seen through it does not
-    /// matter.</summary>
+    /// <summary>A filled rounded shape and its drop shadow in one pass. The tile holds the shadow in black and the
+    /// shape in white, so the tint colours the shape and leaves the shadow black. For a translucent shape the
+    /// tile holds, premultiplied, what the shape lets through of the shadow and of what lies under both, and is
+    /// drawn with premultiplied blending: one tile for each opacity.</summary>
     /// <param name="coveredTop">How far down from the top the middle of the shape, between its corners, is
     /// covered by an opaque shape drawn next; that part is left out.</param>
     public void ShadedFill(Rectangle r, float radius, OurColor c, float scale, float coveredTop = 0f)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
         float drop = RoundedShapes.ShadowDrop * scale;
-        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c, coveredTop))
+        var tint = c with { A = 255 };
+        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), tint, coveredTop, (byte)c.A))
         {
             RoundedShapes.Shadow(r, radius, c.A / 255f, scale);
             RoundedShapes.Fill(r, radius, c);
@@ -129,19 +130,23 @@ internal sealed class ShapeTiles : IDisposable
     private readonly record struct Sides(int PadLow, int PadHigh, float DepthLow, float DepthHigh);
 
     /// <param name="reach">How far into the rectangle, from each side, its corners' curves reach.</param>
-    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint, float coveredTop = 0f)
+    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint,
+        float coveredTop = 0f, byte opacity = 255)
     {
         if (!EnsureAtlas()) return false;
         int corner = Ceil(reach);
         int span = 2 * corner + 1;
         bool stretchX = r.Width > span, stretchY = r.Height > span;
-        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height));
+        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height), opacity);
         if (!_tiles.TryGetValue(key, out var tile))
         {
             if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
             _tiles[key] = tile;
         }
+        bool premultiplied = opacity < 255;
+        if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, r.Y + MathF.Max(0f, coveredTop));
+        if (premultiplied) Raylib.EndBlendMode();
         return true;
     }
 
@@ -290,12 +295,26 @@ internal sealed class ShapeTiles : IDisposable
                 break;
             case Kind.Shadow:
             case Kind.ShadedFill:
+                bool shaded = key.Kind == Kind.ShadedFill;
+                if (shaded)
+                {
+                    // Premultiplied, nothing is black and clear.
+                    Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                    Raylib.DrawRectangle(x, y, ax.Size, ay.Size, new Color(0, 0, 0, 0));
+                    Raylib.EndBlendMode();
+                }
                 // The two bands add up in the tile's alpha as they would blending one after the other on screen,
-                // and the shadow stays black (a tint colours only the shape).
+                // and the shadow stays black (a tint colours only the shape). A shape of opacity a over them keeps
+                // a of its colour and lets 1 - a through.
                 Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                RoundedShapes.Shadow(rect, key.Radius, 1f, key.Param);
-                if (key.Kind == Kind.ShadedFill) RoundedShapes.Fill(rect, MathF.Min(key.Radius, MathF.Min(rect.Width, rect.Height) / 2f), OurColor.White);
+                RoundedShapes.Shadow(rect, key.Radius, key.Opacity / 255f, key.Param);
+                if (shaded)
+                {
+                    float radius = MathF.Min(key.Radius, MathF.Min(rect.Width, rect.Height) / 2f);
+                    RoundedShapes.Fill(rect, radius, new OurColor(key.Opacity, key.Opacity, key.Opacity, key.Opacity));
+                }
                 Raylib.EndBlendMode();
                 break;
         }

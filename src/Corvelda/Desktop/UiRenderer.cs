@@ -244,17 +244,8 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
 
     private void Shadow(Rectangle r, float radius, float alpha) => _tiles.Shadow(r, radius, alpha, _scale);
 
-    /// <summary>A rounded shape over its drop shadow. A shape this opaque shows so little of what is under it
-    /// (under 6% of a faint shadow) that both are drawn in one pass, leaving out the shadow under the shape.</summary>
-    private void ShadedFill(Rectangle r, float radius, OurColor c)
-    {
-        if (c.A >= 240) _tiles.ShadedFill(r, radius, c, _scale);
-        else
-        {
-            Shadow(r, radius, c.A / 255f);
-            FillRounded(r, radius, c);
-        }
-    }
+    /// <summary>A rounded shape over its drop shadow, whose strength follows the shape's opacity.</summary>
+    private void ShadedFill(Rectangle r, float radius, OurColor c) => _tiles.ShadedFill(r, radius, c, _scale);
 
     /// <summary>An opaque colour with a translucent one blended over it.</summary>
     private static OurColor Over(OurColor under, OurColor over)
