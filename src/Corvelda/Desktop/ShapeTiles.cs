@@ -134,6 +134,13 @@ internal sealed class ShapeTiles : IDisposable
         float coveredTop = 0f, byte opacity = 255)
     {
         if (!EnsureAtlas()) return false;
+        // On whole pixels, the ones whose centres the shape's straight edges enclose: the parts of a shape (its
+        // shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
+        // on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom.
+        float left = MathF.Ceiling(r.X - 0.5f), top = MathF.Floor(r.Y + 0.5f);
+        float right = MathF.Ceiling(r.X + r.Width - 0.5f), bottom = MathF.Floor(r.Y + r.Height + 0.5f);
+        if (right <= left || bottom <= top) return false;
+        r = new Rectangle(left, top, right - left, bottom - top);
         int corner = Ceil(reach);
         int span = 2 * corner + 1;
         bool stretchX = r.Width > span, stretchY = r.Height > span;
