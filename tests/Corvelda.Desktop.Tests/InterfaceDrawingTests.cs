@@ -23,6 +23,8 @@ public sealed unsafe class InterfaceDrawingTests
         var green = new OurColor(46, 196, 110);
         var glass = new OurColor(20, 28, 48, 222);
         var edge = new OurColor(255, 255, 255, 90);
+        var red = new OurColor(232, 72, 60, 150);
+        var button = new Rectangle(40, 30, 136, 60);
         // Off the pixel grid a tile sits on whole pixels: the straight edges match, a curve may move by a pixel.
         const int curvesMayMove = 4 * 14;
         var cases = new (string Name, Action<ShapeTiles> Tiled, Action Direct, int Allowed)[]
@@ -36,6 +38,10 @@ public sealed unsafe class InterfaceDrawingTests
             ("opaque panel over its shadow", t => t.ShadedFill(panel, 14, green, 1f), () => Shaded(panel, 14, green), 0),
             ("translucent panel over its shadow", t => t.ShadedFill(panel, 14, glass, 1f), () => Shaded(panel, 14, glass), 0),
             ("badge smaller than its corners", t => t.ShadedFill(badge, 12, green, 1f), () => Shaded(badge, 12, green), 0),
+            ("button", t => t.Button(button, 12, green, 1f, false), () => Button(button, 12, green, false), 0),
+            ("pressed fading button", t => t.Button(button, 12, green.WithAlpha(0.7f), 1f, true), () => Button(button, 12, green.WithAlpha(0.7f), true), 0),
+            ("outlined panel over its shadow", t => t.Panel(panel, 14, glass, true, edge, 1.5f, 1f), () => { Shaded(panel, 14, glass); RoundedShapes.Stroke(panel, 14, 1.5f, edge); }, 0),
+            ("outlined panel", t => t.Panel(panel, 14, glass, false, red, 2f, 1f), () => { RoundedShapes.Fill(panel, 14, glass); RoundedShapes.Stroke(panel, 14, 2f, red); }, 0),
         };
         var failures = new List<string>();
         WithWindow(() =>
@@ -87,6 +93,15 @@ public sealed unsafe class InterfaceDrawingTests
     {
         RoundedShapes.Shadow(r, radius, c.A / 255f, 1f);
         RoundedShapes.Fill(r, radius, c);
+    }
+
+    private static void Button(Rectangle r, float radius, OurColor c, bool pressed)
+    {
+        if (!pressed) RoundedShapes.Shadow(r, radius, c.A / 255f, 1f);
+        RoundedShapes.Fill(r, radius, c);
+        var (highlight, lip) = RoundedShapes.ButtonShading(r, radius, c.A, 1f);
+        RoundedShapes.Fill(highlight.Rect, highlight.Radius, new OurColor(255, 255, 255, highlight.Alpha));
+        Raylib.DrawRectangleRec(lip.Rect, new Color(0, 0, 0, lip.Alpha));
     }
 
     private static void WithWindow(Action body)

@@ -17,10 +17,31 @@ internal sealed class ShapeTiles : IDisposable
     private const int WhiteBlock = 4;
     private static readonly Rectangle WhiteTexels = new(1, 1, 2, 2);
 
-    private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill }
+    private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill, Button, PressedButton, Panel, ShadedPanel }
 
-    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size, Opacity that of a shaded fill.</summary>
-    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH, byte Opacity);
+    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size, Opacity that of its fill, Accent and
+    /// AccentWidth those of a two-tone tile's outline.</summary>
+    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH, byte Opacity, byte Accent, float AccentWidth);
+
+    /// <summary>Colours a two-tone tile: its red channel is how much of the tint it shows, its green how much of a
+    /// second colour, its alpha how much it covers, all premultiplied.</summary>
+    private const string TwoToneSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 second;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(fragColor.rgb * t.r + second * t.g, t.a);
+        }
+        """;
+
+    private Shader _twoTone;
+    private int _secondLoc = -1;
+    private bool _twoToneTried;
 
     /// <summary>One axis of a tile: its size in texels, the texel line that stretches (-1: the axis is drawn at
     /// its painted size), and, for an outline or a shadow, where the band along each side ends: between the bands,
@@ -90,18 +111,43 @@ internal sealed class ShapeTiles : IDisposable
     /// shape in white, so the tint colours the shape and leaves the shadow black. For a translucent shape the
     /// tile holds, premultiplied, what the shape lets through of the shadow and of what lies under both, and is
     /// drawn with premultiplied blending: one tile for each opacity.</summary>
-    /// <param name="coveredTop">How far down from the top the middle of the shape, between its corners, is
-    /// covered by an opaque shape drawn next; that part is left out.</param>
-    public void ShadedFill(Rectangle r, float radius, OurColor c, float scale, float coveredTop = 0f)
+    public void ShadedFill(Rectangle r, float radius, OurColor c, float scale)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
         float drop = RoundedShapes.ShadowDrop * scale;
         var tint = c with { A = 255 };
-        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), tint, coveredTop, (byte)c.A))
+        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), tint, (byte)c.A))
         {
             RoundedShapes.Shadow(r, radius, c.A / 255f, scale);
             RoundedShapes.Fill(r, radius, c);
         }
+    }
+
+    /// <summary>A button in one pass: its drop shadow (unless pressed), body, the soft highlight on its upper half
+    /// and the darker lip at its bottom, as <see cref="RoundedShapes.Button"/> draws them. The tile keeps the
+    /// button's full height, since the highlight ends half way down. False when it cannot be drawn this way.</summary>
+    public bool Button(Rectangle r, float radius, OurColor c, float scale, bool pressed)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return true;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        return pressed
+            ? Draw(Kind.PressedButton, r, radius, scale, radius, default, default, c with { A = 255 }, (byte)c.A, twoTone: OurColor.White, stretchDown: false)
+            : Draw(Kind.Button, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c with { A = 255 }, (byte)c.A,
+                twoTone: OurColor.White, stretchDown: false);
+    }
+
+    /// <summary>A rounded panel with its outline (inside its edge) and, if asked, its drop shadow, in one pass.
+    /// False when it cannot be drawn this way.</summary>
+    public bool Panel(Rectangle r, float radius, OurColor c, bool shadowed, OurColor outline, float outlineWidth, float scale)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return true;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        float reach = MathF.Max(radius, outlineWidth);
+        var tint = c with { A = 255 };
+        return shadowed
+            ? Draw(Kind.ShadedPanel, r, radius, scale, MathF.Max(reach, ShadowReach(radius, drop)), ShadowAcross(scale), ShadowDown(scale), tint, (byte)c.A,
+                (byte)outline.A, outlineWidth, outline with { A = 255 })
+            : Draw(Kind.Panel, r, radius, scale, reach, default, default, tint, (byte)c.A, (byte)outline.A, outlineWidth, outline with { A = 255 });
     }
 
     private static float ShadowReach(float radius, float drop) => MathF.Max(radius, drop) + drop;
@@ -130,10 +176,12 @@ internal sealed class ShapeTiles : IDisposable
     private readonly record struct Sides(int PadLow, int PadHigh, float DepthLow, float DepthHigh);
 
     /// <param name="reach">How far into the rectangle, from each side, its corners' curves reach.</param>
+    /// <param name="twoTone">The second colour of a two-tone tile (none: the tile is tinted).</param>
+    /// <param name="stretchDown">False keeps the tile's full height.</param>
     private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint,
-        float coveredTop = 0f, byte opacity = 255)
+        byte opacity = 255, byte accent = 0, float accentWidth = 0f, OurColor? twoTone = null, bool stretchDown = true)
     {
-        if (!EnsureAtlas()) return false;
+        if (!EnsureAtlas() || (twoTone != null && !EnsureTwoTone())) return false;
         // On whole pixels, the ones whose centres the shape's straight edges enclose: the parts of a shape (its
         // shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
         // on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom.
@@ -143,17 +191,24 @@ internal sealed class ShapeTiles : IDisposable
         r = new Rectangle(left, top, right - left, bottom - top);
         int corner = Ceil(reach);
         int span = 2 * corner + 1;
-        bool stretchX = r.Width > span, stretchY = r.Height > span;
-        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height), opacity);
+        bool stretchX = r.Width > span, stretchY = stretchDown && r.Height > span;
+        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height), opacity, accent, accentWidth);
         if (!_tiles.TryGetValue(key, out var tile))
         {
             if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
             _tiles[key] = tile;
         }
-        bool premultiplied = opacity < 255;
+        bool premultiplied = opacity < 255 || twoTone != null;
+        if (twoTone is { } second)
+        {
+            Raylib.BeginShaderMode(_twoTone);
+            var rgb = new System.Numerics.Vector3(second.R / 255f, second.G / 255f, second.B / 255f);
+            Raylib.SetShaderValue(_twoTone, _secondLoc, rgb, ShaderUniformDataType.Vec3);
+        }
         if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, r.Y + MathF.Max(0f, coveredTop));
+        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint);
         if (premultiplied) Raylib.EndBlendMode();
+        if (twoTone != null) Raylib.EndShaderMode();
         return true;
     }
 
@@ -166,11 +221,9 @@ internal sealed class ShapeTiles : IDisposable
         return new Axis(size, split, bandEnd, bandStart);
     }
 
-    /// <param name="coveredTo">Screen row down to which the middle column of a filled tile is covered from the
-    /// rectangle's top.</param>
-    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint, float coveredTo)
+    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint)
     {
-        Rlgl.CheckRenderBatchLimit(4 * 11);
+        Rlgl.CheckRenderBatchLimit(4 * 9);
         Rlgl.SetTexture(_atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
@@ -193,11 +246,11 @@ internal sealed class ShapeTiles : IDisposable
             }
             else
             {
-                MiddleColumn(x, ax.Split, y, 0, ay.LowEnd, r.Y, coveredTo);
+                Quad(x, ax.Split, ax.Split + 1, y, 0, ay.LowEnd);
                 if (ay.Stretched)
                 {
-                    MiddleColumn(x, ax.Split, y, ay.Split, ay.Split + 1, r.Y, coveredTo);
-                    MiddleColumn(x, ax.Split, y, ay.Split + 1, ay.Size, r.Y, coveredTo);
+                    Quad(x, ax.Split, ax.Split + 1, y, ay.Split, ay.Split + 1);
+                    Quad(x, ax.Split, ax.Split + 1, y, ay.Split + 1, ay.Size);
                 }
             }
         }
@@ -226,45 +279,6 @@ internal sealed class ShapeTiles : IDisposable
 
         // The atlas is a render target, stored bottom row first.
         public float Texture(int texel) => flipped ? 1f - (atlasStart + texel) / (float)AtlasSize : (atlasStart + texel) / (float)AtlasSize;
-    }
-
-    /// <summary>Rows y0..y1 of the stretched middle column, without those wholly inside the covered screen rows.</summary>
-    private static void MiddleColumn(in Mapping x, int split, in Mapping y, int y0, int y1, float coveredFrom, float coveredTo)
-    {
-        float top = y.Screen(y0), bottom = y.Screen(y1);
-        if (coveredTo <= top || coveredFrom >= bottom || coveredTo <= coveredFrom)
-        {
-            Quad(x, split, split + 1, y, y0, y1);
-            return;
-        }
-        if (y1 - y0 == 1)
-        {
-            // The stretched row: one texel, so it can be cut anywhere.
-            float v0 = y.Texture(y0), v1 = y.Texture(y1);
-            if (coveredFrom > top) Quad(x, split, split + 1, v0, v1, top, coveredFrom);
-            if (coveredTo < bottom) Quad(x, split, split + 1, v0, v1, coveredTo, bottom);
-            return;
-        }
-        // Texels map one to one here.
-        int first = Math.Clamp(y0 + (int)MathF.Ceiling(coveredFrom - top - 1e-3f), y0, y1);
-        int end = Math.Clamp(y0 + (int)MathF.Floor(coveredTo - top + 1e-3f), y0, y1);
-        if (end <= first)
-        {
-            Quad(x, split, split + 1, y, y0, y1);
-            return;
-        }
-        Quad(x, split, split + 1, y, y0, first);
-        Quad(x, split, split + 1, y, end, y1);
-    }
-
-    private static void Quad(in Mapping x, int x0, int x1, float v0, float v1, float sy0, float sy1)
-    {
-        float u0 = x.Texture(x0), u1 = x.Texture(x1);
-        float sx0 = x.Screen(x0), sx1 = x.Screen(x1);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(sx0, sy0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(sx0, sy1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(sx1, sy1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(sx1, sy0);
     }
 
     private static void Quad(in Mapping x, int x0, int x1, in Mapping y, int y0, int y1)
@@ -325,10 +339,44 @@ internal sealed class ShapeTiles : IDisposable
                 Raylib.EndBlendMode();
                 break;
         }
+        if (key.Kind is Kind.Button or Kind.PressedButton or Kind.Panel or Kind.ShadedPanel) PaintTwoTone(key, rect, x, y, ax.Size, ay.Size);
         Raylib.EndTextureMode();
         if (wasBound) Bind();
         tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind is Kind.Stroke or Kind.Shadow);
         return true;
+    }
+
+    /// <summary>Paints a two-tone tile's layers, premultiplied, one over another as they would blend on screen:
+    /// red carries the tint, green the second colour, black and the shadow neither.</summary>
+    private static void PaintTwoTone(in Key key, Rectangle rect, int x, int y, int w, int h)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(x, y, w, h, new Color(0, 0, 0, 0));
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        int body = key.Opacity, accent = key.Accent;
+        float scale = key.Param;
+        if (key.Kind is Kind.Button or Kind.ShadedPanel) RoundedShapes.Shadow(rect, key.Radius, body / 255f, scale);
+        RoundedShapes.Fill(rect, key.Radius, new OurColor(body, 0, 0, body));
+        if (key.Kind is Kind.Button or Kind.PressedButton)
+        {
+            var (highlight, lip) = RoundedShapes.ButtonShading(rect, key.Radius, body, scale);
+            RoundedShapes.Fill(highlight.Rect, highlight.Radius, new OurColor(0, highlight.Alpha, 0, highlight.Alpha));
+            if (lip.Rect.Width > 0) Raylib.DrawRectangleRec(lip.Rect, new Color(0, 0, 0, lip.Alpha));
+        }
+        else if (accent > 0 && key.AccentWidth > 0f)
+            RoundedShapes.Stroke(rect, key.Radius, key.AccentWidth, new OurColor(0, accent, 0, accent));
+        Raylib.EndBlendMode();
+    }
+
+    private bool EnsureTwoTone()
+    {
+        if (_twoToneTried) return _secondLoc >= 0;
+        _twoToneTried = true;
+        _twoTone = Raylib.LoadShaderFromMemory(null, TwoToneSource);
+        if (Raylib.IsShaderValid(_twoTone)) _secondLoc = Raylib.GetShaderLocation(_twoTone, "second");
+        return _secondLoc >= 0;
     }
 
     private const int GlZero = 0, GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -385,6 +433,9 @@ internal sealed class ShapeTiles : IDisposable
     {
         Unbind();
         if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        if (_twoToneTried && Raylib.IsShaderValid(_twoTone)) Raylib.UnloadShader(_twoTone);
+        _twoToneTried = false;
+        _secondLoc = -1;
         _atlas = default;
         _tiles.Clear();
     }
