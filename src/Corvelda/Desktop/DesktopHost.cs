@@ -204,6 +204,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         _renderer!.Render(sw, sh);
+        // A software renderer starts filling the 3D view while the interface is being laid out.
+        _renderer.Flush();
         _ui!.Render(new Vector2(sw, sh));
         _profile?.End(FramePass.Interface);
     }

@@ -454,7 +454,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
-        foreach (var item in _opaque) Draw(item.Renderer, item.Shadowed, item.Farthest);
+        int drawn = 0;
+        foreach (var item in _opaque)
+        {
+            Draw(item.Renderer, item.Shadowed, item.Farthest);
+            // Handing the driver the work in portions lets a software renderer's threads fill the first
+            // objects while the rest are still being sent.
+            if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
+        }
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
         _transparent.Sort(BackToFront);
@@ -463,6 +470,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>Hands what has been drawn so far to the GL driver to start on.</summary>
+    public void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_flushAvailable) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _flushAvailable = false; }
+    }
+
+    private bool _flushAvailable = true;
+    private const int FlushEvery = 24;
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     /// <summary>Draws the scene's solid boxes in view, nearest first, into the occlusion picture of a window
     /// camera; false when there are none.</summary>
