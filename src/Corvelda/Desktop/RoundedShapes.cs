@@ -31,6 +31,16 @@ internal static class RoundedShapes
         else Raylib.DrawRectangleRoundedLinesEx(inner, MathF.Min(1f, 2f * MathF.Max(0, radius - width) / MathF.Max(1, MathF.Min(inner.Width, inner.Height))), Segments, width, RaylibRenderer.ToRl(c));
     }
 
+    /// <summary>A soft highlight on a button's upper half and a darker lip at its bottom give it some depth; their
+    /// strength follows the button's opacity.</summary>
+    public static ((Rectangle Rect, float Radius, int Alpha) Highlight, (Rectangle Rect, int Alpha) Lip) ButtonShading(
+        Rectangle r, float radius, int opacity, float scale)
+    {
+        var top = r with { Height = r.Height * 0.5f };
+        var lip = new Rectangle(r.X + radius * 0.5f, r.Y + r.Height - 3 * scale, r.Width - radius, 3 * scale);
+        return ((top, MathF.Min(radius, top.Height), (int)(18 * opacity / 255f)), (lip, (int)(40 * opacity / 255f)));
+    }
+
     /// <summary>A soft shadow under a rounded shape: two widening bands of faint black round its edge, a denser
     /// one close to the edge and a faint one further out. Only the bands are painted, not the area the shape
     /// covers anyway.</summary>

@@ -17,10 +17,31 @@ internal sealed class ShapeTiles : IDisposable
     private const int WhiteBlock = 4;
     private static readonly Rectangle WhiteTexels = new(1, 1, 2, 2);
 
-    private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill }
+    private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill, Button, PressedButton, Panel, ShadedPanel }
 
-    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size.</summary>
-    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH);
+    /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size, Opacity that of its fill, Accent and
+    /// AccentWidth those of a two-tone tile's outline.</summary>
+    private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH, byte Opacity, byte Accent, float AccentWidth);
+
+    /// <summary>Colours a two-tone tile: its red channel is how much of the tint it shows, its green how much of a
+    /// second colour, its alpha how much it covers, all premultiplied.</summary>
+    private const string TwoToneSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 second;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(fragColor.rgb * t.r + second * t.g, t.a);
+        }
+        """;
+
+    private Shader _twoTone;
+    private int _secondLoc = -1;
+    private bool _twoToneTried;
 
     /// <summary>One axis of a tile: its size in texels, the texel line that stretches (-1: the axis is drawn at
     /// its painted size), and, for an outline or a shadow, where the band along each side ends: between the bands,
@@ -86,19 +107,47 @@ internal sealed class ShapeTiles : IDisposable
             RoundedShapes.Shadow(r, radius, alpha, scale);
     }
 
-    /// <summary>A filled rounded shape and its drop shadow in one: the tile holds the shadow in black and the
-    /// shape in white, so the tint colours the shape and leaves the shadow black. The shadow under the shape is
-    /// not kept, so the shape should be opaque, or so nearly that the little shadow seen through it does not
-    /// matter.</summary>
+    /// <summary>A filled rounded shape and its drop shadow in one pass. The tile holds the shadow in black and the
+    /// shape in white, so the tint colours the shape and leaves the shadow black. For a translucent shape the
+    /// tile holds, premultiplied, what the shape lets through of the shadow and of what lies under both, and is
+    /// drawn with premultiplied blending: one tile for each opacity.</summary>
     public void ShadedFill(Rectangle r, float radius, OurColor c, float scale)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
         float drop = RoundedShapes.ShadowDrop * scale;
-        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c))
+        var tint = c with { A = 255 };
+        if (!Draw(Kind.ShadedFill, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), tint, (byte)c.A))
         {
             RoundedShapes.Shadow(r, radius, c.A / 255f, scale);
             RoundedShapes.Fill(r, radius, c);
         }
+    }
+
+    /// <summary>A button in one pass: its drop shadow (unless pressed), body, the soft highlight on its upper half
+    /// and the darker lip at its bottom, as <see cref="RoundedShapes.Button"/> draws them. The tile keeps the
+    /// button's full height, since the highlight ends half way down. False when it cannot be drawn this way.</summary>
+    public bool Button(Rectangle r, float radius, OurColor c, float scale, bool pressed)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return true;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        return pressed
+            ? Draw(Kind.PressedButton, r, radius, scale, radius, default, default, c with { A = 255 }, (byte)c.A, twoTone: OurColor.White, stretchDown: false)
+            : Draw(Kind.Button, r, radius, scale, ShadowReach(radius, drop), ShadowAcross(scale), ShadowDown(scale), c with { A = 255 }, (byte)c.A,
+                twoTone: OurColor.White, stretchDown: false);
+    }
+
+    /// <summary>A rounded panel with its outline (inside its edge) and, if asked, its drop shadow, in one pass.
+    /// False when it cannot be drawn this way.</summary>
+    public bool Panel(Rectangle r, float radius, OurColor c, bool shadowed, OurColor outline, float outlineWidth, float scale)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return true;
+        float drop = RoundedShapes.ShadowDrop * scale;
+        float reach = MathF.Max(radius, outlineWidth);
+        var tint = c with { A = 255 };
+        return shadowed
+            ? Draw(Kind.ShadedPanel, r, radius, scale, MathF.Max(reach, ShadowReach(radius, drop)), ShadowAcross(scale), ShadowDown(scale), tint, (byte)c.A,
+                (byte)outline.A, outlineWidth, outline with { A = 255 })
+            : Draw(Kind.Panel, r, radius, scale, reach, default, default, tint, (byte)c.A, (byte)outline.A, outlineWidth, outline with { A = 255 });
     }
 
     private static float ShadowReach(float radius, float drop) => MathF.Max(radius, drop) + drop;
@@ -127,19 +176,39 @@ internal sealed class ShapeTiles : IDisposable
     private readonly record struct Sides(int PadLow, int PadHigh, float DepthLow, float DepthHigh);
 
     /// <param name="reach">How far into the rectangle, from each side, its corners' curves reach.</param>
-    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint)
+    /// <param name="twoTone">The second colour of a two-tone tile (none: the tile is tinted).</param>
+    /// <param name="stretchDown">False keeps the tile's full height.</param>
+    private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint,
+        byte opacity = 255, byte accent = 0, float accentWidth = 0f, OurColor? twoTone = null, bool stretchDown = true)
     {
-        if (!EnsureAtlas()) return false;
+        if (!EnsureAtlas() || (twoTone != null && !EnsureTwoTone())) return false;
+        // On whole pixels, the ones whose centres the shape's straight edges enclose: the parts of a shape (its
+        // shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
+        // on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom.
+        float left = MathF.Ceiling(r.X - 0.5f), top = MathF.Floor(r.Y + 0.5f);
+        float right = MathF.Ceiling(r.X + r.Width - 0.5f), bottom = MathF.Floor(r.Y + r.Height + 0.5f);
+        if (right <= left || bottom <= top) return false;
+        r = new Rectangle(left, top, right - left, bottom - top);
         int corner = Ceil(reach);
         int span = 2 * corner + 1;
-        bool stretchX = r.Width > span, stretchY = r.Height > span;
-        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height));
+        bool stretchX = r.Width > span, stretchY = stretchDown && r.Height > span;
+        var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height), opacity, accent, accentWidth);
         if (!_tiles.TryGetValue(key, out var tile))
         {
             if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
             _tiles[key] = tile;
         }
+        bool premultiplied = opacity < 255 || twoTone != null;
+        if (twoTone is { } second)
+        {
+            Raylib.BeginShaderMode(_twoTone);
+            var rgb = new System.Numerics.Vector3(second.R / 255f, second.G / 255f, second.B / 255f);
+            Raylib.SetShaderValue(_twoTone, _secondLoc, rgb, ShaderUniformDataType.Vec3);
+        }
+        if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint);
+        if (premultiplied) Raylib.EndBlendMode();
+        if (twoTone != null) Raylib.EndShaderMode();
         return true;
     }
 
@@ -178,7 +247,11 @@ internal sealed class ShapeTiles : IDisposable
             else
             {
                 Quad(x, ax.Split, ax.Split + 1, y, 0, ay.LowEnd);
-                if (ay.Stretched) Quad(x, ax.Split, ax.Split + 1, y, ay.Split + 1, ay.Size);
+                if (ay.Stretched)
+                {
+                    Quad(x, ax.Split, ax.Split + 1, y, ay.Split, ay.Split + 1);
+                    Quad(x, ax.Split, ax.Split + 1, y, ay.Split + 1, ay.Size);
+                }
             }
         }
         if (ay.Stretched)
@@ -194,7 +267,6 @@ internal sealed class ShapeTiles : IDisposable
                 if (ax.Stretched) Quad(x, ax.Split + 1, ax.Size, y, ay.Split, ay.Split + 1);
             }
         }
-        if (ax.Stretched && ay.Stretched && !t.Hollow) Quad(x, ax.Split, ax.Split + 1, y, ay.Split, ay.Split + 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -244,19 +316,67 @@ internal sealed class ShapeTiles : IDisposable
                 break;
             case Kind.Shadow:
             case Kind.ShadedFill:
+                bool shaded = key.Kind == Kind.ShadedFill;
+                if (shaded)
+                {
+                    // Premultiplied, nothing is black and clear.
+                    Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                    Raylib.DrawRectangle(x, y, ax.Size, ay.Size, new Color(0, 0, 0, 0));
+                    Raylib.EndBlendMode();
+                }
                 // The two bands add up in the tile's alpha as they would blending one after the other on screen,
-                // and the shadow stays black (a tint colours only the shape).
+                // and the shadow stays black (a tint colours only the shape). A shape of opacity a over them keeps
+                // a of its colour and lets 1 - a through.
                 Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                RoundedShapes.Shadow(rect, key.Radius, 1f, key.Param);
-                if (key.Kind == Kind.ShadedFill) RoundedShapes.Fill(rect, MathF.Min(key.Radius, MathF.Min(rect.Width, rect.Height) / 2f), OurColor.White);
+                RoundedShapes.Shadow(rect, key.Radius, key.Opacity / 255f, key.Param);
+                if (shaded)
+                {
+                    float radius = MathF.Min(key.Radius, MathF.Min(rect.Width, rect.Height) / 2f);
+                    RoundedShapes.Fill(rect, radius, new OurColor(key.Opacity, key.Opacity, key.Opacity, key.Opacity));
+                }
                 Raylib.EndBlendMode();
                 break;
         }
+        if (key.Kind is Kind.Button or Kind.PressedButton or Kind.Panel or Kind.ShadedPanel) PaintTwoTone(key, rect, x, y, ax.Size, ay.Size);
         Raylib.EndTextureMode();
         if (wasBound) Bind();
         tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind is Kind.Stroke or Kind.Shadow);
         return true;
+    }
+
+    /// <summary>Paints a two-tone tile's layers, premultiplied, one over another as they would blend on screen:
+    /// red carries the tint, green the second colour, black and the shadow neither.</summary>
+    private static void PaintTwoTone(in Key key, Rectangle rect, int x, int y, int w, int h)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(x, y, w, h, new Color(0, 0, 0, 0));
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        int body = key.Opacity, accent = key.Accent;
+        float scale = key.Param;
+        if (key.Kind is Kind.Button or Kind.ShadedPanel) RoundedShapes.Shadow(rect, key.Radius, body / 255f, scale);
+        RoundedShapes.Fill(rect, key.Radius, new OurColor(body, 0, 0, body));
+        if (key.Kind is Kind.Button or Kind.PressedButton)
+        {
+            var (highlight, lip) = RoundedShapes.ButtonShading(rect, key.Radius, body, scale);
+            RoundedShapes.Fill(highlight.Rect, highlight.Radius, new OurColor(0, highlight.Alpha, 0, highlight.Alpha));
+            if (lip.Rect.Width > 0) Raylib.DrawRectangleRec(lip.Rect, new Color(0, 0, 0, lip.Alpha));
+        }
+        else if (accent > 0 && key.AccentWidth > 0f)
+            RoundedShapes.Stroke(rect, key.Radius, key.AccentWidth, new OurColor(0, accent, 0, accent));
+        Raylib.EndBlendMode();
+    }
+
+    private bool EnsureTwoTone()
+    {
+        if (_twoToneTried) return _secondLoc >= 0;
+        _twoToneTried = true;
+        _twoTone = Raylib.LoadShaderFromMemory(null, TwoToneSource);
+        if (Raylib.IsShaderValid(_twoTone)) _secondLoc = Raylib.GetShaderLocation(_twoTone, "second");
+        return _secondLoc >= 0;
     }
 
     private const int GlZero = 0, GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -313,6 +433,9 @@ internal sealed class ShapeTiles : IDisposable
     {
         Unbind();
         if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        if (_twoToneTried && Raylib.IsShaderValid(_twoTone)) Raylib.UnloadShader(_twoTone);
+        _twoToneTried = false;
+        _secondLoc = -1;
         _atlas = default;
         _tiles.Clear();
     }

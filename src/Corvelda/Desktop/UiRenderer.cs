@@ -86,6 +86,8 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
         Rectangle shown = fill < 1f ? r with { Width = r.Width * fill } : r;
+        OurColor? outline = image.BorderColor is { } border && image.BorderWidth > 0f ? border.WithAlpha(border.Alpha * GroupAlpha(image)) : null;
+        float outlineWidth = image.BorderWidth * _scale;
 
         if (image.Texture is { } texture)
         {
@@ -96,19 +98,17 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         }
         else
         {
+            // A whole panel with an outline is drawn in one pass, its shadow and outline included.
             bool shadowed = radius > 0f && c.A > 160 && r.Width > 24 * _scale;
-            if (shadowed && fill >= 1f) ShadedFill(r, radius, c);
+            if (fill >= 1f && outline is { } o && _tiles.Panel(r, radius, c, shadowed, o, outlineWidth, _scale)) outline = null;
+            else if (shadowed && fill >= 1f) ShadedFill(r, radius, c);
             else
             {
                 if (shadowed) Shadow(r, radius, c.A / 255f);
                 FillRounded(shown, MathF.Min(radius, shown.Width / 2f), c);
             }
         }
-        if (image.BorderColor is { } border && image.BorderWidth > 0f)
-        {
-            var bc = border.WithAlpha(border.Alpha * GroupAlpha(image));
-            StrokeRounded(r, radius, image.BorderWidth * _scale, bc);
-        }
+        if (outline is { } line) StrokeRounded(r, radius, outlineWidth, line);
         if (image.ShineOffset >= 0f) Shine(r, image.ShineOffset, GroupAlpha(image));
     }
 
@@ -131,13 +131,14 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             }
             else
             {
-                if (b.IsPressed) FillRounded(r, radius, c);
-                else ShadedFill(r, radius, c);
-                // A soft highlight on the upper half and a darker lip at the bottom give the button some depth.
-                var top = r with { Height = r.Height * 0.5f };
-                FillRounded(top, MathF.Min(radius, top.Height), new OurColor(255, 255, 255, (int)(18 * c.A / 255f)));
-                var lip = new Rectangle(r.X + radius * 0.5f, r.Y + r.Height - 3 * _scale, r.Width - radius, 3 * _scale);
-                if (lip.Width > 0) Raylib.DrawRectangleRec(lip, ToRl(new OurColor(0, 0, 0, (int)(40 * c.A / 255f))));
+                if (!_tiles.Button(r, radius, c, _scale, b.IsPressed))
+                {
+                    if (b.IsPressed) FillRounded(r, radius, c);
+                    else ShadedFill(r, radius, c);
+                    var (highlight, lip) = RoundedShapes.ButtonShading(r, radius, c.A, _scale);
+                    FillRounded(highlight.Rect, highlight.Radius, new OurColor(255, 255, 255, highlight.Alpha));
+                    if (lip.Rect.Width > 0) Raylib.DrawRectangleRec(lip.Rect, ToRl(new OurColor(0, 0, 0, lip.Alpha)));
+                }
             }
         }
         if (_engine.Ui.FocusedButton == b)
@@ -233,17 +234,8 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
 
     private void Shadow(Rectangle r, float radius, float alpha) => _tiles.Shadow(r, radius, alpha, _scale);
 
-    /// <summary>A rounded shape over its drop shadow. A shape this opaque shows so little of what is under it
-    /// (under 6% of a faint shadow) that both are drawn in one pass, leaving out the shadow under the shape.</summary>
-    private void ShadedFill(Rectangle r, float radius, OurColor c)
-    {
-        if (c.A >= 240) _tiles.ShadedFill(r, radius, c, _scale);
-        else
-        {
-            Shadow(r, radius, c.A / 255f);
-            FillRounded(r, radius, c);
-        }
-    }
+    /// <summary>A rounded shape over its drop shadow, whose strength follows the shape's opacity.</summary>
+    private void ShadedFill(Rectangle r, float radius, OurColor c) => _tiles.ShadedFill(r, radius, c, _scale);
 
     /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
     private void Shine(Rectangle r, float offset, float alpha)
