@@ -7,9 +7,11 @@ namespace Corvelda.Desktop;
 /// tiles instead of the many thin triangles of their polygons. A software renderer shades every 4×4 pixel block
 /// a triangle touches, so the thin wedges of a polygon's corners cost several times their area. A tile is the
 /// shape painted once by <see cref="RoundedShapes"/> at the smallest size that keeps its corners whole, so it
-/// looks the same; a larger shape stretches the tile's middle row and column between the corners. The tiles
+/// looks the same; a larger shape stretches the tile's middle row and column between the corners. A shape's
+/// layers (drop shadow, fill, outline, a button's highlight and lip) can share one tile and one pass: a two-tone
+/// tile keeps, premultiplied, how much of the tint and how much of a second colour each texel shows. The tiles
 /// share one atlas, which also holds the white texel that plain shapes sample while the interface is drawn, so
-/// the layers of a panel stay in one draw call.</summary>
+/// plain shapes and tiles batch together.</summary>
 internal sealed class ShapeTiles : IDisposable
 {
     private const int AtlasSize = 1024;
@@ -124,7 +126,7 @@ internal sealed class ShapeTiles : IDisposable
     }
 
     /// <summary>A button in one pass: its drop shadow (unless pressed), body, the soft highlight on its upper half
-    /// and the darker lip at its bottom, as <see cref="RoundedShapes.Button"/> draws them. The tile keeps the
+    /// and the darker lip at its bottom (<see cref="RoundedShapes.ButtonShading"/>). The tile keeps the
     /// button's full height, since the highlight ends half way down. False when it cannot be drawn this way.</summary>
     public bool Button(Rectangle r, float radius, OurColor c, float scale, bool pressed)
     {
@@ -319,7 +321,7 @@ internal sealed class ShapeTiles : IDisposable
                 bool shaded = key.Kind == Kind.ShadedFill;
                 if (shaded)
                 {
-                    // Premultiplied, nothing is black and clear.
+                    // Drawn premultiplied, an empty texel must be black as well as clear.
                     Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
                     Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                     Raylib.DrawRectangle(x, y, ax.Size, ay.Size, new Color(0, 0, 0, 0));

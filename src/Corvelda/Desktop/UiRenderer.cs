@@ -200,6 +200,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         var on = new OurColor(70, 195, 110);
         var off = new OurColor(85, 88, 100);
         var pc = (tg.IsOn ? on : off).WithAlpha(alpha * (tg.Interactable ? 1f : 0.5f));
+        // One pass where the shadow's strength (the group's opacity) matches the pill's; a dimmed pill keeps its full shadow.
         if (pc.A >= 240) ShadedFill(pill, h / 2f, pc);
         else
         {
