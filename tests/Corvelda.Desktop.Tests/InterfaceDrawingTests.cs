@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvelda.Platform.Engine;
 using Raylib_cs;
 using OurColor = Corvelda.Platform.Rendering.Color;
 
@@ -104,12 +105,21 @@ public sealed unsafe class InterfaceDrawingTests
         Raylib.DrawRectangleRec(lip.Rect, new Color(0, 0, 0, lip.Alpha));
     }
 
+    /// <summary>Runs the body with the game's window open, as the game opens it.</summary>
     private static void WithWindow(Action body)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Corvelda interface drawing test");
-        try { body(); }
-        finally { Raylib.CloseWindow(); }
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-ui-drawing-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Shadows = false });
+            host.Open();
+            body();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>What a drawing leaves over a plain backdrop. It is drawn on the window first, so that tiles and
