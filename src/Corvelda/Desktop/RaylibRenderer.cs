@@ -50,8 +50,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly OcclusionBuffer _occlusion = new();
     private bool _occlusionOn;
     private (Vector3 Min, Vector3 Max, float Distance)[] _occluderBoxes = new (Vector3, Vector3, float)[256];
-    private static readonly IComparer<(Vector3 Min, Vector3 Max, float Distance)> NearestBoxFirst =
-        Comparer<(Vector3 Min, Vector3 Max, float Distance)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    // A cached delegate: sorting a span with it allocates nothing (an IComparer is wrapped in a new delegate per sort).
+    private static readonly Comparison<(Vector3 Min, Vector3 Max, float Distance)> NearestBoxFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private ShadowMap? _shadows;
     private bool _shadowsReady;
@@ -512,7 +512,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         if (count == 0) return false;
-        Array.Sort(_occluderBoxes, 0, count, NearestBoxFirst);
+        _occluderBoxes.AsSpan(0, count).Sort(NearestBoxFirst);
         _occlusion.Begin(eye, t.Right, t.Up, t.Forward, cam.FieldOfView, aspect, cam.Near);
         for (int i = 0; i < count; i++) _occlusion.AddOccluder(_occluderBoxes[i].Min, _occluderBoxes[i].Max);
         return _occlusion.OccludersDrawn > 0;
