@@ -78,18 +78,18 @@ internal sealed unsafe class LitShader : IDisposable
             float bounce = max(dot(n.xz, away), 0.0);
             vec3 ambient = mix(vec3(1.0), ambientColor * (0.75 + 0.4 * sky + 0.35 * bounce), lit) + vec3(surface.y);
             vec3 sun = lightColor * diffuse;
-            vec3 spec = lightColor * highlight;
+            vec3 specular = lightColor * highlight;
             vec4 base = colDiffuse * vertexColor;
             #ifdef TEXTURED
             // The texel multiplies the colour before the highlight and the shoulder, so those wait for the pixel.
             fragLit = vec4(base.rgb * (ambient + sun), base.a);
-            fragHighlight = spec;
+            fragHighlight = specular;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             #ifdef SHADOWED
             fragShade = base.rgb * ambient;
             #endif
             #else
-            fragLit = vec4(shoulder(base.rgb * (ambient + sun) + spec), base.a);
+            fragLit = vec4(shoulder(base.rgb * (ambient + sun) + specular), base.a);
             #ifdef SHADOWED
             fragShade = shoulder(base.rgb * ambient);
             #endif

@@ -58,9 +58,8 @@ public sealed class OcclusionBuffer
     /// and hides nothing).</summary>
     private bool ProjectCorners(Vector3 min, Vector3 max, Span<Vector3> corners, out float minX, out float minY, out float maxX, out float maxY, out float nearest)
     {
-        minX = minY = float.PositiveInfinity;
-        maxX = maxY = nearest = float.NegativeInfinity;
-        nearest = float.PositiveInfinity;
+        minX = minY = nearest = float.PositiveInfinity;
+        maxX = maxY = float.NegativeInfinity;
         for (int i = 0; i < 8; i++)
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
@@ -114,13 +113,15 @@ public sealed class OcclusionBuffer
     {
         if (!_ready) return;
         // The camera must be outside the box; the faces turned towards it make up the box's front.
-        Span<Vector3> planes = stackalloc Vector3[3];
+        Span<Plane> planes = stackalloc Plane[3];
         int planeCount = 0;
         for (int axis = 0; axis < 3; axis++)
         {
             float e = _eye[axis], lo = min[axis], hi = max[axis];
-            if (e < lo) planes[planeCount++] = Plane(axis, -1f, lo);
-            else if (e > hi) planes[planeCount++] = Plane(axis, 1f, hi);
+            var normal = Vector3.Zero;
+            normal[axis] = 1f;
+            if (e < lo) planes[planeCount++] = new Plane(-normal, lo);
+            else if (e > hi) planes[planeCount++] = new Plane(normal, -hi);
         }
         if (planeCount == 0) return;
 
@@ -205,18 +206,13 @@ public sealed class OcclusionBuffer
     private static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
         new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
 
-    /// <summary>A face plane n·p = d with its outward normal along one axis.</summary>
-    private static Vector3 Plane(int axis, float sign, float at) => new(axis + 1, sign, at);
-
-    /// <summary>1/depth across the screen for a face plane, as (A, B, C) in cells: along the ray through a cell
-    /// point, depth t solves n·(eye + t·ray) = d, and the ray is affine in the cell coordinates.</summary>
-    private Vector3 InverseDepth(Vector3 plane)
+    /// <summary>1/depth across the screen for a face plane (outward normal n, n·p + D = 0), as (A, B, C) in cells:
+    /// along the ray through a cell point, depth t solves n·(eye + t·ray) + D = 0, and the ray is affine in the
+    /// cell coordinates.</summary>
+    private Vector3 InverseDepth(Plane plane)
     {
-        int axis = (int)plane.X - 1;
-        var normal = Vector3.Zero;
-        normal[axis] = plane.Y;
-        float d = plane.Y * plane.Z;
-        float k = 1f / (d - Vector3.Dot(normal, _eye));
+        var normal = plane.Normal;
+        float k = 1f / (-plane.D - Vector3.Dot(normal, _eye));
         float nr = Vector3.Dot(normal, _right) * _tanX, nu = Vector3.Dot(normal, _up) * _tanY, nf = Vector3.Dot(normal, _forward);
         // ray(x, y) = forward + right·tanX·(2x/W − 1) + up·tanY·(1 − 2y/H)
         return new Vector3(k * nr * 2f / Width, -k * nu * 2f / Height, k * (nf - nr + nu));
