@@ -5,13 +5,9 @@ namespace Corvelda.Desktop;
 
 /// <summary>The interface's fonts: a regular and a bold face loaded from a font of the system found at run
 /// time (nothing is shipped), or raylib's built-in font when none is there.</summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
     private const int BaseSize = 64;
-
-    /// <summary>Empty texels round each glyph of the outline atlases: room for an outline as wide as the
-    /// glyphs' own padding, without a neighbour's strokes showing in it.</summary>
-    private const int OutlinePadding = 8;
 
     private static readonly string[] RegularCandidates =
     [
@@ -45,15 +41,13 @@ internal sealed unsafe class FontSet : IDisposable
         (Bold, _ownBold, string? boldPath) = Load(BoldCandidates);
         if (!_ownBold && _ownRegular) { Bold = Regular; boldPath = regularPath; }
         IsDefault = !_ownRegular;
-        _regularOutline = regularPath != null ? LoadRoomy(regularPath) : null;
-        _boldOutline = boldPath == regularPath ? _regularOutline : boldPath != null ? LoadRoomy(boldPath) : null;
+        _paths = [regularPath, boldPath];
     }
 
-    private readonly Font? _regularOutline, _boldOutline;
+    private readonly string?[] _paths;
 
-    /// <summary>The face again with more room round each glyph, for drawing outlines in one pass; none for
-    /// raylib's built-in font.</summary>
-    public Font? OutlineFor(bool bold) => bold ? _boldOutline : _regularOutline;
+    /// <summary>The font file of a face; none for raylib's built-in font.</summary>
+    public string? FilePath(bool bold) => _paths[bold ? 1 : 0];
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -89,49 +83,9 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
-    /// <summary>The same glyphs and metrics as <see cref="Load"/> gives, packed with <see cref="OutlinePadding"/>.</summary>
-    private static Font? LoadRoomy(string path)
-    {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* codepoints = Codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, OutlinePadding, 0);
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, Codepoints.Length);
-            if (recs != null) Raylib.MemFree(recs);
-            return null;
-        }
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Smooth(ref texture);
-        return new Font
-        {
-            BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = OutlinePadding,
-            Texture = texture, Recs = recs, Glyphs = glyphs,
-        };
-    }
-
-    private static void Unload(Font? roomy)
-    {
-        if (roomy is not { } f) return;
-        Raylib.UnloadTexture(f.Texture);
-        Raylib.MemFree(f.Recs);
-        Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
-    }
-
     public void Dispose()
     {
         if (_ownRegular) Raylib.UnloadFont(Regular);
         if (_ownBold) Raylib.UnloadFont(Bold);
-        if (_boldOutline is { } b && (_regularOutline is not { } r || b.Texture.Id != r.Texture.Id)) Unload(_boldOutline);
-        Unload(_regularOutline);
     }
 }

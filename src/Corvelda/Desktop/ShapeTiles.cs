@@ -12,38 +12,13 @@ namespace Corvelda.Desktop;
 /// tile keeps, premultiplied, how much of the tint and how much of a second colour each texel shows. The tiles
 /// share one atlas, which also holds the white texel that plain shapes sample while the interface is drawn, so
 /// plain shapes and tiles batch together.</summary>
-internal sealed class ShapeTiles : IDisposable
+internal sealed class ShapeTiles
 {
-    private const int AtlasSize = 1024;
-    /// <summary>White blocks in two opposite corners of the atlas: plain shapes sample the atlas while it is bound.</summary>
-    private const int WhiteBlock = 4;
-    private static readonly Rectangle WhiteTexels = new(1, 1, 2, 2);
-
     private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill, Button, PressedButton, Panel, ShadedPanel }
 
     /// <summary>A tile's shape; RectW/RectH are the painted rectangle's size, Opacity that of its fill, Accent and
     /// AccentWidth those of a two-tone tile's outline.</summary>
     private readonly record struct Key(Kind Kind, float Radius, float Param, float RectW, float RectH, byte Opacity, byte Accent, float AccentWidth);
-
-    /// <summary>Colours a two-tone tile: its red channel is how much of the tint it shows, its green how much of a
-    /// second colour, its alpha how much it covers, all premultiplied.</summary>
-    private const string TwoToneSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec3 second;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 t = texture(texture0, fragTexCoord);
-            finalColor = vec4(fragColor.rgb * t.r + second * t.g, t.a);
-        }
-        """;
-
-    private Shader _twoTone;
-    private int _secondLoc = -1;
-    private bool _twoToneTried;
 
     /// <summary>One axis of a tile: its size in texels, the texel line that stretches (-1: the axis is drawn at
     /// its painted size), and, for an outline or a shadow, where the band along each side ends: between the bands,
@@ -57,32 +32,11 @@ internal sealed class ShapeTiles : IDisposable
     /// <summary>Where a tile is in the atlas, and how far its painting reaches before the rectangle's left and top.</summary>
     private readonly record struct Tile(int X, int Y, int PadLeft, int PadTop, Axis Across, Axis Down, bool Hollow);
 
+    private readonly HudAtlas _atlas;
     private readonly Dictionary<Key, Tile> _tiles = new();
-    private RenderTexture2D _atlas;
-    private bool _failed;
-    private int _penX, _penY, _rowHeight;
-    private bool _bound;
-    private Texture2D _shapesTexture;
-    private Rectangle _shapesRect;
+    private int _generation;
 
-    /// <summary>Makes plain raylib shapes sample the atlas's white texels, so they batch with the tiles.</summary>
-    public void Bind()
-    {
-        if (!EnsureAtlas() || _bound) return;
-        _shapesTexture = Raylib.GetShapesTexture();
-        _shapesRect = Raylib.GetShapesTextureRectangle();
-        Raylib.SetShapesTexture(_atlas.Texture, WhiteTexels);
-        _bound = true;
-    }
-
-    /// <summary>Gives plain shapes back their own texture.</summary>
-    public void Unbind()
-    {
-        if (!_bound) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetShapesTexture(_shapesTexture, _shapesRect);
-        _bound = false;
-    }
+    public ShapeTiles(HudAtlas atlas) => _atlas = atlas;
 
     public void Fill(Rectangle r, float radius, OurColor c)
     {
@@ -183,7 +137,7 @@ internal sealed class ShapeTiles : IDisposable
     private bool Draw(Kind kind, Rectangle r, float radius, float param, float reach, Sides across, Sides down, OurColor tint,
         byte opacity = 255, byte accent = 0, float accentWidth = 0f, OurColor? twoTone = null, bool stretchDown = true)
     {
-        if (!EnsureAtlas() || (twoTone != null && !EnsureTwoTone())) return false;
+        if (!_atlas.Ready || (twoTone != null && !_atlas.Shaded)) return false;
         // On whole pixels, the ones whose centres the shape's straight edges enclose: the parts of a shape (its
         // shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
         // on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom.
@@ -195,22 +149,22 @@ internal sealed class ShapeTiles : IDisposable
         int span = 2 * corner + 1;
         bool stretchX = r.Width > span, stretchY = stretchDown && r.Height > span;
         var key = new Key(kind, Quantize(radius), param, stretchX ? span : Quantize(r.Width), stretchY ? span : Quantize(r.Height), opacity, accent, accentWidth);
+        if (_generation != _atlas.Generation) { _tiles.Clear(); _generation = _atlas.Generation; }
         if (!_tiles.TryGetValue(key, out var tile))
         {
             if (!Paint(key, across, down, stretchX ? corner : -1, stretchY ? corner : -1, out tile)) return false;
+            if (_generation != _atlas.Generation) { _tiles.Clear(); _generation = _atlas.Generation; }
             _tiles[key] = tile;
         }
+        // A premultiplied tile is a two-tone one whose second colour is black (its texels are grey).
         bool premultiplied = opacity < 255 || twoTone != null;
-        if (twoTone is { } second)
-        {
-            Raylib.BeginShaderMode(_twoTone);
-            var rgb = new System.Numerics.Vector3(second.R / 255f, second.G / 255f, second.B / 255f);
-            Raylib.SetShaderValue(_twoTone, _secondLoc, rgb, ShaderUniformDataType.Vec3);
-        }
-        if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint);
-        if (premultiplied) Raylib.EndBlendMode();
-        if (twoTone != null) Raylib.EndShaderMode();
+        bool shaded = _atlas.Drawing && _atlas.Shaded;
+        bool blend = premultiplied && !shaded;
+        if (blend) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float look = premultiplied && shaded ? HudShader.TwoTone(twoTone ?? OurColor.Black) : HudShader.Tinted();
+        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, look);
+        HudShader.Tinted();
+        if (blend) Raylib.EndBlendMode();
         return true;
     }
 
@@ -223,15 +177,14 @@ internal sealed class ShapeTiles : IDisposable
         return new Axis(size, split, bandEnd, bandStart);
     }
 
-    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint)
+    private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint, float look)
     {
         Rlgl.CheckRenderBatchLimit(4 * 9);
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
         var x = new Mapping(t.X, t.Across, r.X - t.PadLeft, extraW, false);
-        var y = new Mapping(t.Y, t.Down, r.Y - t.PadTop, extraH, true);
+        var y = new Mapping(t.Y, t.Down, r.Y - t.PadTop, extraH, true, look);
         Axis ax = t.Across, ay = t.Down;
         // The corners, or the whole tile along an axis that does not stretch.
         Quad(x, 0, ax.LowEnd, y, 0, ay.LowEnd);
@@ -275,23 +228,31 @@ internal sealed class ShapeTiles : IDisposable
 
     /// <summary>From a tile's texels along one axis to texture coordinates and screen pixels: one to one, but
     /// everything after the stretched line moved on by the extra length.</summary>
-    private readonly struct Mapping(int atlasStart, Axis axis, float screenStart, float extra, bool flipped)
+    /// <remarks>The stretched line is sampled at its texels' centre all along, so filtering never mixes in its
+    /// neighbours.</remarks>
+    private readonly struct Mapping(int atlasStart, Axis axis, float screenStart, float extra, bool down, float look = 0f)
     {
+        public float Look => look;
+
         public float Screen(int texel) => screenStart + texel + (axis.Stretched && texel > axis.Split ? extra : 0f);
 
-        // The atlas is a render target, stored bottom row first.
-        public float Texture(int texel) => flipped ? 1f - (atlasStart + texel) / (float)AtlasSize : (atlasStart + texel) / (float)AtlasSize;
+        public float Texture(int texel, int other)
+        {
+            float at = atlasStart + (axis.Stretched && other - texel is 1 or -1 && Math.Min(texel, other) == axis.Split ? axis.Split + 0.5f : texel);
+            return down ? HudAtlas.V(at) : HudAtlas.U(at);
+        }
     }
 
     private static void Quad(in Mapping x, int x0, int x1, in Mapping y, int y0, int y1)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        float u0 = x.Texture(x0), u1 = x.Texture(x1), v0 = y.Texture(y0), v1 = y.Texture(y1);
+        float u0 = x.Texture(x0, x1), u1 = x.Texture(x1, x0), v0 = y.Texture(y0, y1), v1 = y.Texture(y1, y0);
         float sx0 = x.Screen(x0), sx1 = x.Screen(x1), sy0 = y.Screen(y0), sy1 = y.Screen(y1);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(sx0, sy0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(sx0, sy1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(sx1, sy1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(sx1, sy0);
+        float look = y.Look;
+        Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(sx0, sy0, look);
+        Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(sx0, sy1, look);
+        Rlgl.TexCoord2f(u1, v1); HudShader.Vertex(sx1, sy1, look);
+        Rlgl.TexCoord2f(u1, v0); HudShader.Vertex(sx1, sy0, look);
     }
 
     private bool Paint(in Key key, Sides across, Sides down, int cornerX, int cornerY, out Tile tile)
@@ -299,14 +260,8 @@ internal sealed class ShapeTiles : IDisposable
         var ax = AxisOf(key.RectW, across, cornerX);
         var ay = AxisOf(key.RectH, down, cornerY);
         tile = default;
-        if (!Reserve(ax.Size, ay.Size, out int x, out int y))
-        {
-            Clear();
-            if (!Reserve(ax.Size, ay.Size, out x, out y)) return false;
-        }
-        bool wasBound = _bound;
-        Unbind();
-        Raylib.BeginTextureMode(_atlas);
+        if (!_atlas.Reserve(ax.Size, ay.Size, out int x, out int y)) return false;
+        _atlas.BeginPainting();
         var rect = new Rectangle(x + across.PadLow, y + down.PadLow, key.RectW, key.RectH);
         switch (key.Kind)
         {
@@ -342,8 +297,7 @@ internal sealed class ShapeTiles : IDisposable
                 break;
         }
         if (key.Kind is Kind.Button or Kind.PressedButton or Kind.Panel or Kind.ShadedPanel) PaintTwoTone(key, rect, x, y, ax.Size, ay.Size);
-        Raylib.EndTextureMode();
-        if (wasBound) Bind();
+        _atlas.EndPainting();
         tile = new Tile(x, y, across.PadLow, down.PadLow, ax, ay, key.Kind is Kind.Stroke or Kind.Shadow);
         return true;
     }
@@ -372,73 +326,5 @@ internal sealed class ShapeTiles : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private bool EnsureTwoTone()
-    {
-        if (_twoToneTried) return _secondLoc >= 0;
-        _twoToneTried = true;
-        _twoTone = Raylib.LoadShaderFromMemory(null, TwoToneSource);
-        if (Raylib.IsShaderValid(_twoTone)) _secondLoc = Raylib.GetShaderLocation(_twoTone, "second");
-        return _secondLoc >= 0;
-    }
-
     private const int GlZero = 0, GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
-    /// <summary>Shelf packing, one pixel apart, clear of the white blocks.</summary>
-    private bool Reserve(int w, int h, out int x, out int y)
-    {
-        x = y = 0;
-        const int limit = AtlasSize - WhiteBlock - 1;
-        if (w > limit || h > limit) return false;
-        if (_penX + w > AtlasSize)
-        {
-            _penY += _rowHeight + 1;
-            _penX = WhiteBlock + 1;
-            _rowHeight = 0;
-        }
-        if (_penY + h > limit) return false;
-        x = _penX; y = _penY;
-        _penX += w + 1;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return true;
-    }
-
-    /// <summary>Empties the atlas (what was drawn from it this frame has already been flushed by the caller's
-    /// switch of render target) and puts the white blocks back.</summary>
-    private void Clear()
-    {
-        _tiles.Clear();
-        _penX = WhiteBlock + 1;
-        _penY = 0;
-        _rowHeight = 0;
-        bool wasBound = _bound;
-        Unbind();
-        Raylib.BeginTextureMode(_atlas);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        Raylib.DrawRectangle(0, 0, WhiteBlock, WhiteBlock, Color.White);
-        Raylib.DrawRectangle(0, AtlasSize - WhiteBlock, WhiteBlock, WhiteBlock, Color.White);
-        Raylib.EndTextureMode();
-        if (wasBound) Bind();
-    }
-
-    private bool EnsureAtlas()
-    {
-        if (_atlas.Id != 0) return true;
-        if (_failed) return false;
-        _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-        if (_atlas.Id == 0 || _atlas.Texture.Id == 0) { _failed = true; return false; }
-        Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
-        Clear();
-        return true;
-    }
-
-    public void Dispose()
-    {
-        Unbind();
-        if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
-        if (_twoToneTried && Raylib.IsShaderValid(_twoTone)) Raylib.UnloadShader(_twoTone);
-        _twoToneTried = false;
-        _secondLoc = -1;
-        _atlas = default;
-        _tiles.Clear();
-    }
 }

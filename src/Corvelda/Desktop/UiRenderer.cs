@@ -14,8 +14,9 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     private readonly GameEngine _engine;
     private readonly GpuResources _resources;
     private readonly FontSet _fonts;
-    private readonly ShapeTiles _tiles = new();
-    private readonly TextOutline _outline = new();
+    private readonly HudAtlas _atlas = new();
+    private readonly ShapeTiles _tiles;
+    private readonly AtlasText _text;
     private readonly List<UiElement> _elements = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -26,12 +27,14 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         _engine = engine;
         _resources = resources;
         _fonts = fonts;
+        _tiles = new ShapeTiles(_atlas);
+        _text = new AtlasText(_atlas, fonts);
     }
 
     public void Render(Vector2 screen)
     {
         _scale = Canvas.ScaleFor(screen);
-        _tiles.Bind();
+        _atlas.Begin();
         try
         {
             var canvases = _engine.Ui.Canvases;
@@ -41,10 +44,9 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
                 UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
                 foreach (var e in _elements) DrawElement(e);
             }
-            Rlgl.DrawRenderBatchActive();
             DrawOverlays(screen);
         }
-        finally { _tiles.Unbind(); }
+        finally { _atlas.End(); }
         if (_layouts.Count > 256) _layouts.Clear();
     }
 
@@ -346,15 +348,23 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             string line = l.Lines[i];
-            if (outline is { } o)
+            // Four diagonal copies close the outline round the strokes at half the cost of eight.
+            float k = MathF.Max(1f, size / 18f);
+            if (_text.Ready)
             {
-                // Four diagonal copies close the outline round the strokes at half the cost of eight, blended in one pass.
-                float k = MathF.Max(1f, size / 18f);
-                var oc = ToRl(o);
-                _outline.Draw(font, _fonts.OutlineFor(bold), line, pos, size, spacing, k, oc);
+                if (outline is { } o) _text.DrawOutline(bold, line, pos, size, spacing, k, o);
+                if (shadow is { } s) _text.Draw(bold, line, pos + new Vector2(0, shadowOffset), size, spacing, s);
+                _text.Draw(bold, line, pos, size, spacing, color);
             }
-            if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
-            Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));
+            else
+            {
+                if (outline is { } o)
+                    for (int dx = -1; dx <= 1; dx += 2)
+                        for (int dy = -1; dy <= 1; dy += 2)
+                            Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, ToRl(o));
+                if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
+                Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));
+            }
             y += lineH;
         }
     }
@@ -382,9 +392,5 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
 
-    public void Dispose()
-    {
-        _tiles.Dispose();
-        _outline.Dispose();
-    }
+    public void Dispose() => _atlas.Dispose();
 }
