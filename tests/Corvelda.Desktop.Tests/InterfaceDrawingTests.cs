@@ -47,14 +47,15 @@ public sealed unsafe class InterfaceDrawingTests
         var failures = new List<string>();
         WithWindow(() =>
         {
-            using var tiles = new ShapeTiles();
+            using var atlas = new HudAtlas();
+            var tiles = new ShapeTiles(atlas);
             foreach (var (name, tiled, direct, allowed) in cases)
             {
                 var cheap = Picture(() =>
                 {
-                    tiles.Bind();
+                    atlas.Begin();
                     tiled(tiles);
-                    tiles.Unbind();
+                    atlas.End();
                 });
                 string? difference = Difference(cheap, Picture(direct), allowed);
                 if (difference != null) failures.Add($"{name}: {difference}");
@@ -71,19 +72,29 @@ public sealed unsafe class InterfaceDrawingTests
         WithWindow(() =>
         {
             using var fonts = new FontSet();
-            if (fonts.OutlineFor(true) is not { } roomy) return;   // no system font: outlines are drawn as copies
-            using var outline = new TextOutline();
-            var font = fonts.Bold;
-            float size = font.BaseSize, width = size / 18f;
+            using var atlas = new HudAtlas();
+            var text = new AtlasText(atlas, fonts);
+            atlas.Begin();
+            bool ready = text.Ready;
+            atlas.End();
+            if (!ready) return;   // no system font or no shader: text is drawn with raylib's own
+            const float size = 36f, width = size / 18f;
             var pos = new Vector2(12, 40);
-            var ink = new Color(0, 0, 0, 150);
+            var ink = new OurColor(0, 0, 0, 150);
             var copies = Picture(() =>
             {
+                atlas.Begin();
                 for (int dx = -1; dx <= 1; dx += 2)
                     for (int dy = -1; dy <= 1; dy += 2)
-                        Raylib.DrawTextEx(font, "Taxi 42", pos + new Vector2(dx * width, dy * width), size, 0f, ink);
+                        text.Draw(true, "Taxi 42", pos + new Vector2(dx * width, dy * width), size, 0f, ink);
+                atlas.End();
             });
-            var onePass = Picture(() => outline.Draw(font, roomy, "Taxi 42", pos, size, 0f, width, ink));
+            var onePass = Picture(() =>
+            {
+                atlas.Begin();
+                text.DrawOutline(true, "Taxi 42", pos, size, 0f, width, ink);
+                atlas.End();
+            });
             difference = Difference(onePass, copies, 0);
             checkedText = true;
         });

@@ -4,9 +4,9 @@ using OurColor = Corvelda.Platform.Rendering.Color;
 
 namespace Corvelda.Desktop;
 
-/// <summary>Text drawn from glyphs kept in the interface's atlas, each made at the whole pixel size it is drawn at
-/// (so it is drawn texel for pixel, sharp, and batches with the panels under it). Letters are placed by the
-/// fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. A dark outline is
+/// <summary>Text drawn from glyphs kept in the interface's atlas, each made at the whole pixel size nearest the size
+/// it is drawn at and drawn texel for pixel on whole pixels: sharp, and batched with the panels under it. Letters
+/// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. A dark outline is
 /// drawn in one pass: each glyph's quad, grown by the outline, looks up the glyph four times, moved diagonally.
 /// Each glyph keeps empty texels round it for that.</summary>
 internal sealed unsafe class AtlasText
@@ -34,7 +34,36 @@ internal sealed unsafe class AtlasText
             try { _files[i] = File.ReadAllBytes(path); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+            _ascentShare[i] = AscentShare(_files[i]);
         }
+    }
+
+    /// <summary>The face's ascent as a share of its height (ascent less descent), which puts the baseline below
+    /// the top of a line; 0 when the font file cannot be read.</summary>
+    private readonly float[] _ascentShare = new float[2];
+
+    private static float AscentShare(byte[]? file)
+    {
+        if (file == null || file.Length < 12) return 0f;
+        int tables = file[4] << 8 | file[5];
+        for (int t = 0; t < tables && 12 + 16 * t + 16 <= file.Length; t++)
+        {
+            int record = 12 + 16 * t;
+            if (file[record] != 'h' || file[record + 1] != 'h' || file[record + 2] != 'e' || file[record + 3] != 'a') continue;
+            int at = file[record + 8] << 24 | file[record + 9] << 16 | file[record + 10] << 8 | file[record + 11];
+            if (at < 0 || at + 8 > file.Length) return 0f;
+            short ascent = (short)(file[at + 4] << 8 | file[at + 5]), descent = (short)(file[at + 6] << 8 | file[at + 7]);
+            return ascent - descent > 0 ? ascent / (float)(ascent - descent) : 0f;
+        }
+        return 0f;
+    }
+
+    /// <summary>How far the baseline of glyphs made at <paramref name="made"/> pixels must move to sit where the
+    /// fonts' own glyphs put it at <paramref name="size"/>: each size rounds the ascent down to whole texels.</summary>
+    private float BaselineShift(bool bold, Font font, float size, int made)
+    {
+        float share = _ascentShare[bold ? 1 : 0];
+        return MathF.Floor(share * font.BaseSize) * size / font.BaseSize - MathF.Floor(share * made);
     }
 
     /// <summary>Text can be drawn this way while the interface's shader is on (not with raylib's built-in font).</summary>
@@ -71,7 +100,8 @@ internal sealed unsafe class AtlasText
         if (text.Length == 0 || color.A == 0) return;
         var font = _fonts.For(bold);
         int made = MadeSize(size);
-        float metricScale = size / font.BaseSize, texelScale = size / made;
+        float metricScale = size / font.BaseSize;
+        float top = MathF.Round(pos.Y + BaselineShift(bold, font, size, made));
         float grow = outlineTexels > 0f ? MathF.Ceiling(outlineTexels) + 1f : 0f;
         // Glyphs are made before any is drawn: making one may empty a full atlas, which flushes the batch.
         int generation = _atlas.Generation;
@@ -89,10 +119,10 @@ internal sealed unsafe class AtlasText
             var info = font.Glyphs[index];
             if (info.Value != ' ' && info.Value != '\t' && Find(bold, made, info.Value, out var g) && g.Width > 0)
             {
-                // The glyph's place in texels, grown by the outline's reach; on screen, scaled to the size drawn.
+                // The glyph's place in texels, grown by the outline's reach, and the same on screen.
                 float tx0 = g.X - grow, ty0 = g.Y - grow, tx1 = g.X + g.Width + grow, ty1 = g.Y + g.Height + grow;
-                float x0 = pos.X + penX + (g.OffsetX - grow) * texelScale, y0 = pos.Y + (g.OffsetY - grow) * texelScale;
-                float x1 = x0 + (tx1 - tx0) * texelScale, y1 = y0 + (ty1 - ty0) * texelScale;
+                float x0 = MathF.Round(pos.X + penX) + g.OffsetX - grow, y0 = top + g.OffsetY - grow;
+                float x1 = x0 + (tx1 - tx0), y1 = y0 + (ty1 - ty0);
                 float u0 = HudAtlas.U(tx0), u1 = HudAtlas.U(tx1), v0 = HudAtlas.V(ty0), v1 = HudAtlas.V(ty1);
                 Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(x0, y0, look);
                 Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(x0, y1, look);

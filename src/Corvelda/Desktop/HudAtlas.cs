@@ -169,9 +169,9 @@ internal sealed unsafe class HudAtlas : IDisposable
         if (_failed) return false;
         _target = Raylib.LoadRenderTexture(Size, Size);
         if (_target.Id == 0 || _target.Texture.Id == 0) { _failed = true; return false; }
-        // Tiles are drawn texel for pixel and sampled at texel centres, which filtering leaves as they are;
-        // glyphs and icons drawn a little smaller or larger than they were made stay smooth.
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // Everything in the atlas is made at the size it is drawn at and drawn texel for pixel, and filtering
+        // would cost a software renderer a good part of each pixel's time.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         Clear();
         return true;
     }

@@ -43,27 +43,21 @@ internal static class HudShader
         out vec4 finalColor;
         void main()
         {
-            if (look.w < 0.5)
+            vec4 t = texture(texture0, fragTexCoord);
+            vec4 c = t * fragColor;
+            // Tinted; or premultiplied, red how much of the tint the texel shows and green how much of the second colour.
+            finalColor = look.w < 0.5 ? vec4(c.rgb * c.a, c.a) : vec4(fragColor.rgb * t.r + look.rgb * t.g, t.a);
+            // An outline looks at the glyph four times, moved diagonally, and blends the looks as four moved
+            // copies would blend one over another. A loop, not a branch: a software renderer runs both sides
+            // of a branch, but only as many turns of a loop as its pixels need.
+            int looks = look.w > 1.5 ? 4 : 0;
+            float r = look.x, clear = 1.0;
+            for (int i = 0; i < looks; i++)
             {
-                vec4 c = texture(texture0, fragTexCoord) * fragColor;
-                finalColor = vec4(c.rgb * c.a, c.a);
+                vec2 d = vec2((i & 2) == 0 ? r : -r, (i & 1) == 0 ? r : -r);
+                clear *= 1.0 - fragColor.a * texture(texture0, fragTexCoord + d).a;
             }
-            else if (look.w < 1.5)
-            {
-                // Premultiplied: red is how much of the tint the texel shows, green how much of the second colour.
-                vec4 t = texture(texture0, fragTexCoord);
-                finalColor = vec4(fragColor.rgb * t.r + look.rgb * t.g, t.a);
-            }
-            else
-            {
-                // Four diagonal looks at the glyph, blended as four moved copies would blend one over another.
-                float r = look.x, a = fragColor.a;
-                float clear = (1.0 - a * texture(texture0, fragTexCoord + vec2(r, r)).a)
-                            * (1.0 - a * texture(texture0, fragTexCoord + vec2(r, -r)).a)
-                            * (1.0 - a * texture(texture0, fragTexCoord + vec2(-r, r)).a)
-                            * (1.0 - a * texture(texture0, fragTexCoord - vec2(r, r)).a);
-                finalColor = vec4(fragColor.rgb * (1.0 - clear), 1.0 - clear);
-            }
+            if (looks > 0) finalColor = vec4(fragColor.rgb * (1.0 - clear), 1.0 - clear);
         }
         """;
 
