@@ -87,7 +87,10 @@ public sealed class OcclusionBuffer
         return true;
     }
 
-    /// <summary>Whether a world box lies wholly behind what has been drawn (false for anything in doubt).</summary>
+    /// <summary>Whether a world box lies wholly behind what has been drawn (false for anything in doubt). Each cell
+    /// the box may cover is compared with the nearest the box can come within that cell, not with the box's
+    /// nearest corner: a deep box seen at an angle (a block of buildings behind a street) is hidden though its
+    /// nearest corner lies ahead of the occluders' depth in cells far from that corner.</summary>
     public bool IsHidden(Vector3 min, Vector3 max)
     {
         if (!_ready) return false;
@@ -96,15 +99,68 @@ public sealed class OcclusionBuffer
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
         if (x0 > x1 || y0 > y1) return false;
-        // A small margin keeps a surface from being hidden by the box it is drawn on.
-        float limit = nearest - 0.05f - nearest * 1e-4f;
+        Span<Plane> planes = stackalloc Plane[3];
+        int planeCount = FrontPlanes(min, max, planes);
+        if (planeCount == 0) return false;
+        Span<Vector3> inverse = stackalloc Vector3[3];
+        for (int i = 0; i < planeCount; i++) inverse[i] = InverseDepth(planes[i]);
+        // The outline's edges, raised by their best case over a cell so that any cell the box touches passes.
+        Span<Vector3> hull = stackalloc Vector3[9];
+        int n = ConvexHull(corners, hull);
+        if (n < 3) n = 0;
+        Span<Vector3> edges = stackalloc Vector3[8];
+        for (int i = 0; i < n; i++)
+        {
+            var p = hull[i];
+            var q = hull[(i + 1) % n];
+            float a = p.Y - q.Y, b = q.X - p.X;
+            edges[i] = new Vector3(a, b, -(a * p.X + b * p.Y) + MathF.Max(a, 0f) + MathF.Max(b, 0f));
+        }
+        bool compared = false;
         for (int y = y0; y <= y1; y++)
         {
             int row = y * Width;
             for (int x = x0; x <= x1; x++)
-                if (_depth[row + x] >= limit) return false;
+            {
+                bool touched = true;
+                for (int i = 0; i < n && touched; i++)
+                    touched = edges[i].X * x + edges[i].Y * y + edges[i].Z >= 0f;
+                if (!touched) continue;
+                // A ray that meets the box enters it through every front face, so its entry depth is the largest
+                // of the front planes' depths; the nearest each plane comes over the cell bounds it from below.
+                // Where a plane is not crossed ahead anywhere in the cell, no ray of the cell meets the box.
+                float closest = nearest;
+                bool meets = true;
+                for (int i = 0; i < planeCount && meets; i++)
+                {
+                    var f = inverse[i];
+                    float most = f.X * x + f.Y * y + f.Z + MathF.Max(f.X, 0f) + MathF.Max(f.Y, 0f);
+                    if (most <= 1e-6f) meets = false;
+                    else closest = MathF.Max(closest, 1f / most);
+                }
+                if (!meets) continue;
+                // A small margin keeps a surface from being hidden by the box it is drawn on.
+                if (_depth[row + x] >= closest - 0.05f - closest * 1e-4f) return false;
+                compared = true;
+            }
         }
-        return true;
+        // A box that meets no cell at all is too thin to see; it is still kept, as in doubt.
+        return compared;
+    }
+
+    /// <summary>The planes of the faces of a box turned towards the eye (the box's front), as outward planes;
+    /// none when the eye is inside the box. Written out axis by axis: the same loop over a Vector3's indexer
+    /// gave different planes once the method was recompiled with optimisations.</summary>
+    private int FrontPlanes(Vector3 min, Vector3 max, Span<Plane> planes)
+    {
+        int count = 0;
+        if (_eye.X < min.X) planes[count++] = new Plane(-Vector3.UnitX, min.X);
+        else if (_eye.X > max.X) planes[count++] = new Plane(Vector3.UnitX, -max.X);
+        if (_eye.Y < min.Y) planes[count++] = new Plane(-Vector3.UnitY, min.Y);
+        else if (_eye.Y > max.Y) planes[count++] = new Plane(Vector3.UnitY, -max.Y);
+        if (_eye.Z < min.Z) planes[count++] = new Plane(-Vector3.UnitZ, min.Z);
+        else if (_eye.Z > max.Z) planes[count++] = new Plane(Vector3.UnitZ, -max.Z);
+        return count;
     }
 
     /// <summary>Draws a solid world box (axis-aligned) into the picture. Boxes already hidden behind what was
@@ -114,15 +170,7 @@ public sealed class OcclusionBuffer
         if (!_ready) return;
         // The camera must be outside the box; the faces turned towards it make up the box's front.
         Span<Plane> planes = stackalloc Plane[3];
-        int planeCount = 0;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float e = _eye[axis], lo = min[axis], hi = max[axis];
-            var normal = Vector3.Zero;
-            normal[axis] = 1f;
-            if (e < lo) planes[planeCount++] = new Plane(-normal, lo);
-            else if (e > hi) planes[planeCount++] = new Plane(normal, -hi);
-        }
+        int planeCount = FrontPlanes(min, max, planes);
         if (planeCount == 0) return;
 
         // The outline: the corners in front of the near plane and the points where the box's edges cross it

@@ -44,6 +44,19 @@ public sealed class OcclusionBufferTests
     }
 
     [Fact]
+    public void A_deep_block_seen_at_an_angle_behind_a_long_wall_is_hidden()
+    {
+        // Looking diagonally across a long wall: the block's nearest corner lies nearer than the wall does
+        // where the block's far end shows, but every part of the block is behind the wall.
+        var forward = Vector3.Normalize(new Vector3(1, 0, 1));
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(new Vector3(0, 2, 0), Vector3.Normalize(new Vector3(1, 0, -1)), Vector3.UnitY, forward, 60f, 16f / 9f, 0.3f);
+        buffer.AddOccluder(new Vector3(-60, -5, 20), new Vector3(120, 30, 21));
+        Assert.True(buffer.IsHidden(new Vector3(10, 0, 22), new Vector3(30, 12, 40)));
+        Assert.False(buffer.IsHidden(new Vector3(10, 0, 19), new Vector3(30, 12, 40)), "a block reaching in front of the wall shows");
+    }
+
+    [Fact]
     public void A_box_cut_by_the_near_plane_still_hides_what_its_front_covers()
     {
         // A long wall beside the camera reaches behind it; its part ahead hides a box behind it.
