@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Corvelda.Desktop;
 using Corvelda.Game;
+using Corvelda.Game.Ride;
 using Corvelda.Game.Scenes.City;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
@@ -76,6 +77,7 @@ public static class CityBench
                 host.Profile = null;
             }
             CitySceneBuilder.StartAtLevel = null;
+            var driving = MeasureDriving(engine, headless, host);
             foreach (var pass in Enum.GetValues<FramePass>())
                 Console.WriteLine($"city_pass_ms_{PassKey(pass)}: {profile.Milliseconds(pass):F2}");
             foreach (var pass in Enum.GetValues<FramePass>())
@@ -92,6 +94,7 @@ public static class CityBench
             Console.WriteLine($"city_baseline_frame_ms: {boxesMs:F2}");
             Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
             Console.WriteLine($"city_frame_fraction: {cityMs / (1000.0 / 60.0):F3}");
+            driving.Print();
             return 0;
         }
         finally
@@ -110,6 +113,52 @@ public static class CityBench
         FramePass.Interface => "hud",
         _ => "present",
     };
+
+    /// <summary>The autopilot driving through the city from the chase camera: the frame, the shadow pass and how
+    /// often the static shadows had to be drawn again while the view moved.</summary>
+    private static DrivingFigures MeasureDriving(GameEngine engine, HeadlessHost headless, DesktopHost host)
+    {
+        engine.Scenes.Load(CityNames.SceneName);
+        var pilot = Game.Autopilot.Autopilot.Attach(engine, 10);
+        pilot.QuitWhenDone = false;
+        // Undrawn frames up to the first fare, then drawn ones until the car is under way.
+        headless.RunUntil(() => pilot.Activity.StartsWith("driving", StringComparison.Ordinal), 20_000);
+        for (int i = 0; i < 600 && SpeedOf(engine) < 8f; i++) host.Frame();
+        var profile = new FrameProfile();
+        int renders = host.ShadowCacheRenders;
+        var start = Position(engine);
+        var cpu = Environment.CpuUsage.TotalTime;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) host.Frame();
+        sw.Stop();
+        double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / MeasuredFrames;
+        double metres = Vector3.Distance(start, Position(engine));
+        host.Profile = profile;
+        for (int i = 0; i < ProfiledFrames; i++) host.Frame();
+        host.Profile = null;
+        renders = host.ShadowCacheRenders - renders;
+        engine.Destroy(pilot.SceneObject);
+        return new DrivingFigures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs, profile.Milliseconds(FramePass.Shadows),
+            profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, metres);
+    }
+
+    private static float SpeedOf(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle is { } car ? MathF.Abs(car.ForwardSpeed) : 0f;
+
+    private static Vector3 Position(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle?.Transform.Position ?? Vector3.Zero;
+
+    private readonly record struct DrivingFigures(double Ms, double CpuMs, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres)
+    {
+        public void Print()
+        {
+            Console.WriteLine($"city_drive_frame_ms: {Ms:F2}");
+            Console.WriteLine($"city_drive_frame_cpu_ms: {CpuMs:F2}");
+            Console.WriteLine($"city_drive_pass_ms_shadows: {ShadowMs:F2}");
+            Console.WriteLine($"city_drive_pass_cpu_ms_shadows: {ShadowCpuMs:F2}");
+            Console.WriteLine($"city_drive_pass_fragments_shadows: {ShadowFragments:F0}");
+            Console.WriteLine($"city_drive_metres: {Metres:F0}");
+            Console.WriteLine($"city_drive_shadow_cache_renders: {CacheRenders}");
+        }
+    }
 
     private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes, int Occluded);
 

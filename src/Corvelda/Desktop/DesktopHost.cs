@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Objects the last frame left out because buildings hid them.</summary>
     public int OccludedDraws => _renderer?.OccludedDraws ?? 0;
 
+    /// <summary>How many times the static shadow casters have been drawn into their cache (benchmarks).</summary>
+    public int ShadowCacheRenders => _renderer?.ShadowCacheRenders ?? 0;
+
     /// <summary>When set, every frame records the time of each of its passes here (benchmarks).</summary>
     public FrameProfile? Profile
     {

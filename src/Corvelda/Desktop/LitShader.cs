@@ -124,6 +124,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragShade;
         in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
+        // Where the shadowed square lies in the map texture: scale in xy, offset in zw.
+        uniform vec4 shadowWindow;
         #endif
         out vec4 finalColor;
 
@@ -134,7 +136,7 @@ internal sealed unsafe class LitShader : IDisposable
             // every side, and off beyond its far plane (which lies well below the ground).
             vec3 fromCentre = abs(fragShadow - 0.5);
             float outside = clamp(max(max(fromCentre.x, fromCentre.y), fragShadow.z - 0.5) * 13.333 - 5.6667, 0.0, 1.0);
-            float sun = mix(texture(shadowMap, fragShadow), 1.0, outside);
+            float sun = mix(texture(shadowMap, vec3(fragShadow.xy * shadowWindow.xy + shadowWindow.zw, fragShadow.z)), 1.0, outside);
             vec3 rgb = mix(fragShade, fragLit.rgb, sun);
             #else
             vec3 rgb = fragLit.rgb;
@@ -193,11 +195,12 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var b in _builds) b.SetScene(lightDirection, lightColor, ambient, viewPosition, fogColor, fogParams);
     }
 
-    /// <summary>The shadow map's matrix and texel size in metres, for the shadowed builds.</summary>
-    public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)
+    /// <summary>The shadowed square's matrix, its texel size in metres and where it lies in the shadow map
+    /// texture (scale in X and Y, offset in Z and W), for the shadowed builds.</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres, Vector4 window)
     {
         for (int i = 0; i < _builds.Length; i++)
-            if ((i & Shadowed) != 0) _builds[i].SetShadows(lightViewProjection, texelMetres);
+            if ((i & Shadowed) != 0) _builds[i].SetShadows(lightViewProjection, texelMetres, window);
     }
 
     /// <summary>A material's surface settings on the build it is drawn with.</summary>
@@ -216,7 +219,7 @@ internal sealed unsafe class LitShader : IDisposable
     private sealed class Build : IDisposable
     {
         private readonly int _lightDirection, _lightColor, _ambient, _view, _fogColor, _fogParams, _surface, _uvTransform;
-        private readonly int _lightVP, _shadowParams;
+        private readonly int _lightVP, _shadowParams, _shadowWindow;
         private Vector2 _lastSurface = new(float.NaN);
         private Vector4 _lastUv = new(float.NaN);
 
@@ -237,6 +240,7 @@ internal sealed unsafe class LitShader : IDisposable
             _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
             _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
             _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+            _shadowWindow = Raylib.GetShaderLocation(Shader, "shadowWindow");
             // The shadow map rides in the material's roughness slot, which DrawMesh binds to its own texture unit.
             Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = shadowed ? Raylib.GetShaderLocation(Shader, "shadowMap") : -1;
             if (!textured) Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = -1;
@@ -257,12 +261,13 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, _fogParams, &fogParams, ShaderUniformDataType.Vec2);
         }
 
-        public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres)
+        public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres, Vector4 window)
         {
             if (!IsValid) return;
             Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
             var p = new Vector2(texelMetres, 0.0003f);
             Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, _shadowWindow, &window, ShaderUniformDataType.Vec4);
         }
 
         public void SetSurface(bool unlit, float emission, Vector2 uvScale, Vector2 uvOffset)

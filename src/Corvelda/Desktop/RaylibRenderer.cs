@@ -53,17 +53,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // A cached delegate: sorting a span with it allocates nothing (an IComparer is wrapped in a new delegate per sort).
     private static readonly Comparison<(Vector3 Min, Vector3 Max, float Distance)> NearestBoxFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private ShadowMap? _shadows;
+    private ShadowPass? _shadows;
     private bool _shadowsReady;
     private int _frame;
     private readonly Dictionary<OurCamera, int> _lastTextureFrame = new(ReferenceEqualityComparer.Instance);
-
-    // The shadow map is redrawn every other frame while the view moves little; in between the last map is
-    // sampled with the matrix it was drawn with, so still shadows stay exactly in place.
-    private const float ShadowReuseDistance = 3f;
-    private int _shadowFrame = -10;
-    private Vector3 _shadowFocus;
-    private Vector3 _shadowLight;
 
     public RaylibRenderer(GameEngine engine, GpuResources resources, bool shadows = true)
     {
@@ -78,7 +71,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!Raylib.IsShaderValid(_skyShader)) _skyShader = default;
         if (shadows && _shader.IsValid)
         {
-            _shadows = new ShadowMap();
+            _shadows = new ShadowPass(engine, resources);
             if (!_shadows.IsValid)
             {
                 engine.Log.Warning("Shadows are not available on this GL driver.");
@@ -96,6 +89,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Triangles drawn by the window's and texture cameras in the last frame (shadow pass not counted).</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>How many times the static shadow casters have been drawn into their cache.</summary>
+    public int ShadowCacheRenders => _shadows?.StaticRenders ?? 0;
 
     /// <summary>Receives the time of the shadow pass, the texture cameras and the window's cameras.</summary>
     public FrameProfile? Profile { get; set; }
@@ -116,7 +112,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _cameras.Insert(at, cam);
         }
         _shadowsReady = DrawShadows();
-        if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, 2f * ShadowMap.HalfExtent / ShadowMap.Resolution);
+        if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, ShadowMap.TexelSize, _shadows.Window);
         Profile?.End(FramePass.Shadows);
 
         foreach (var cam in _cameras)
@@ -376,8 +372,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             env?.FogStart ?? 0f, env?.FogEnd ?? 1f, fog && env is { Fog: true });
     }
 
-    /// <summary>Draws the opaque, lit objects into the shadow map from the sun, over the area ahead of the
-    /// main camera. False when there is no map, no sun casting shadows or no perspective camera in the window.</summary>
+    /// <summary>Brings the sun's shadow map up to date over the area ahead of the main camera. False when there
+    /// is no map, no sun casting shadows or no perspective camera in the window.</summary>
     private bool DrawShadows()
     {
         if (_shadows == null || _engine.Rendering.Lights.Count == 0 || !_engine.Rendering.Lights[0].CastShadows) return false;
@@ -390,35 +386,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
         flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
         Vector3 focus = t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
-        Vector3 lightDir = _engine.Rendering.Lights[0].Transform.Forward;
-        if (_frame - _shadowFrame == 1 && Vector3.DistanceSquared(focus, _shadowFocus) < ShadowReuseDistance * ShadowReuseDistance
-            && Vector3.DistanceSquared(lightDir, _shadowLight) < 1e-6f) return true;
-        _shadowFrame = _frame;
-        _shadowFocus = focus;
-        _shadowLight = lightDir;
-        _shadows.Begin(focus, lightDir);
-        var volume = _shadows.Volume;
-        var material = _shadows.DepthMaterial;
-        var renderers = _engine.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh == null || r.Material is not { } mat || mat.IsTransparent || mat.Unlit) continue;
-            if (r.CastShadows == ShadowCasting.Off) continue;
-            var world = r.Transform.WorldMatrix;
-            Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
-            if (!volume.MayContain(center, r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world))) continue;
-            // What the main view does not draw casts no shadow either, unless it stands in for a detailed form.
-            if (r.CastShadows != ShadowCasting.Always && !r.IsInDrawRange(Vector3.Distance(center, t.Position))) continue;
-            var gpu = _resources.Mesh(r.Mesh);
-            Matrix4x4 model = Matrix4x4.Transpose(Mirror * world * Mirror);
-            for (int k = 0; k < gpu.Chunks.Count; k++)
-            {
-                Raylib.DrawMesh(gpu.Chunks[k], material, model);
-                DrawCalls++;
-            }
-        }
-        _shadows.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _shadows.Draw(focus, t.Position, _engine.Rendering.Lights[0].Transform.Forward);
+        DrawCalls += _shadows.DrawCalls;
         return true;
     }
 

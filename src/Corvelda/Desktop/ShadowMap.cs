@@ -4,10 +4,8 @@ using Raylib_cs;
 
 namespace Corvelda.Desktop;
 
-/// <summary>The sun's shadows: a depth map drawn from the light over a square area around what the main camera
-/// looks at, then sampled by the lighting shader (one comparing lookup that blends four texels, faded out at
-/// the area's edge).
-/// The area follows the camera in whole texels so the shadow edges do not shimmer as it moves.</summary>
+/// <summary>A depth map drawn from the sun over a square on the light's texel grid, sampled by the lighting
+/// shader as a shadow map (one comparing lookup that blends four texels).</summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
     public const int Resolution = 1024;
@@ -15,7 +13,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Half the side of the shadowed square, in metres.</summary>
     public const float HalfExtent = 40f;
 
-    private const float LightDistance = 160f;
+    /// <summary>The side of one texel in metres, the same for every map so their texels line up.</summary>
+    public const float TexelSize = 2f * HalfExtent / Resolution;
+
+    /// <summary>How far before the square's centre the light looks from; depth covers twice this.</summary>
+    public const float LightDistance = 160f;
 
     private const string DepthVertex = """
         #version 330
@@ -35,8 +37,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depthShader;
     private Material _depthMaterial;
 
-    public ShadowMap()
+    /// <summary>A map of <paramref name="size"/>² texels of <see cref="TexelSize"/>; only the
+    /// <see cref="Resolution"/> map is sampled by the lighting shader, larger ones hold depth to copy from.</summary>
+    public ShadowMap(int size = Resolution)
     {
+        Size = size;
         _depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         if (!Raylib.IsShaderValid(_depthShader)) return;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -46,13 +51,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (_fbo == 0) return;
         Rlgl.EnableFramebuffer(_fbo);
         // A small colour buffer keeps the framebuffer complete on every driver; only the depth is used.
-        _colorId = Rlgl.LoadTexture(null, Resolution, Resolution, PixelFormat.UncompressedGrayscale, 1);
-        uint depth = Rlgl.LoadTextureDepth(Resolution, Resolution, false);
+        _colorId = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_fbo, _colorId, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
-        Depth = new Texture2D { Id = depth, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = (PixelFormat)19 };
+        Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         if (IsValid) IsValid = EnableComparison(depth);
     }
 
@@ -93,42 +98,61 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool IsValid { get; }
     public Texture2D Depth { get; }
 
-    /// <summary>World to the map's clip space, in raylib's matrix layout (set as the shader's lightVP).</summary>
+    /// <summary>The side of the map in texels.</summary>
+    public int Size { get; }
+
+    internal uint Framebuffer => _fbo;
+
+    /// <summary>World to the map's clip space as last placed, in raylib's matrix layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>Where the light looks from and along, in our (left-handed) world, for culling.</summary>
     public ViewVolume Volume { get; private set; }
 
-    /// <summary>Places the shadowed area around <paramref name="focus"/> (our world) and binds the map for drawing
-    /// casters with <see cref="DepthMaterial"/>. Positions and matrices given to raylib are mirrored.</summary>
-    public void Begin(Vector3 focus, Vector3 lightDirection)
+    /// <summary>Places the map's square on the light's texel grid (see <see cref="ShadowPlacement"/>) and binds it
+    /// for drawing casters with <see cref="DepthMaterial"/>; <paramref name="clear"/> false keeps the depth already
+    /// in it. Positions and matrices given to raylib are mirrored.</summary>
+    public void Begin(in ShadowPlacement at, bool clear)
     {
-        Vector3 forward = Vector3.Normalize(lightDirection);
-        Vector3 worldUp = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        // Left-handed axes: right = up × forward.
-        Vector3 right = Vector3.Normalize(Vector3.Cross(worldUp, forward));
-        Vector3 up = Vector3.Cross(forward, right);
-
-        float texel = 2f * HalfExtent / Resolution;
-        float fx = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
-        float fy = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
-        float fz = Vector3.Dot(focus, forward);
-        Vector3 snapped = right * fx + up * fy + forward * fz;
-        Vector3 eye = snapped - forward * LightDistance;
-        Volume = ViewVolume.Box(eye, right, up, forward, HalfExtent, HalfExtent, 1f, LightDistance * 2f);
-
-        Matrix4x4 view = Raymath.MatrixLookAt(Mirror(eye), Mirror(snapped), Mirror(up));
-        Matrix4x4 projection = Raymath.MatrixOrtho(-HalfExtent, HalfExtent, -HalfExtent, HalfExtent, 1f, LightDistance * 2f);
+        Volume = VolumeAt(at, Size);
+        var (view, projection) = Matrices(at, Size);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
-        Rlgl.Viewport(0, 0, Resolution, Resolution);
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
+        Rlgl.Viewport(0, 0, Size, Size);
+        if (clear)
+        {
+            Rlgl.ClearColor(255, 255, 255, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         // Only depth is needed: with colour writes off the rasteriser skips the colour buffer.
         GlColorMask(false, false, false, false);
         GlView.Begin(projection, view);
+    }
+
+    /// <summary>World to the clip space of a square of <paramref name="size"/> texels placed at
+    /// <paramref name="at"/>, in raylib's matrix layout (the lighting shader's lightVP).</summary>
+    public static Matrix4x4 ViewProjectionAt(in ShadowPlacement at, int size)
+    {
+        var (view, projection) = Matrices(at, size);
+        return Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>What a square of <paramref name="size"/> texels placed at <paramref name="at"/> covers, for culling.</summary>
+    public static ViewVolume VolumeAt(in ShadowPlacement at, int size)
+    {
+        float half = size * 0.5f * TexelSize;
+        return ViewVolume.Box(at.Centre - at.Forward * LightDistance, at.Right, at.Up, at.Forward, half, half, 1f, LightDistance * 2f);
+    }
+
+    private static (Matrix4x4 View, Matrix4x4 Projection) Matrices(in ShadowPlacement at, int size)
+    {
+        float half = size * 0.5f * TexelSize;
+        Vector3 centre = at.Centre;
+        Vector3 eye = centre - at.Forward * LightDistance;
+        return (Raymath.MatrixLookAt(Mirror(eye), Mirror(centre), Mirror(at.Up)),
+            Raymath.MatrixOrtho(-half, half, -half, half, 1f, LightDistance * 2f));
     }
 
     public Material DepthMaterial => _depthMaterial;

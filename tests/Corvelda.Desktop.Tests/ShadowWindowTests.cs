@@ -1,0 +1,103 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+
+namespace Corvelda.Desktop.Tests;
+
+/// <summary>The sun's shadows in a real window: a static block and a moving block standing side by side on the
+/// ground, the sun low in the east so their shadows fall west of them, seen from above.</summary>
+public sealed class ShadowWindowTests
+{
+    private const int Width = 640, Height = 360;
+    private static readonly Vector3 Eye = new(0f, 20f, 0f);
+    private static readonly Vector3 StaticBlock = new(5f, 2f, 18f);
+    // Beside the static block, near enough that the shadow texels restored after it leaves include the block's.
+    private static readonly Vector3 Near = new(5f, 2f, 20f);
+    private static readonly Vector3 Far = new(5f, 2f, 28f);
+
+    /// <summary>On every frame the moving block's shadow lies under where it is now (none left where it was), and
+    /// the static block's shadow stays, also after the camera went away and came back.</summary>
+    [DisplayFact]
+    public void A_moving_casters_shadow_follows_it_each_frame_and_static_shadows_survive_redrawing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-shadow-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            Camera? camera = null;
+            Transform? mover = null;
+            engine.Scenes.Register(0, "Blocks", scene => (camera, mover) = Build(scene));
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
+            host.Open();
+            engine.Scenes.Load(0);
+            host.Frame();
+
+            void Expect(string when, bool nearShaded)
+            {
+                host.Frame(shot);
+                var png = PngImage.Load(shot);
+                var lit = Brightness(png, camera!, new Vector3(-4f, 0f, 24f));
+                Assert.True(Brightness(png, camera!, ShadowOf(StaticBlock)) < 0.8f * lit, $"{when}: the static block casts no shadow");
+                bool nearDark = Brightness(png, camera!, ShadowOf(Near) + new Vector3(0f, 0f, 0.6f)) < 0.8f * lit;
+                bool farDark = Brightness(png, camera!, ShadowOf(Far)) < 0.8f * lit;
+                Assert.True(nearDark == nearShaded && farDark != nearShaded,
+                    $"{when}: the moving block is {(nearShaded ? "near" : "far")}, but there is shadow {(nearDark ? "near" : "")} {(farDark ? "far" : "")}");
+            }
+
+            Expect("first frames", nearShaded: true);
+            for (int i = 0; i < 3; i++)
+            {
+                mover!.Position = Far;
+                Expect($"moved away ({i})", nearShaded: false);
+                mover!.Position = Near;
+                Expect($"moved back ({i})", nearShaded: true);
+            }
+
+            // Far enough that the static shadows are drawn again elsewhere, then again here.
+            var view = camera!.Transform;
+            view.Position = Eye + new Vector3(300f, 0f, 0f);
+            host.Frame();
+            view.Position = Eye;
+            Expect("after the camera came back", nearShaded: true);
+            mover!.Position = Far;
+            Expect("moved away after the camera came back", nearShaded: false);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static (Camera, Transform) Build(Scene scene)
+    {
+        scene.Environment.AmbientColor = new Color(110, 110, 110);
+        var sun = scene.CreateObject("Sun");
+        // Down at 50° towards -X.
+        sun.Transform.Rotation = MathX.Euler(50f, -90f, 0f);
+        sun.AddComponent<Light>().CastShadows = true;
+
+        MeshRenderer.Attach(scene.CreateObject("Ground"), MeshFactory.Plane(400f, 400f), new Material("Ground", new Color(90, 160, 80))).IsStatic = true;
+        var block = MeshRenderer.Attach(scene.CreateObject("Static Block", StaticBlock), MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Stone", new Color(200, 200, 200)));
+        block.IsStatic = true;
+        var moving = scene.CreateObject("Moving Block", Near);
+        MeshRenderer.Attach(moving, MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Crate", new Color(200, 120, 60)));
+
+        var eye = scene.CreateObject("Camera", Eye);
+        eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -20f, 22f));
+        return (eye.AddComponent<Camera>(), moving.Transform);
+    }
+
+    /// <summary>A ground point in the shadow of a 2 × 4 × 2 m block standing at <paramref name="block"/>.</summary>
+    private static Vector3 ShadowOf(Vector3 block) => new(block.X - 2.5f, 0f, block.Z);
+
+    private static int Brightness(PngImage png, Camera camera, Vector3 ground)
+    {
+        var p = camera.WorldToScreenPoint(ground, new Vector2(Width, Height));
+        int x = (int)p.X, y = (int)p.Y;
+        Assert.InRange(x, 0, Width - 1);
+        Assert.InRange(y, 0, Height - 1);
+        var c = png[x, y];
+        return c.R + c.G + c.B;
+    }
+}
