@@ -42,6 +42,9 @@ internal sealed class ShadowPass : IDisposable
     private TexelArea _movingArea;
     private int _lastColumn, _lastRow;
 
+    private readonly StaticShadowCasters _statics = new();
+    private readonly List<MeshRenderer> _movable = new(128);
+    private int _renderersVersion = -1;
     private readonly List<MeshRenderer> _moving = new(64);
 
     public ShadowPass(GameEngine engine, GpuResources resources)
@@ -75,7 +78,6 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>Brings the shadow map up to date for a square around <paramref name="focus"/>; casters are chosen
     /// by the draw range of a camera at <paramref name="cameraPosition"/>, as the main view draws them.</summary>
-
     public void Draw(Vector3 focus, Vector3 cameraPosition, Vector3 lightDirection)
     {
         DrawCalls = 0;
@@ -90,24 +92,24 @@ internal sealed class ShadowPass : IDisposable
                      && Math.Abs(square.Column - _at.Column) <= Margin && Math.Abs(square.Row - _at.Row) <= Margin;
         // The square shares the map's depth range, so its matrix gives the depth stored in the map.
         if (holds) square = square with { Depth = _at.Depth };
-        var squareVolume = ShadowMap.VolumeAt(square, ShadowMap.Resolution);
-        var mapVolume = holds ? ShadowMap.VolumeAt(_at, MapSize) : default;
-        ulong staticSignature = 0, movingSignature = 0;
-        _moving.Clear();
-        var renderers = _engine.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var registry = _engine.Rendering;
+        bool shownChanged = registry.RenderersVersion != _renderersVersion;
+        if (shownChanged) CollectMovable();
+        ulong staticSignature = 0;
+        if (holds)
         {
-            var r = renderers[i];
-            if (!Casts(r)) continue;
-            if (r.IsStatic && _static != null)
-            {
-                if (holds && IsCastingIn(r, mapVolume, cameraPosition, out _)) staticSignature += StaticKey(r);
-            }
-            else if (IsCastingIn(r, squareVolume, cameraPosition, out var world))
-            {
-                _moving.Add(r);
-                movingSignature = MovingKey(movingSignature, r, world);
-            }
+            if (shownChanged) _statics.Collect(registry.Renderers, ShadowMap.VolumeAt(_at, MapSize));
+            staticSignature = _statics.Signature(cameraPosition);
+        }
+
+        var squareVolume = ShadowMap.VolumeAt(square, ShadowMap.Resolution);
+        ulong movingSignature = 0;
+        _moving.Clear();
+        foreach (var r in _movable)
+        {
+            if (!ShadowCasters.Casts(r) || !ShadowCasters.MayReach(r, squareVolume, out var world) || !ShadowCasters.InRange(r, cameraPosition)) continue;
+            _moving.Add(r);
+            movingSignature = MovingKey(movingSignature, r, world);
         }
 
         bool fresh = false;
@@ -146,6 +148,18 @@ internal sealed class ShadowPass : IDisposable
         _movingSignature = movingSignature;
     }
 
+    /// <summary>The renderers that may move: every one not marked static.</summary>
+    private void CollectMovable()
+    {
+        _renderersVersion = _engine.Rendering.RenderersVersion;
+        _movable.Clear();
+        var renderers = _engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (!renderers[i].IsStatic) _movable.Add(renderers[i]);
+    }
+
+    private static ulong Mix(ulong x) => ShadowCasters.Mix(x);
+
     /// <summary>Tells the shader where the shadowed square lies in the map.</summary>
     private void Place(in ShadowPlacement square)
     {
@@ -162,20 +176,16 @@ internal sealed class ShadowPass : IDisposable
     {
         var target = _static!;
         target.Begin(at, clear: true);
-        var volume = target.Volume;
-        ulong signature = 0;
-        var renderers = _engine.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsStatic || !Casts(r) || !IsCastingIn(r, volume, cameraPosition, out var world)) continue;
-            signature += StaticKey(r);
-            DrawCaster(r, world, target.DepthMaterial);
-        }
+        _statics.Collect(_engine.Rendering.Renderers, target.Volume);
+        var always = _statics.Always;
+        for (int i = 0; i < always.Count; i++) DrawCaster(always[i], always[i].Transform.WorldMatrix, target.DepthMaterial);
+        var ranged = _statics.Ranged;
+        for (int i = 0; i < ranged.Count; i++)
+            if (ShadowCasters.InRange(ranged[i], cameraPosition)) DrawCaster(ranged[i], ranged[i].Transform.WorldMatrix, target.DepthMaterial);
         target.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _at = at;
         _placed = true;
-        _staticSignature = signature;
+        _staticSignature = _statics.Signature(cameraPosition);
         StaticRenders++;
         return CopyStatic(TexelArea.Whole(MapSize));
     }
@@ -191,7 +201,8 @@ internal sealed class ShadowPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (Casts(r) && IsCastingIn(r, volume, cameraPosition, out var world)) DrawCaster(r, world, _map.DepthMaterial);
+            if (ShadowCasters.Casts(r) && ShadowCasters.MayReach(r, volume, out var world) && ShadowCasters.InRange(r, cameraPosition))
+                DrawCaster(r, world, _map.DepthMaterial);
         }
         _map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -211,19 +222,6 @@ internal sealed class ShadowPass : IDisposable
         _static = null;
     }
 
-    /// <summary>Opaque, lit meshes that cast.</summary>
-    private static bool Casts(MeshRenderer r) =>
-        r.Mesh != null && r.Material is { IsTransparent: false, Unlit: false } && r.CastShadows != ShadowCasting.Off;
-
-    private static bool IsCastingIn(MeshRenderer r, in ViewVolume volume, Vector3 cameraPosition, out Matrix4x4 world)
-    {
-        world = r.Transform.WorldMatrix;
-        Vector3 center = Vector3.Transform(r.Mesh!.BoundsCenter, world);
-        if (!volume.MayContain(center, Radius(r.Mesh, world))) return false;
-        // What the main view does not draw casts no shadow either, unless it stands in for a detailed form.
-        return r.CastShadows == ShadowCasting.Always || r.IsInDrawRange(Vector3.Distance(center, cameraPosition));
-    }
-
     private void DrawCaster(MeshRenderer r, in Matrix4x4 world, Raylib_cs.Material material)
     {
         var gpu = _resources.Mesh(r.Mesh!);
@@ -239,20 +237,11 @@ internal sealed class ShadowPass : IDisposable
     private static TexelArea AreaOf(MeshRenderer r, in Matrix4x4 world, in ShadowPlacement at)
     {
         Vector3 center = Vector3.Transform(r.Mesh!.BoundsCenter, world);
-        float radius = Radius(r.Mesh, world) / ShadowMap.TexelSize + 2f;
+        float radius = ShadowCasters.Radius(r.Mesh, world) / ShadowMap.TexelSize + 2f;
         var p = at.TexelOf(center, MapSize);
         return TexelArea.Clamped((int)MathF.Floor(p.X - radius), (int)MathF.Floor(p.Y - radius),
             (int)MathF.Ceiling(p.X + radius), (int)MathF.Ceiling(p.Y + radius), MapSize);
     }
-
-    private static float Radius(Platform.Rendering.Mesh mesh, in Matrix4x4 m) => mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
-
-    /// <summary>A static caster's share of the cache's signature: added up, so the order of the casters does
-    /// not matter and one added, removed or given another mesh changes the sum.</summary>
-    private static ulong StaticKey(MeshRenderer r) =>
-        Mix(((ulong)(uint)RuntimeHelpers.GetHashCode(r) << 32) | (uint)RuntimeHelpers.GetHashCode(r.Mesh!));
 
     /// <summary>Folds a moving caster, its mesh and its placement into the frame's signature. The placement is
     /// rounded (positions to a 64th of a texel, the axes to 1/8192), so a car settling on its springs by less than
@@ -260,7 +249,7 @@ internal sealed class ShadowPass : IDisposable
     private static ulong MovingKey(ulong signature, MeshRenderer r, in Matrix4x4 world)
     {
         const float Axis = 8192f, Position = 64f / ShadowMap.TexelSize;
-        ulong h = Mix(signature ^ StaticKey(r));
+        ulong h = Mix(signature ^ ((ulong)(uint)RuntimeHelpers.GetHashCode(r) << 32) ^ (uint)RuntimeHelpers.GetHashCode(r.Mesh!));
         h = Mix(h ^ Pack(world.M11 * Axis, world.M12 * Axis, world.M13 * Axis));
         h = Mix(h ^ Pack(world.M21 * Axis, world.M22 * Axis, world.M23 * Axis));
         h = Mix(h ^ Pack(world.M31 * Axis, world.M32 * Axis, world.M33 * Axis));
@@ -270,16 +259,6 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>Three rounded values in 21 bits each.</summary>
     private static ulong Pack(float a, float b, float c) =>
         ((ulong)((long)MathF.Round(a) & 0x1FFFFF) << 42) | ((ulong)((long)MathF.Round(b) & 0x1FFFFF) << 21) | (ulong)((long)MathF.Round(c) & 0x1FFFFF);
-
-    // SplitMix64's finaliser: every input bit reaches every output bit.
-    private static ulong Mix(ulong x)
-    {
-        x ^= x >> 30;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 27;
-        x *= 0x94D049BB133111EBUL;
-        return x ^ (x >> 31);
-    }
 
     public void Dispose()
     {

@@ -14,8 +14,21 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Occluders> Occluders => _occluders;
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    /// <summary>Changes whenever a mesh renderer is shown or hidden, so lists derived from
+    /// <see cref="Renderers"/> know when to be rebuilt.</summary>
+    public int RenderersVersion { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        RenderersVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        _renderers.Remove(r);
+        RenderersVersion++;
+    }
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) => _lights.Add(l);
