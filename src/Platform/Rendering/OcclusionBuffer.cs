@@ -116,16 +116,21 @@ public sealed class OcclusionBuffer
             float a = p.Y - q.Y, b = q.X - p.X;
             edges[i] = new Vector3(a, b, -(a * p.X + b * p.Y) + MathF.Max(a, 0f) + MathF.Max(b, 0f));
         }
+        // A small margin keeps a surface from being hidden by the box it is drawn on.
+        float nearestLimit = nearest - 0.05f - nearest * 1e-4f;
         bool compared = false;
         for (int y = y0; y <= y1; y++)
         {
+            if (!RowRun(edges[..n], y, x0, x1, out int first, out int last)) continue;
             int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            for (int x = first; x <= last; x++)
             {
-                bool touched = true;
-                for (int i = 0; i < n && touched; i++)
-                    touched = edges[i].X * x + edges[i].Y * y + edges[i].Z >= 0f;
-                if (!touched) continue;
+                // A cell nearer than the box's nearest corner needs no closer look.
+                if (_depth[row + x] < nearestLimit)
+                {
+                    compared = true;
+                    continue;
+                }
                 // A ray that meets the box enters it through every front face, so its entry depth is the largest
                 // of the front planes' depths; the nearest each plane comes over the cell bounds it from below.
                 // Where a plane is not crossed ahead anywhere in the cell, no ray of the cell meets the box.
@@ -139,7 +144,6 @@ public sealed class OcclusionBuffer
                     else closest = MathF.Max(closest, 1f / most);
                 }
                 if (!meets) continue;
-                // A small margin keeps a surface from being hidden by the box it is drawn on.
                 if (_depth[row + x] >= closest - 0.05f - closest * 1e-4f) return false;
                 compared = true;
             }
@@ -221,16 +225,17 @@ public sealed class OcclusionBuffer
         Span<Vector3> inverse = stackalloc Vector3[3];
         for (int i = 0; i < planeCount; i++) inverse[i] = InverseDepth(planes[i]);
 
+        float boxNearest = float.PositiveInfinity;
+        for (int i = 0; i < count; i++) boxNearest = MathF.Min(boxNearest, points[i].Z);
         bool drew = false;
         for (int y = y0; y <= y1; y++)
         {
+            if (!RowRun(edges[..n], y, x0, x1, out int first, out int last)) continue;
             int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            for (int x = first; x <= last; x++)
             {
-                bool inside = true;
-                for (int i = 0; i < n && inside; i++)
-                    inside = edges[i].X * x + edges[i].Y * y + edges[i].Z >= 0f;
-                if (!inside) continue;
+                // A cell already nearer than any part of this box keeps its depth.
+                if (_depth[row + x] <= boxNearest) continue;
                 // The front's depth is the largest of its planes' depths; over the cell, its farthest is taken
                 // (the cell's worst corner per plane), and where the front may come nearer than the near
                 // plane the cut-open inside shows, so the cell is left out.
@@ -249,6 +254,36 @@ public sealed class OcclusionBuffer
             }
         }
         if (drew) OccludersDrawn++;
+    }
+
+    /// <summary>The run of cells of a row, between <paramref name="x0"/> and <paramref name="x1"/>, that pass every
+    /// edge (a*x + b*y + c at or above 0, the edges already shifted to a cell's worst or best case): the edges
+    /// are straight, so the passing cells of a row are one run, each edge bounding it on one side. False when none pass.</summary>
+    private static bool RowRun(ReadOnlySpan<Vector3> edges, int y, int x0, int x1, out int first, out int last)
+    {
+        float from = x0, to = x1;
+        foreach (var e in edges)
+        {
+            float v = e.Y * y + e.Z;
+            if (e.X > 0f) from = MathF.Max(from, MathF.Ceiling(-v / e.X));
+            else if (e.X < 0f) to = MathF.Min(to, MathF.Floor(v / -e.X));
+            else if (v < 0f) to = from - 1f;
+        }
+        first = last = 0;
+        if (!(from <= to)) return false;
+        first = (int)from;
+        last = (int)to;
+        // Rounding may put an end cell just outside: the ends are checked cell by cell.
+        while (first <= last && !Inside(edges, first, y)) first++;
+        while (last >= first && !Inside(edges, last, y)) last--;
+        return first <= last;
+    }
+
+    private static bool Inside(ReadOnlySpan<Vector3> edges, int x, int y)
+    {
+        foreach (var e in edges)
+            if (e.X * x + e.Y * y + e.Z < 0f) return false;
+        return true;
     }
 
     private static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
