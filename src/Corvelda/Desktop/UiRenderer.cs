@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     private readonly HudAtlas _atlas = new();
     private readonly ShapeTiles _tiles;
     private readonly AtlasText _text;
+    private readonly AtlasPictures _pictures;
     private readonly List<UiElement> _elements = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +30,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         _fonts = fonts;
         _tiles = new ShapeTiles(_atlas);
         _text = new AtlasText(_atlas, fonts);
+        _pictures = new AtlasPictures(_atlas);
     }
 
     public void Render(Vector2 screen)
@@ -91,13 +93,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         OurColor? outline = image.BorderColor is { } border && image.BorderWidth > 0f ? border.WithAlpha(border.Alpha * GroupAlpha(image)) : null;
         float outlineWidth = image.BorderWidth * _scale;
 
-        if (image.Texture is { } texture)
-        {
-            var tex = _resources.Texture(texture);
-            float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
-            var src = new Rectangle(0, 0, tex.Width * fill, srcH);
-            Raylib.DrawTexturePro(tex, src, shown, Vector2.Zero, 0f, ToRl(c));
-        }
+        if (image.Texture is { } texture) DrawPicture(texture, r, fill, c);
         else
         {
             // A whole panel with an outline is drawn in one pass, its shadow and outline included.
@@ -125,12 +121,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         float radius = b.CornerRadius * _scale;
         if (c.A > 0)
         {
-            if (b.Texture is { } texture)
-            {
-                var tex = _resources.Texture(texture);
-                float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, srcH), r, Vector2.Zero, 0f, ToRl(c));
-            }
+            if (b.Texture is { } texture) DrawPicture(texture, r, 1f, c);
             else
             {
                 if (!_tiles.Button(r, radius, c, _scale, b.IsPressed))
@@ -383,11 +374,17 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     public void DrawText(string text, RectF rect, float size, OurColor color, TextAlign align = TextAlign.Center, float verticalAlign = 0.5f, bool bold = false) =>
         DrawLines(text, ToScreen(rect), size * _scale, color, align, verticalAlign, bold, null, null, 0f);
 
-    public void DrawTexture(Platform.Rendering.Texture texture, RectF rect, OurColor tint)
+    public void DrawTexture(Platform.Rendering.Texture texture, RectF rect, OurColor tint) => DrawPicture(texture, ToScreen(rect), 1f, tint);
+
+    /// <summary>The left <paramref name="fill"/> of a texture stretched over a rectangle: from the atlas where it is
+    /// kept there, else from its own texture (a render target's rows are stored bottom first).</summary>
+    private void DrawPicture(Platform.Rendering.Texture texture, Rectangle r, float fill, OurColor tint)
     {
+        if (_pictures.TryDraw(texture, r, fill, tint)) return;
         var tex = _resources.Texture(texture);
         float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, srcH), ToScreen(rect), Vector2.Zero, 0f, ToRl(tint));
+        var src = new Rectangle(0, 0, tex.Width * fill, srcH);
+        Raylib.DrawTexturePro(tex, src, r with { Width = r.Width * fill }, Vector2.Zero, 0f, ToRl(tint));
     }
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
