@@ -6,9 +6,9 @@ namespace Corvelda.Desktop;
 
 /// <summary>Text drawn from glyphs kept in the interface's atlas, each made at the whole pixel size nearest the size
 /// it is drawn at and drawn texel for pixel on whole pixels: sharp, and batched with the panels under it. Letters
-/// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. A dark outline is
-/// drawn in one pass: each glyph's quad, grown by the outline, looks up the glyph four times, moved diagonally.
-/// Each glyph keeps empty texels round it for that.</summary>
+/// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. A dark
+/// outline is a glyph of its own, made from the glyph moved diagonally four ways and blended as the four moved
+/// copies would blend one over another, so it is drawn in one pass with no more work per pixel than the text.</summary>
 internal sealed unsafe class AtlasText
 {
     private readonly HudAtlas _atlas;
@@ -18,11 +18,15 @@ internal sealed unsafe class AtlasText
     private int _generation;
     private OurColor[] _pixels = [];
 
-    private readonly record struct GlyphKey(bool Bold, int Size, int Codepoint);
+    /// <summary>A glyph at a size; an outline's also by how far it reaches (whole texels) and its opacity.</summary>
+    private readonly record struct GlyphKey(bool Bold, int Size, int Codepoint, int Reach = 0, byte Opacity = 0);
 
     /// <summary>A glyph in the atlas: where its image is, its size and where it sits from the pen, in texels at
-    /// its own size; none for a glyph with nothing to draw.</summary>
-    private readonly record struct Glyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Padding);
+    /// its own size, and the index of its coverage kept for making outlines; none for a glyph with nothing to draw.</summary>
+    private readonly record struct Glyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Coverage);
+
+    /// <summary>The coverage of every glyph made, one byte a texel, kept for making outlines from.</summary>
+    private readonly List<byte[]> _coverage = new();
 
     public AtlasText(HudAtlas atlas, FontSet fonts)
     {
@@ -69,45 +73,35 @@ internal sealed unsafe class AtlasText
     /// <summary>Text can be drawn this way while the interface's shader is on (not with raylib's built-in font).</summary>
     public bool Ready => !_fonts.IsDefault && _files[0] != null && _files[1] != null && _atlas.Drawing && _atlas.Shaded;
 
-    /// <summary>Empty texels round a glyph made at a size: room for an outline of a few percent of the size,
-    /// looked up that far again out of the glyph's grown quad.</summary>
-    private static int PaddingFor(int size) => (int)MathF.Ceiling(2.2f * MathF.Max(1f, size / 18f)) + 2;
-
     public void Draw(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color) =>
-        DrawLine(bold, text, pos, size, spacing, color, 0f);
+        DrawLine(bold, text, pos, size, spacing, color, 0, 0);
 
     /// <summary>The outline of a line of text whose letters sit at <paramref name="pos"/>, reaching
-    /// <paramref name="width"/> pixels out diagonally.</summary>
+    /// <paramref name="width"/> pixels (rounded to whole ones) out diagonally.</summary>
     public void DrawOutline(bool bold, string text, Vector2 pos, float size, float spacing, float width, OurColor color)
     {
-        int made = MadeSize(size);
-        float texels = width * made / size;
-        if (2f * texels + 2f <= PaddingFor(made))
-        {
-            DrawLine(bold, text, pos, size, spacing, color, texels);
-            return;
-        }
-        // Much wider outlines (tiny type) would reach into the neighbouring glyphs: four moved copies instead.
-        for (int dx = -1; dx <= 1; dx += 2)
-            for (int dy = -1; dy <= 1; dy += 2)
-                DrawLine(bold, text, pos + new Vector2(dx * width, dy * width), size, spacing, color, 0f);
+        int reach = Math.Max(1, (int)MathF.Round(width * MadeSize(size) / size));
+        // Opacities in steps of four keep the outlines made while text fades in or out few.
+        int opacity = Math.Clamp((color.A + 2) / 4 * 4, 4, 255);
+        DrawLine(bold, text, pos, size, spacing, color with { A = 255 }, reach, (byte)opacity);
     }
 
     private static int MadeSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 256);
 
-    private void DrawLine(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color, float outlineTexels)
+    /// <param name="reach">For an outline, how far it reaches in whole texels; 0 for the text itself.</param>
+    private void DrawLine(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color, int reach, byte opacity)
     {
         if (text.Length == 0 || color.A == 0) return;
         var font = _fonts.For(bold);
         int made = MadeSize(size);
         float metricScale = size / font.BaseSize;
         float top = MathF.Round(pos.Y + BaselineShift(bold, font, size, made));
-        float grow = outlineTexels > 0f ? MathF.Ceiling(outlineTexels) + 1f : 0f;
         // Glyphs are made before any is drawn: making one may empty a full atlas, which flushes the batch.
         int generation = _atlas.Generation;
-        MakeAll(bold, made, font, text);
-        if (generation != _atlas.Generation) MakeAll(bold, made, font, text);
-        float look = outlineTexels > 0f ? HudShader.Outline(outlineTexels / HudAtlas.Size) : HudShader.Tinted();
+        MakeAll(bold, made, font, text, reach, opacity);
+        if (generation != _atlas.Generation) MakeAll(bold, made, font, text, reach, opacity);
+        // An outline's texels are premultiplied: drawn two-tone, with black as the second colour.
+        float look = reach > 0 ? HudShader.TwoTone(OurColor.Black) : HudShader.Tinted();
         Rlgl.CheckRenderBatchLimit(4 * text.Length);
         Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -117,12 +111,12 @@ internal sealed unsafe class AtlasText
         {
             int index = Raylib.GetGlyphIndex(font, Codepoint(text, ref i));
             var info = font.Glyphs[index];
-            if (info.Value != ' ' && info.Value != '\t' && Find(bold, made, info.Value, out var g) && g.Width > 0)
+            if (info.Value != ' ' && info.Value != '\t' && Find(new GlyphKey(bold, made, info.Value, reach, opacity), out var g) && g.Width > 0)
             {
-                // The glyph's place in texels, grown by the outline's reach, and the same on screen.
-                float tx0 = g.X - grow, ty0 = g.Y - grow, tx1 = g.X + g.Width + grow, ty1 = g.Y + g.Height + grow;
-                float x0 = MathF.Round(pos.X + penX) + g.OffsetX - grow, y0 = top + g.OffsetY - grow;
-                float x1 = x0 + (tx1 - tx0), y1 = y0 + (ty1 - ty0);
+                // Texel for pixel, on whole pixels.
+                float tx0 = g.X, ty0 = g.Y, tx1 = g.X + g.Width, ty1 = g.Y + g.Height;
+                float x0 = MathF.Round(pos.X + penX) + g.OffsetX, y0 = top + g.OffsetY;
+                float x1 = x0 + g.Width, y1 = y0 + g.Height;
                 float u0 = HudAtlas.U(tx0), u1 = HudAtlas.U(tx1), v0 = HudAtlas.V(ty0), v1 = HudAtlas.V(ty1);
                 Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(x0, y0, look);
                 Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(x0, y1, look);
@@ -143,24 +137,70 @@ internal sealed unsafe class AtlasText
         return text[i];
     }
 
-    private void MakeAll(bool bold, int size, Font font, string text)
+    private void MakeAll(bool bold, int size, Font font, string text, int reach, byte opacity)
     {
         for (int i = 0; i < text.Length; i++)
         {
             int codepoint = font.Glyphs[Raylib.GetGlyphIndex(font, Codepoint(text, ref i))].Value;
-            if (codepoint != ' ' && codepoint != '\t') Find(bold, size, codepoint, out _);
+            if (codepoint != ' ' && codepoint != '\t') Find(new GlyphKey(bold, size, codepoint, reach, opacity), out _);
         }
     }
 
-    private bool Find(bool bold, int size, int codepoint, out Glyph glyph)
+    private bool Find(GlyphKey key, out Glyph glyph)
     {
-        if (_generation != _atlas.Generation) { _glyphs.Clear(); _generation = _atlas.Generation; }
-        var key = new GlyphKey(bold, size, codepoint);
+        if (_generation != _atlas.Generation) Forget();
         if (_glyphs.TryGetValue(key, out glyph)) return true;
-        if (!Make(key, out glyph)) return false;
-        if (_generation != _atlas.Generation) { _glyphs.Clear(); _generation = _atlas.Generation; }
+        if (!(key.Reach > 0 ? MakeOutline(key, out glyph) : Make(key, out glyph))) return false;
+        if (_generation != _atlas.Generation) Forget();
         _glyphs[key] = glyph;
         return true;
+    }
+
+    private void Forget()
+    {
+        _glyphs.Clear();
+        _coverage.Clear();
+        _generation = _atlas.Generation;
+    }
+
+    /// <summary>An outline made from its glyph: the glyph moved diagonally four ways by the reach, each at the
+    /// outline's opacity, blended one over another; premultiplied grey, so that the tint colours it.</summary>
+    private bool MakeOutline(GlyphKey key, out Glyph glyph)
+    {
+        glyph = default;
+        if (!Find(key with { Reach = 0, Opacity = 0 }, out var source)) return false;
+        if (source.Width == 0)
+        {
+            glyph = source;
+            return true;
+        }
+        int n = key.Reach, w = source.Width, h = source.Height, ow = w + 2 * n, oh = h + 2 * n;
+        var coverage = _coverage[source.Coverage];
+        if (!_atlas.Reserve(ow, oh, out int x, out int y)) return false;
+        var pixels = Pixels(ow * oh);
+        float opacity = key.Opacity / 255f;
+        for (int row = 0; row < oh; row++)
+            for (int col = 0; col < ow; col++)
+            {
+                float clear = 1f;
+                for (int k = 0; k < 4; k++)
+                {
+                    // The copy moved by (±n, ±n) covers this texel with the glyph's texel at (col - n ∓ n, row - n ∓ n).
+                    int sx = col - n - ((k & 1) == 0 ? n : -n), sy = row - n - ((k & 2) == 0 ? n : -n);
+                    if (sx >= 0 && sx < w && sy >= 0 && sy < h) clear *= 1f - opacity * coverage[sy * w + sx] / 255f;
+                }
+                int a = (int)MathF.Round(255f * (1f - clear));
+                pixels[row * ow + col] = new OurColor(a, a, a, a);
+            }
+        _atlas.Upload(x, y, ow, oh, pixels);
+        glyph = new Glyph(x, y, ow, oh, source.OffsetX - n, source.OffsetY - n, -1);
+        return true;
+    }
+
+    private Span<OurColor> Pixels(int count)
+    {
+        if (_pixels.Length < count) _pixels = new OurColor[count];
+        return _pixels.AsSpan(0, count);
     }
 
     /// <summary>Renders one glyph at its size and writes it, white with its coverage as alpha, into the atlas.</summary>
@@ -180,22 +220,17 @@ internal sealed unsafe class AtlasText
             int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
             if (w <= 0 || h <= 0)
             {
-                glyph = new Glyph(0, 0, 0, 0, made->OffsetX, made->OffsetY, 0);
+                glyph = new Glyph(0, 0, 0, 0, made->OffsetX, made->OffsetY, -1);
                 return true;
             }
-            int pad = PaddingFor(key.Size);
-            int pw = w + 2 * pad, ph = h + 2 * pad;
-            if (!_atlas.Reserve(pw, ph, out int x, out int y)) return false;
-            if (_pixels.Length < pw * ph) _pixels = new OurColor[pw * ph];
-            var pixels = _pixels.AsSpan(0, pw * ph);
-            pixels.Fill(new OurColor(255, 255, 255, 0));
+            if (!_atlas.Reserve(w, h, out int x, out int y)) return false;
             // Glyph images are one byte of coverage per texel.
-            var coverage = (byte*)image.Data;
-            for (int row = 0; row < h; row++)
-                for (int col = 0; col < w; col++)
-                    pixels[(row + pad) * pw + col + pad] = new OurColor(255, 255, 255, (int)coverage[row * w + col]);
-            _atlas.Upload(x, y, pw, ph, pixels);
-            glyph = new Glyph(x + pad, y + pad, w, h, made->OffsetX, made->OffsetY, pad);
+            var coverage = new ReadOnlySpan<byte>(image.Data, w * h).ToArray();
+            var pixels = Pixels(w * h);
+            for (int i = 0; i < coverage.Length; i++) pixels[i] = new OurColor(255, 255, 255, (int)coverage[i]);
+            _atlas.Upload(x, y, w, h, pixels);
+            _coverage.Add(coverage);
+            glyph = new Glyph(x, y, w, h, made->OffsetX, made->OffsetY, _coverage.Count - 1);
             return true;
         }
         finally { Raylib.UnloadFontData(made, 1); }

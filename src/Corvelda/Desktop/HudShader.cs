@@ -5,8 +5,8 @@ namespace Corvelda.Desktop;
 
 /// <summary>The one shader the whole interface is drawn with, blending premultiplied, so that shapes, tiles, text
 /// and icons batch into a handful of draws. Each vertex says how its texel is coloured, through what raylib's
-/// batch carries: a normal along X marks a two-tone texel and a normal along Y an outline, with the second colour
-/// or the outline's reach packed into the vertex's depth, which the 2D view does not need. Everything else
+/// batch carries: a normal along X marks a two-tone texel, with the second colour packed into the vertex's depth,
+/// which the 2D view does not need. Everything else
 /// (raylib's own shapes and textures, with their normal along Z) is tinted as raylib's default shader tints it.</summary>
 internal static class HudShader
 {
@@ -25,10 +25,8 @@ internal static class HudShader
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             float p = vertexPosition.z;
-            // look.w: 0 tinted, 1 two-tone (rgb the second colour), 2 outline (x its reach in texture units).
-            if (vertexNormal.x > 0.5) look = vec4(floor(p / 65536.0) / 255.0, mod(floor(p / 256.0), 256.0) / 255.0, mod(p, 256.0) / 255.0, 1.0);
-            else if (vertexNormal.y > 0.5) look = vec4(p, 0.0, 0.0, 2.0);
-            else look = vec4(0.0);
+            // look.w: 0 tinted, 1 two-tone (rgb the second colour).
+            look = vertexNormal.x > 0.5 ? vec4(floor(p / 65536.0) / 255.0, mod(floor(p / 256.0), 256.0) / 255.0, mod(p, 256.0) / 255.0, 1.0) : vec4(0.0);
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
             gl_Position.z = 0.0;
         }
@@ -47,17 +45,6 @@ internal static class HudShader
             vec4 c = t * fragColor;
             // Tinted; or premultiplied, red how much of the tint the texel shows and green how much of the second colour.
             finalColor = look.w < 0.5 ? vec4(c.rgb * c.a, c.a) : vec4(fragColor.rgb * t.r + look.rgb * t.g, t.a);
-            // An outline looks at the glyph four times, moved diagonally, and blends the looks as four moved
-            // copies would blend one over another. A loop, not a branch: a software renderer runs both sides
-            // of a branch, but only as many turns of a loop as its pixels need.
-            int looks = look.w > 1.5 ? 4 : 0;
-            float r = look.x, clear = 1.0;
-            for (int i = 0; i < looks; i++)
-            {
-                vec2 d = vec2((i & 2) == 0 ? r : -r, (i & 1) == 0 ? r : -r);
-                clear *= 1.0 - fragColor.a * texture(texture0, fragTexCoord + d).a;
-            }
-            if (looks > 0) finalColor = vec4(fragColor.rgb * (1.0 - clear), 1.0 - clear);
         }
         """;
 
@@ -69,14 +56,6 @@ internal static class HudShader
     {
         Rlgl.Normal3f(1f, 0f, 0f);
         return second.R * 65536f + second.G * 256f + second.B;
-    }
-
-    /// <summary>Marks the vertices that follow as an outline reaching <paramref name="reach"/> texture units out
-    /// diagonally. Call <see cref="Vertex"/> with the returned depth.</summary>
-    public static float Outline(float reach)
-    {
-        Rlgl.Normal3f(0f, 1f, 0f);
-        return reach;
     }
 
     /// <summary>Marks the vertices that follow as tinted, as raylib's own shapes are.</summary>
