@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Platform.Engine;
+using Texture = Corvelda.Platform.Rendering.Texture;
 using Raylib_cs;
 using OurColor = Corvelda.Platform.Rendering.Color;
 
@@ -65,9 +66,31 @@ public sealed unsafe class InterfaceDrawingTests
     }
 
     [DisplayFact]
-    public void An_outline_in_one_pass_looks_like_four_moved_copies()
+    public void Text_drawn_with_its_outline_or_shadow_in_one_pass_looks_like_the_copies_drawn_in_turn()
     {
-        string? difference = null;
+        const float size = 36f, width = size / 18f, drop = 2f;
+        const string line = "Taxi 42";
+        var pos = new Vector2(12, 40);
+        var ink = new OurColor(0, 0, 0, 152);
+        var white = OurColor.White;
+        var faded = new OurColor(250, 210, 60, 200);
+        void Copies(AtlasText text, OurColor under)
+        {
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    text.Draw(true, line, pos + new Vector2(dx * width, dy * width), size, 0f, under);
+        }
+        var cases = new (string Name, Action<AtlasText> OnePass, Action<AtlasText> InTurn)[]
+        {
+            ("outline alone", t => t.DrawOutline(true, line, pos, size, 0f, width, ink), t => Copies(t, ink)),
+            ("text over its outline", t => t.DrawDecorated(true, line, pos, size, 0f, white, TextDecoration.Outline, width, ink),
+                t => { Copies(t, ink); t.Draw(true, line, pos, size, 0f, white); }),
+            ("faded text over its outline", t => t.DrawDecorated(true, line, pos, size, 0f, faded, TextDecoration.Outline, width, ink),
+                t => { Copies(t, ink); t.Draw(true, line, pos, size, 0f, faded); }),
+            ("text over its shadow", t => t.DrawDecorated(false, line, pos, size, 0f, faded, TextDecoration.Shadow, drop, ink),
+                t => { t.Draw(false, line, pos + new Vector2(0, drop), size, 0f, ink); t.Draw(false, line, pos, size, 0f, faded); }),
+        };
+        var failures = new List<string>();
         bool checkedText = false;
         WithWindow(() =>
         {
@@ -78,27 +101,86 @@ public sealed unsafe class InterfaceDrawingTests
             bool ready = text.Ready;
             atlas.End();
             if (!ready) return;   // no system font or no shader: text is drawn with raylib's own
-            const float size = 36f, width = size / 18f;
-            var pos = new Vector2(12, 40);
-            var ink = new OurColor(0, 0, 0, 150);
-            var copies = Picture(() =>
-            {
-                atlas.Begin();
-                for (int dx = -1; dx <= 1; dx += 2)
-                    for (int dy = -1; dy <= 1; dy += 2)
-                        text.Draw(true, "Taxi 42", pos + new Vector2(dx * width, dy * width), size, 0f, ink);
-                atlas.End();
-            });
-            var onePass = Picture(() =>
-            {
-                atlas.Begin();
-                text.DrawOutline(true, "Taxi 42", pos, size, 0f, width, ink);
-                atlas.End();
-            });
-            difference = Difference(onePass, copies, 0);
             checkedText = true;
+            foreach (var (name, onePass, inTurn) in cases)
+            {
+                var expected = Picture(() => { atlas.Begin(); inTurn(text); atlas.End(); });
+                var actual = Picture(() => { atlas.Begin(); onePass(text); atlas.End(); });
+                // Bytes round differently when the layers are blended in turn: a pixel or two may differ a little.
+                if (Difference(actual, expected, 3) is { } difference) failures.Add($"{name}: {difference}");
+            }
+        });
+        if (checkedText) Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    [DisplayFact]
+    public void A_line_of_text_stays_whole_when_the_atlas_fills_up_while_it_is_drawn()
+    {
+        string? difference = null;
+        bool checkedText = false;
+        WithWindow(() =>
+        {
+            using var fonts = new FontSet();
+            using var fresh = new HudAtlas();
+            using var crowded = new HudAtlas();
+            var freshText = new AtlasText(fresh, fonts);
+            var crowdedText = new AtlasText(crowded, fonts);
+            fresh.Begin();
+            bool ready = freshText.Ready;
+            fresh.End();
+            if (!ready) return;
+            checkedText = true;
+            var pos = new Vector2(10, 50);
+            var expected = WindowPicture(() => { fresh.Begin(); freshText.Draw(true, "Fare 1250", pos, 40f, 0f, OurColor.White); fresh.End(); });
+            var actual = WindowPicture(() =>
+            {
+                crowded.Begin();
+                // Leaves room for about two letters, so the atlas is emptied part way through the line.
+                crowded.Reserve(HudAtlas.Size - 8, HudAtlas.Size - 60, out _, out _);
+                crowded.Reserve(HudAtlas.Size - 70, 50, out _, out _);
+                crowdedText.Draw(true, "Fare 1250", pos, 40f, 0f, OurColor.White);
+                crowded.End();
+            });
+            difference = Difference(actual, expected, 0);
         });
         if (checkedText) Assert.True(difference == null, difference);
+    }
+
+    [DisplayFact]
+    public void A_picture_from_the_atlas_looks_like_its_own_texture()
+    {
+        var pixels = new OurColor[16 * 16];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                pixels[y * 16 + x] = (x / 4 + y / 4) % 2 == 0 ? new OurColor(230, 80, 40, 255) : new OurColor(255, 255, 255, 120);
+        var picture = new Texture("Checks", 16, 16, pixels) { Smooth = false };
+        string? difference = null;
+        WithWindow(() =>
+        {
+            using var resources = new GpuResources();
+            using var atlas = new HudAtlas();
+            var pictures = new AtlasPictures(atlas);
+            var dst = new Rectangle(30.3f, 20.6f, 16, 16);
+            var tint = new OurColor(255, 255, 255, 200);
+            var own = Picture(() => Raylib.DrawTexturePro(resources.Texture(picture), new Rectangle(0, 0, 16, 16), dst with { X = 30, Y = 21 }, Vector2.Zero, 0f, new Color(255, 255, 255, 200)));
+            var fromAtlas = Picture(() => { atlas.Begin(); Assert.True(pictures.TryDraw(picture, dst, 1f, tint)); atlas.End(); });
+            difference = Difference(fromAtlas, own, 0);
+        });
+        Assert.True(difference == null, difference);
+    }
+
+    [Fact]
+    public void A_picture_made_smaller_averages_what_each_pixel_covers_without_darkening_its_edges()
+    {
+        // Opaque red beside clear white: clear texels add no colour of their own.
+        var pixels = new OurColor[4 * 2];
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 4; x++)
+                pixels[y * 4 + x] = x == 0 ? new OurColor(200, 0, 0, 255) : x == 1 ? new OurColor(255, 255, 255, 0) : new OurColor(0, 0, 200, 128);
+        var into = new OurColor[2];
+        AtlasPictures.Resample(new Texture("Strip", 4, 2, pixels), 2, 1, into);
+        Assert.Equal(new OurColor(200, 0, 0, 128), into[0]);
+        Assert.Equal(new OurColor(0, 0, 200, 128), into[1]);
     }
 
     private static void Shaded(Rectangle r, float radius, OurColor c)
@@ -156,6 +238,27 @@ public sealed unsafe class InterfaceDrawingTests
             return copy;
         }
         finally { Raylib.UnloadRenderTexture(target); }
+    }
+
+    /// <summary>What a drawing leaves on the window itself, read back before the frame ends: for drawings that
+    /// switch the render target part way through, as emptying the atlas does.</summary>
+    private static Color[] WindowPicture(Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Backdrop);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var colors = Raylib.LoadImageColors(image);
+            var copy = new Span<Color>(colors, Width * Height).ToArray();
+            Raylib.UnloadImageColors(colors);
+            return copy;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private static string? Difference(Color[] actual, Color[] expected, int allowed)

@@ -6,9 +6,10 @@ namespace Corvelda.Desktop;
 
 /// <summary>Text drawn from glyphs kept in the interface's atlas, each made at the whole pixel size nearest the size
 /// it is drawn at and drawn texel for pixel on whole pixels: sharp, and batched with the panels under it. Letters
-/// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. A dark
-/// outline is a glyph of its own, made from the glyph moved diagonally four ways and blended as the four moved
-/// copies would blend one over another, so it is drawn in one pass with no more work per pixel than the text.</summary>
+/// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. Text
+/// with a dark outline or a drop shadow is drawn from glyphs made with it: the glyph over the outline (the glyph moved
+/// diagonally four ways) or over its shadow (moved down), blended as the copies drawn one over another would blend,
+/// and kept two-tone (<see cref="HudShader.TwoTone"/>), so each letter is one quad whatever its decoration.</summary>
 internal sealed unsafe class AtlasText
 {
     private readonly HudAtlas _atlas;
@@ -18,8 +19,10 @@ internal sealed unsafe class AtlasText
     private int _generation;
     private OurColor[] _pixels = [];
 
-    /// <summary>A glyph at a size; an outline's also by how far it reaches (whole texels) and its opacity.</summary>
-    private readonly record struct GlyphKey(bool Bold, int Size, int Codepoint, int Reach = 0, byte Opacity = 0);
+    /// <summary>A glyph at a size; a decorated one also by how far its decoration reaches (whole texels) and the
+    /// opacities of the glyph and of the decoration.</summary>
+    private readonly record struct GlyphKey(bool Bold, int Size, int Codepoint, TextDecoration Decoration = TextDecoration.None,
+        int Reach = 0, byte FillOpacity = 0, byte DecorationOpacity = 0);
 
     /// <summary>A glyph in the atlas: where its image is, its size and where it sits from the pen, in texels at
     /// its own size, and the index of its coverage kept for making outlines; none for a glyph with nothing to draw.</summary>
@@ -74,22 +77,37 @@ internal sealed unsafe class AtlasText
     public bool Ready => !_fonts.IsDefault && _files[0] != null && _files[1] != null && _atlas.Drawing && _atlas.Shaded;
 
     public void Draw(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color) =>
-        DrawLine(bold, text, pos, size, spacing, color, 0, 0);
+        DrawLine(bold, text, pos, size, spacing, color, default, OurColor.Black);
 
-    /// <summary>The outline of a line of text whose letters sit at <paramref name="pos"/>, reaching
+    /// <summary>Only the outline of a line of text whose letters sit at <paramref name="pos"/>, reaching
     /// <paramref name="width"/> pixels (rounded to whole ones) out diagonally.</summary>
-    public void DrawOutline(bool bold, string text, Vector2 pos, float size, float spacing, float width, OurColor color)
+    public void DrawOutline(bool bold, string text, Vector2 pos, float size, float spacing, float width, OurColor color) =>
+        DrawDecorated(bold, text, pos, size, spacing, color with { A = 0 }, TextDecoration.Outline, width, color);
+
+    /// <summary>A line of text over its outline (reaching <paramref name="amount"/> pixels out diagonally) or its
+    /// shadow (<paramref name="amount"/> pixels below), both rounded to whole pixels.</summary>
+    public void DrawDecorated(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color,
+        TextDecoration decoration, float amount, OurColor decorationColor)
     {
-        int reach = Math.Max(1, (int)MathF.Round(width * MadeSize(size) / size));
-        // Opacities in steps of four keep the outlines made while text fades in or out few.
-        int opacity = Math.Clamp((color.A + 2) / 4 * 4, 4, 255);
-        DrawLine(bold, text, pos, size, spacing, color with { A = 255 }, reach, (byte)opacity);
+        if (decoration == TextDecoration.None || decorationColor.A == 0)
+        {
+            Draw(bold, text, pos, size, spacing, color);
+            return;
+        }
+        int made = MadeSize(size);
+        int reach = (int)MathF.Round(amount * made / size);
+        if (decoration == TextDecoration.Outline) reach = Math.Max(1, reach);
+        var key = new GlyphKey(bold, made, 0, decoration, reach, Steps(color.A), Steps(decorationColor.A));
+        DrawLine(bold, text, pos, size, spacing, color with { A = 255 }, key, decorationColor);
     }
+
+    /// <summary>Opacities in steps of four keep the glyphs made while text fades in or out few.</summary>
+    private static byte Steps(int opacity) => opacity <= 0 ? (byte)0 : (byte)Math.Clamp((opacity + 2) / 4 * 4, 4, 255);
 
     private static int MadeSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 256);
 
-    /// <param name="reach">For an outline, how far it reaches in whole texels; 0 for the text itself.</param>
-    private void DrawLine(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color, int reach, byte opacity)
+    /// <param name="style">The decoration of every glyph of the line (its size and codepoint are filled in).</param>
+    private void DrawLine(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color, GlyphKey style, OurColor second)
     {
         if (text.Length == 0 || color.A == 0) return;
         var font = _fonts.For(bold);
@@ -98,10 +116,11 @@ internal sealed unsafe class AtlasText
         float top = MathF.Round(pos.Y + BaselineShift(bold, font, size, made));
         // Glyphs are made before any is drawn: making one may empty a full atlas, which flushes the batch.
         int generation = _atlas.Generation;
-        MakeAll(bold, made, font, text, reach, opacity);
-        if (generation != _atlas.Generation) MakeAll(bold, made, font, text, reach, opacity);
-        // An outline's texels are premultiplied: drawn two-tone, with black as the second colour.
-        float look = reach > 0 ? HudShader.TwoTone(OurColor.Black) : HudShader.Tinted();
+        style = style with { Bold = bold, Size = made };
+        MakeAll(font, text, style);
+        if (generation != _atlas.Generation) MakeAll(font, text, style);
+        bool decorated = style.Decoration != TextDecoration.None;
+        float look = decorated ? HudShader.TwoTone(second) : HudShader.Tinted();
         Rlgl.CheckRenderBatchLimit(4 * text.Length);
         Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -111,7 +130,7 @@ internal sealed unsafe class AtlasText
         {
             int index = Raylib.GetGlyphIndex(font, Codepoint(text, ref i));
             var info = font.Glyphs[index];
-            if (info.Value != ' ' && info.Value != '\t' && Find(new GlyphKey(bold, made, info.Value, reach, opacity), out var g) && g.Width > 0)
+            if (info.Value != ' ' && info.Value != '\t' && Find(style with { Codepoint = info.Value }, out var g) && g.Width > 0)
             {
                 // Texel for pixel, on whole pixels.
                 float tx0 = g.X, ty0 = g.Y, tx1 = g.X + g.Width, ty1 = g.Y + g.Height;
@@ -137,12 +156,12 @@ internal sealed unsafe class AtlasText
         return text[i];
     }
 
-    private void MakeAll(bool bold, int size, Font font, string text, int reach, byte opacity)
+    private void MakeAll(Font font, string text, GlyphKey style)
     {
         for (int i = 0; i < text.Length; i++)
         {
             int codepoint = font.Glyphs[Raylib.GetGlyphIndex(font, Codepoint(text, ref i))].Value;
-            if (codepoint != ' ' && codepoint != '\t') Find(new GlyphKey(bold, size, codepoint, reach, opacity), out _);
+            if (codepoint != ' ' && codepoint != '\t') Find(style with { Codepoint = codepoint }, out _);
         }
     }
 
@@ -150,7 +169,7 @@ internal sealed unsafe class AtlasText
     {
         if (_generation != _atlas.Generation) Forget();
         if (_glyphs.TryGetValue(key, out glyph)) return true;
-        if (!(key.Reach > 0 ? MakeOutline(key, out glyph) : Make(key, out glyph))) return false;
+        if (!(key.Decoration != TextDecoration.None ? MakeDecorated(key, out glyph) : Make(key, out glyph))) return false;
         if (_generation != _atlas.Generation) Forget();
         _glyphs[key] = glyph;
         return true;
@@ -163,39 +182,46 @@ internal sealed unsafe class AtlasText
         _generation = _atlas.Generation;
     }
 
-    /// <summary>An outline made from its glyph: the glyph moved diagonally four ways by the reach, each at the
-    /// outline's opacity, blended one over another; premultiplied grey, so that the tint colours it.</summary>
-    private bool MakeOutline(GlyphKey key, out Glyph glyph)
+    /// <summary>A decorated glyph made from the plain one: the glyph at its opacity over its decoration (the glyph
+    /// moved, each copy at the decoration's opacity), premultiplied, red the glyph's share and green the decoration's.</summary>
+    private bool MakeDecorated(GlyphKey key, out Glyph glyph)
     {
         glyph = default;
-        if (!Find(key with { Reach = 0, Opacity = 0 }, out var source)) return false;
+        if (!Find(new GlyphKey(key.Bold, key.Size, key.Codepoint), out var source)) return false;
         if (source.Width == 0)
         {
             glyph = source;
             return true;
         }
-        int n = key.Reach, w = source.Width, h = source.Height, ow = w + 2 * n, oh = h + 2 * n;
+        int n = key.Reach, w = source.Width, h = source.Height;
+        ReadOnlySpan<(int X, int Y)> moves = key.Decoration == TextDecoration.Outline ? [(n, n), (n, -n), (-n, n), (-n, -n)] : [(0, n)];
+        int left = 0, top = 0, right = w, bottom = h;
+        foreach (var (mx, my) in moves)
+        {
+            left = Math.Min(left, mx); top = Math.Min(top, my);
+            right = Math.Max(right, w + mx); bottom = Math.Max(bottom, h + my);
+        }
+        int ow = right - left, oh = bottom - top;
         var coverage = _coverage[source.Coverage];
         if (!_atlas.Reserve(ow, oh, out int x, out int y)) return false;
         var pixels = Pixels(ow * oh);
-        float opacity = key.Opacity / 255f;
+        float fill = key.FillOpacity / 255f, decoration = key.DecorationOpacity / 255f;
         for (int row = 0; row < oh; row++)
             for (int col = 0; col < ow; col++)
             {
+                int gx = col + left, gy = row + top;
                 float clear = 1f;
-                for (int k = 0; k < 4; k++)
-                {
-                    // The copy moved by (±n, ±n) covers this texel with the glyph's texel at (col - n ∓ n, row - n ∓ n).
-                    int sx = col - n - ((k & 1) == 0 ? n : -n), sy = row - n - ((k & 2) == 0 ? n : -n);
-                    if (sx >= 0 && sx < w && sy >= 0 && sy < h) clear *= 1f - opacity * coverage[sy * w + sx] / 255f;
-                }
-                int a = (int)MathF.Round(255f * (1f - clear));
-                pixels[row * ow + col] = new OurColor(a, a, a, a);
+                foreach (var (mx, my) in moves) clear *= 1f - decoration * Coverage(coverage, w, h, gx - mx, gy - my);
+                float f = fill * Coverage(coverage, w, h, gx, gy), d = (1f - clear) * (1f - f);
+                pixels[row * ow + col] = new OurColor((int)MathF.Round(255f * f), (int)MathF.Round(255f * d), 0, (int)MathF.Round(255f * (f + d)));
             }
         _atlas.Upload(x, y, ow, oh, pixels);
-        glyph = new Glyph(x, y, ow, oh, source.OffsetX - n, source.OffsetY - n, -1);
+        glyph = new Glyph(x, y, ow, oh, source.OffsetX + left, source.OffsetY + top, -1);
         return true;
     }
+
+    private static float Coverage(byte[] coverage, int w, int h, int x, int y) =>
+        x >= 0 && x < w && y >= 0 && y < h ? coverage[y * w + x] / 255f : 0f;
 
     private Span<OurColor> Pixels(int count)
     {
@@ -236,3 +262,6 @@ internal sealed unsafe class AtlasText
         finally { Raylib.UnloadFontData(made, 1); }
     }
 }
+
+/// <summary>What is drawn under text: nothing, a dark outline round it, or a shadow below it.</summary>
+internal enum TextDecoration : byte { None, Outline, Shadow }

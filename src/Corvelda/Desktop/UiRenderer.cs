@@ -341,11 +341,17 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             string line = l.Lines[i];
             // Four diagonal copies close the outline round the strokes at half the cost of eight.
             float k = MathF.Max(1f, size / 18f);
-            if (_text.Ready)
+            if (_text.Ready && (outline == null || shadow == null))
             {
-                if (outline is { } o) _text.DrawOutline(bold, line, pos, size, spacing, k, o);
-                if (shadow is { } s) _text.Draw(bold, line, pos + new Vector2(0, shadowOffset), size, spacing, s);
-                _text.Draw(bold, line, pos, size, spacing, color);
+                // The text and its outline or shadow, letter by letter in one quad each.
+                if (outline is { } o) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Outline, k, o);
+                else if (shadow is { } s) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, s);
+                else _text.Draw(bold, line, pos, size, spacing, color);
+            }
+            else if (_text.Ready)
+            {
+                _text.DrawOutline(bold, line, pos, size, spacing, k, outline!.Value);
+                _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, shadow!.Value);
             }
             else
             {
