@@ -126,27 +126,42 @@ public static class CityBench
         for (int i = 0; i < 600 && SpeedOf(engine) < 8f; i++) host.Frame();
         var profile = new FrameProfile();
         int renders = host.ShadowCacheRenders;
-        var start = Position(engine);
+        var from = Position(engine);
         var cpu = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) host.Frame();
+        // Frames that drew the static shadows again, timed on their own.
+        double redrawMs = 0, redrawCpuMs = 0;
+        int redraws = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            int before = host.ShadowCacheRenders;
+            long start = Stopwatch.GetTimestamp();
+            var frameCpu = Environment.CpuUsage.TotalTime;
+            host.Frame();
+            if (host.ShadowCacheRenders == before) continue;
+            redraws++;
+            redrawMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            redrawCpuMs += (Environment.CpuUsage.TotalTime - frameCpu).TotalMilliseconds;
+        }
         sw.Stop();
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / MeasuredFrames;
-        double metres = Vector3.Distance(start, Position(engine));
+        double metres = Vector3.Distance(from, Position(engine));
         host.Profile = profile;
         for (int i = 0; i < ProfiledFrames; i++) host.Frame();
         host.Profile = null;
         renders = host.ShadowCacheRenders - renders;
         engine.Destroy(pilot.SceneObject);
         return new DrivingFigures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs, profile.Milliseconds(FramePass.Shadows),
-            profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, metres);
+            profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, metres,
+            redraws > 0 ? redrawMs / redraws : 0, redraws > 0 ? redrawCpuMs / redraws : 0);
     }
 
     private static float SpeedOf(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle is { } car ? MathF.Abs(car.ForwardSpeed) : 0f;
 
     private static Vector3 Position(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle?.Transform.Position ?? Vector3.Zero;
 
-    private readonly record struct DrivingFigures(double Ms, double CpuMs, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres)
+    private readonly record struct DrivingFigures(double Ms, double CpuMs, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres,
+        double RedrawFrameMs, double RedrawFrameCpuMs)
     {
         public void Print()
         {
@@ -157,6 +172,8 @@ public static class CityBench
             Console.WriteLine($"city_drive_pass_fragments_shadows: {ShadowFragments:F0}");
             Console.WriteLine($"city_drive_metres: {Metres:F0}");
             Console.WriteLine($"city_drive_shadow_cache_renders: {CacheRenders}");
+            if (RedrawFrameMs > 0) Console.WriteLine($"city_drive_shadow_redraw_frame_ms: {RedrawFrameMs:F2}");
+            if (RedrawFrameCpuMs > 0) Console.WriteLine($"city_drive_shadow_redraw_frame_cpu_ms: {RedrawFrameCpuMs:F2}");
         }
     }
 

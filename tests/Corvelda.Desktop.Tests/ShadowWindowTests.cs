@@ -16,7 +16,7 @@ public sealed class ShadowWindowTests
     private static readonly Vector3 Far = new(5f, 2f, 28f);
 
     /// <summary>On every frame the moving block's shadow lies under where it is now (none left where it was), and
-    /// the static block's shadow stays, also after the camera went away and came back.</summary>
+    /// the static block's shadow stays, also after the camera went away and came back and while the sun turns.</summary>
     [DisplayFact]
     public void A_moving_casters_shadow_follows_it_each_frame_and_static_shadows_survive_redrawing()
     {
@@ -26,8 +26,8 @@ public sealed class ShadowWindowTests
         {
             using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
             Camera? camera = null;
-            Transform? mover = null;
-            engine.Scenes.Register(0, "Blocks", scene => (camera, mover) = Build(scene));
+            Transform? mover = null, sun = null;
+            engine.Scenes.Register(0, "Blocks", scene => (camera, mover, sun) = Build(scene));
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
             host.Open();
             engine.Scenes.Load(0);
@@ -62,6 +62,16 @@ public sealed class ShadowWindowTests
             Expect("after the camera came back", nearShaded: true);
             mover!.Position = Far;
             Expect("moved away after the camera came back", nearShaded: false);
+
+            // The sun turning a little every frame, then standing still again.
+            for (int i = 0; i < 3; i++)
+            {
+                sun!.Rotation = MathX.Euler(50f + 0.2f * (i + 1), -90f, 0f);
+                mover.Position = i % 2 == 0 ? Near : Far;
+                Expect($"while the sun turns ({i})", nearShaded: i % 2 == 0);
+            }
+            mover.Position = Far;
+            Expect("once the sun stands still", nearShaded: false);
         }
         finally
         {
@@ -69,7 +79,7 @@ public sealed class ShadowWindowTests
         }
     }
 
-    private static (Camera, Transform) Build(Scene scene)
+    private static (Camera, Transform, Transform) Build(Scene scene)
     {
         scene.Environment.AmbientColor = new Color(110, 110, 110);
         var sun = scene.CreateObject("Sun");
@@ -85,7 +95,7 @@ public sealed class ShadowWindowTests
 
         var eye = scene.CreateObject("Camera", Eye);
         eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -20f, 22f));
-        return (eye.AddComponent<Camera>(), moving.Transform);
+        return (eye.AddComponent<Camera>(), moving.Transform, sun.Transform);
     }
 
     /// <summary>A ground point in the shadow of a 2 × 4 × 2 m block standing at <paramref name="block"/>.</summary>

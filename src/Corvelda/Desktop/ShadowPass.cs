@@ -34,7 +34,8 @@ internal sealed class ShadowPass : IDisposable
 
     private bool _placed;
     private ShadowPlacement _at;
-    private Vector3 _light;
+    private Vector3 _light, _lastLight;
+    private bool _lightSeen;
     private ulong _staticSignature;
 
     // The moving casters now in the map and the texels they may cover.
@@ -87,6 +88,18 @@ internal sealed class ShadowPass : IDisposable
         _lastRow = square.Row;
         // A jump (a new scene, a camera cut) says nothing about where the square is heading.
         if (Math.Abs(stepColumn) > MaxLeadStep || Math.Abs(stepRow) > MaxLeadStep) stepColumn = stepRow = 0;
+
+        // While the sun keeps turning, caching would only draw a larger map every frame.
+        bool lightTurning = _lightSeen && Vector3.DistanceSquared(lightDirection, _lastLight) >= 1e-6f;
+        _lastLight = lightDirection;
+        _lightSeen = true;
+        if (lightTurning)
+        {
+            DrawAll(square, cameraPosition);
+            Place(square);
+            _placed = false;
+            return;
+        }
 
         bool holds = _placed && _static != null && Vector3.DistanceSquared(lightDirection, _light) < 1e-6f
                      && Math.Abs(square.Column - _at.Column) <= Margin && Math.Abs(square.Row - _at.Row) <= Margin;
