@@ -37,8 +37,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depthShader;
     private Material _depthMaterial;
 
-    /// <summary>A map of <paramref name="size"/>² texels of <see cref="TexelSize"/>; only the
-    /// <see cref="Resolution"/> map is sampled by the lighting shader, larger ones hold depth to copy from.</summary>
+    /// <summary>A map of <paramref name="size"/>² texels of <see cref="TexelSize"/>: the shadowed square is
+    /// <see cref="Resolution"/> texels wide, a larger map also holds depth around it.</summary>
     public ShadowMap(int size = Resolution)
     {
         Size = size;
@@ -103,9 +103,6 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     internal uint Framebuffer => _fbo;
 
-    /// <summary>World to the map's clip space as last placed, in raylib's matrix layout.</summary>
-    public Matrix4x4 LightViewProjection { get; private set; }
-
     /// <summary>Where the light looks from and along, in our (left-handed) world, for culling.</summary>
     public ViewVolume Volume { get; private set; }
 
@@ -116,7 +113,6 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Volume = VolumeAt(at, Size);
         var (view, projection) = Matrices(at, Size);
-        LightViewProjection = Raymath.MatrixMultiply(view, projection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
