@@ -114,6 +114,33 @@ public sealed unsafe class InterfaceDrawingTests
     }
 
     [DisplayFact]
+    public void A_turned_band_cut_to_a_rectangle_looks_like_one_drawn_through_a_scissor()
+    {
+        var clip = new Rectangle(60, 40, 200, 70);
+        var size = new Vector2(40, 160);
+        var light = new Color(255, 255, 255, 90);
+        var failures = new List<string>();
+        WithWindow(() =>
+        {
+            // Entering at the left, across the middle, leaving at the right.
+            foreach (float x in new[] { 70f, 150.4f, 262f })
+            {
+                var centre = new Vector2(x, 75);
+                var scissored = Picture(() =>
+                {
+                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+                    Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, 25f, light);
+                    Raylib.EndScissorMode();
+                });
+                var cut = Picture(() => ClippedShapes.FillTurnedRectangle(centre, size, 25f, clip, light));
+                // Where a turned edge passes a pixel's centre, the cut edge's rounding may take the other side.
+                if (Difference(cut, scissored, 6) is { } difference) failures.Add($"at {x}: {difference}");
+            }
+        });
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    [DisplayFact]
     public void A_line_of_text_stays_whole_when_the_atlas_fills_up_while_it_is_drawn()
     {
         string? difference = null;

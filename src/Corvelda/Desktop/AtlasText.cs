@@ -104,7 +104,10 @@ internal sealed unsafe class AtlasText
     /// <summary>Opacities in steps of four keep the glyphs made while text fades in or out few.</summary>
     private static byte Steps(int opacity) => opacity <= 0 ? (byte)0 : (byte)Math.Clamp((opacity + 2) / 4 * 4, 4, 255);
 
-    private static int MadeSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 256);
+    /// <summary>Largest type made into the atlas; larger type is drawn from the fonts' own textures.</summary>
+    public const float LargestSize = 256f;
+
+    private static int MadeSize(float size) => Math.Clamp((int)MathF.Round(size), 4, (int)LargestSize);
 
     /// <param name="style">The decoration of every glyph of the line (its size and codepoint are filled in).</param>
     private void DrawLine(bool bold, string text, Vector2 pos, float size, float spacing, OurColor color, GlyphKey style, OurColor second)

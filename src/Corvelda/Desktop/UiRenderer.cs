@@ -237,12 +237,11 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         float band = MathF.Max(r.Height * 0.45f, 10f * _scale);
         float travel = r.Width + r.Height + band * 2f;
         float cx = r.X - r.Height * 0.5f - band + travel * Math.Clamp(offset, 0f, 1f);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        var rect = new Rectangle(cx, r.Y + r.Height / 2f, band, r.Height * 2.2f);
-        Raylib.DrawRectanglePro(rect, new Vector2(band / 2f, rect.Height / 2f), 25f, ToRl(new OurColor(255, 255, 255, (int)(80 * alpha))));
-        var core = rect with { Width = band * 0.4f };
-        Raylib.DrawRectanglePro(core, new Vector2(core.Width / 2f, core.Height / 2f), 25f, ToRl(new OurColor(255, 255, 255, (int)(70 * alpha))));
-        Raylib.EndScissorMode();
+        var clip = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var centre = new Vector2(cx, r.Y + r.Height / 2f);
+        float height = r.Height * 2.2f;
+        ClippedShapes.FillTurnedRectangle(centre, new Vector2(band, height), 25f, clip, ToRl(new OurColor(255, 255, 255, (int)(80 * alpha))));
+        ClippedShapes.FillTurnedRectangle(centre, new Vector2(band * 0.4f, height), 25f, clip, ToRl(new OurColor(255, 255, 255, (int)(70 * alpha))));
     }
 
     // ---- text ---------------------------------------------------------------------------
@@ -341,14 +340,15 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             string line = l.Lines[i];
             // Four diagonal copies close the outline round the strokes at half the cost of eight.
             float k = MathF.Max(1f, size / 18f);
-            if (_text.Ready && (outline == null || shadow == null))
+            bool fromAtlas = _text.Ready && size <= AtlasText.LargestSize;
+            if (fromAtlas && (outline == null || shadow == null))
             {
                 // The text and its outline or shadow, letter by letter in one quad each.
                 if (outline is { } o) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Outline, k, o);
                 else if (shadow is { } s) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, s);
                 else _text.Draw(bold, line, pos, size, spacing, color);
             }
-            else if (_text.Ready)
+            else if (fromAtlas)
             {
                 _text.DrawOutline(bold, line, pos, size, spacing, k, outline!.Value);
                 _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, shadow!.Value);
