@@ -431,18 +431,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // objects while the rest are still being sent.
             if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
         }
+        _drawer.End();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
         _transparent.Sort(BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
+        _drawer.End();
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Hands what has been drawn so far to the GL driver to start on.</summary>
     public void Flush()
     {
+        // Raylib's batch leaves its own program and buffers bound: the mesh drawer starts afresh after it.
+        _drawer.End();
         Rlgl.DrawRenderBatchActive();
         if (!_flushAvailable) return;
         try { GlFlush(); }
@@ -450,6 +454,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private bool _flushAvailable = true;
+    private readonly MeshDrawer _drawer = new();
     private const int FlushEvery = 24;
 
     [DllImport("libGL.so.1", EntryPoint = "glFlush")]
@@ -515,9 +520,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _material.Shader = shader;
             _shader.SetSurface(shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
         }
+        var color = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        uint albedo = _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
         for (int k = 0; k < gpu.Chunks.Count; k++)
         {
-            Raylib.DrawMesh(gpu.Chunks[k], _material, model);
+            _drawer.Draw(gpu.Chunks[k], _material.Shader, model, color, albedo, shadow, ref _material);
             DrawCalls++;
             Triangles += gpu.Chunks[k].TriangleCount;
         }

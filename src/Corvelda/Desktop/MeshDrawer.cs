@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Draws uploaded meshes one after another while sending the GL only what changed since the previous
+/// mesh. Raylib's DrawMesh binds the program, every texture and the vertex array around each mesh, unbinds
+/// them all again and uploads every matrix anew; a software renderer answers each of those changes by
+/// revalidating its whole pipeline, which costs more than drawing a city tile. Here the program, the
+/// textures and the uniforms stay as they are from one mesh to the next unless they differ (the city's merged
+/// meshes share one placement, one colour and one program for long runs).
+/// Between <see cref="Begin"/> and <see cref="End"/> nothing else may draw through raylib.</summary>
+internal sealed unsafe class MeshDrawer
+{
+    /// <summary>The texture units raylib's DrawMesh uses for these material maps, kept so shaders see the same.</summary>
+    private const int AlbedoUnit = (int)MaterialMapIndex.Albedo;
+    private const int ShadowUnit = (int)MaterialMapIndex.Roughness;
+
+    private readonly List<ProgramState> _programs = new();
+    private ProgramState? _current;
+    private uint _albedoBound, _shadowBound;
+    private Matrix4x4 _view, _projection;
+    private bool _active;
+
+    /// <summary>Starts a run of meshes under the view and projection set for the pass.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        foreach (var p in _programs) p.Forget();
+        _current = null;
+        _albedoBound = _shadowBound = uint.MaxValue;
+        _active = true;
+    }
+
+    /// <summary>Draws a mesh with a shader (its locations as raylib finds them), placement (raylib's layout),
+    /// colour and the textures of the albedo and shadow slots (0 for none); a mesh without a vertex array goes
+    /// through DrawMesh.</summary>
+    public void Draw(Mesh mesh, Shader shader, in Matrix4x4 model, Vector4 color, uint albedo, uint shadow, ref Material fallback)
+    {
+        if (!_active) Begin();
+        if (mesh.VaoId == 0 || mesh.Indices == null)
+        {
+            End();
+            Raylib.DrawMesh(mesh, fallback, model);
+            return;
+        }
+        var state = Use(shader);
+        int* locs = shader.Locs;
+        if (!state.HasView)
+        {
+            state.HasView = true;
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
+        }
+        if (!state.HasModel || !Same(state.Model, model))
+        {
+            state.Model = model;
+            state.HasModel = true;
+            Matrix4x4 modelView = Raymath.MatrixMultiply(model, _view);
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+            if (locs[(int)ShaderLocationIndex.MatrixNormal] >= 0)
+                SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, _projection));
+        }
+        if (!state.HasColor || state.Color != color)
+        {
+            state.Color = color;
+            state.HasColor = true;
+            int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
+            if (at >= 0) Rlgl.SetUniform(at, &color, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        int albedoAt = locs[(int)ShaderLocationIndex.MapAlbedo], shadowAt = locs[(int)ShaderLocationIndex.MapRoughness];
+        if (albedoAt >= 0 && albedo != 0 && albedo != _albedoBound)
+        {
+            Rlgl.ActiveTextureSlot(AlbedoUnit);
+            Rlgl.EnableTexture(albedo);
+            _albedoBound = albedo;
+        }
+        if (shadowAt >= 0 && shadow != 0 && shadow != _shadowBound)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.EnableTexture(shadow);
+            _shadowBound = shadow;
+        }
+        if (!state.SamplersSet)
+        {
+            int unit = AlbedoUnit;
+            if (albedoAt >= 0) Rlgl.SetUniform(albedoAt, &unit, (int)ShaderUniformDataType.Int, 1);
+            unit = ShadowUnit;
+            if (shadowAt >= 0) Rlgl.SetUniform(shadowAt, &unit, (int)ShaderUniformDataType.Int, 1);
+            state.SamplersSet = true;
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Ends a run: the GL is left as raylib expects it (no program, vertex array or textures bound).</summary>
+    public void End()
+    {
+        if (!_active) return;
+        _active = false;
+        Rlgl.DisableVertexArray();
+        if (_shadowBound != uint.MaxValue)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(AlbedoUnit);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _current = null;
+    }
+
+    private ProgramState Use(Shader shader)
+    {
+        if (_current != null && _current.Id == shader.Id) return _current;
+        ProgramState? state = null;
+        foreach (var p in _programs)
+            if (p.Id == shader.Id) state = p;
+        if (state == null)
+        {
+            state = new ProgramState(shader.Id);
+            _programs.Add(state);
+        }
+        Rlgl.EnableShader(shader.Id);
+        _current = state;
+        return state;
+    }
+
+    private static void SetMatrix(int location, Matrix4x4 m)
+    {
+        if (location >= 0) Rlgl.SetUniformMatrix(location, m);
+    }
+
+    private static bool Same(in Matrix4x4 a, in Matrix4x4 b) => a.Equals(b);
+
+    /// <summary>What a program was last given in this run (GL keeps uniforms per program).</summary>
+    private sealed class ProgramState(uint id)
+    {
+        public uint Id { get; } = id;
+        public Matrix4x4 Model;
+        public bool HasView, HasModel, HasColor, SamplersSet;
+        public Vector4 Color;
+
+        public void Forget() => HasView = HasModel = HasColor = SamplersSet = false;
+    }
+}
