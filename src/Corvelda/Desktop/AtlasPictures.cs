@@ -19,12 +19,27 @@ internal sealed class AtlasPictures
     private readonly Dictionary<Key, Place> _places = new();
     private readonly Dictionary<OurTexture, int> _variants = new(ReferenceEqualityComparer.Instance);
     private int _generation;
+    private int _frame;
     private OurColor[] _pixels = [];
 
+    /// <summary>Frames after which a picture not drawn is let go of, so that the textures of a scene that is gone
+    /// can be collected.</summary>
+    private const int ForgetAfterFrames = 600;
+
     private readonly record struct Key(OurTexture Texture, int Version, int Width, int Height);
-    private readonly record struct Place(int X, int Y);
+    private readonly record struct Place(int X, int Y, int LastDrawn);
 
     public AtlasPictures(HudAtlas atlas) => _atlas = atlas;
+
+    /// <summary>Counts frames; now and then lets go of the pictures not drawn for a while.</summary>
+    public void NextFrame()
+    {
+        if (++_frame % ForgetAfterFrames != 0) return;
+        foreach (var (key, place) in _places)
+            if (place.LastDrawn < _frame - ForgetAfterFrames) _places.Remove(key);
+        _variants.Clear();
+        foreach (var key in _places.Keys) _variants[key.Texture] = _variants.GetValueOrDefault(key.Texture) + 1;
+    }
 
     /// <summary>Draws the left <paramref name="fill"/> of a picture stretched over <paramref name="dst"/>; false
     /// when it is not kept in the atlas (a render target, too large, or changing all the time).</summary>
@@ -43,9 +58,9 @@ internal sealed class AtlasPictures
             int variants = _variants.GetValueOrDefault(texture);
             if (variants >= MaxVariants || !Make(key, out place)) return false;
             if (_generation != _atlas.Generation) Forget();
-            _places[key] = place;
             _variants[texture] = variants + 1;
         }
+        _places[key] = place with { LastDrawn = _frame };
         int shown = (int)MathF.Round(w * Math.Clamp(fill, 0f, 1f));
         if (shown <= 0) return true;
         Rlgl.CheckRenderBatchLimit(4);
@@ -77,7 +92,7 @@ internal sealed class AtlasPictures
         if (_pixels.Length < count) _pixels = new OurColor[count];
         Resample(key.Texture, key.Width, key.Height, _pixels.AsSpan(0, count));
         _atlas.Upload(x, y, key.Width, key.Height, _pixels.AsSpan(0, count));
-        place = new Place(x, y);
+        place = new Place(x, y, _frame);
         return true;
     }
 

@@ -10,8 +10,8 @@ namespace Corvelda.Desktop;
 /// looks the same; a larger shape stretches the tile's middle row and column between the corners. A shape's
 /// layers (drop shadow, fill, outline, a button's highlight and lip) can share one tile and one pass: a two-tone
 /// tile keeps, premultiplied, how much of the tint and how much of a second colour each texel shows. The tiles
-/// share one atlas, which also holds the white texel that plain shapes sample while the interface is drawn, so
-/// plain shapes and tiles batch together.</summary>
+/// live in the interface's atlas (<see cref="HudAtlas"/>) with its glyphs and icons, and are drawn texel for
+/// pixel, so they batch with everything else the interface draws.</summary>
 internal sealed class ShapeTiles
 {
     private enum Kind : byte { Fill, Stroke, Shadow, ShadedFill, Button, PressedButton, Panel, ShadedPanel }

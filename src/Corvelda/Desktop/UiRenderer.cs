@@ -36,6 +36,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     public void Render(Vector2 screen)
     {
         _scale = Canvas.ScaleFor(screen);
+        _pictures.NextFrame();
         _atlas.Begin();
         try
         {
