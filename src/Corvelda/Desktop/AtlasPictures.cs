@@ -16,8 +16,8 @@ internal sealed class AtlasPictures
     private const int MaxVariants = 6;
 
     private readonly HudAtlas _atlas;
-    private readonly Dictionary<Key, Place> _places = new();
-    private readonly Dictionary<OurTexture, int> _variants = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Key, Place> _places = new(256);
+    private readonly Dictionary<OurTexture, int> _variants = new(256, ReferenceEqualityComparer.Instance);
     private int _generation;
     private int _frame;
     private OurColor[] _pixels = [];
@@ -38,7 +38,7 @@ internal sealed class AtlasPictures
         foreach (var (key, place) in _places)
             if (place.LastDrawn < _frame - ForgetAfterFrames) _places.Remove(key);
         _variants.Clear();
-        foreach (var key in _places.Keys) _variants[key.Texture] = _variants.GetValueOrDefault(key.Texture) + 1;
+        foreach (var (key, _) in _places) _variants[key.Texture] = _variants.GetValueOrDefault(key.Texture) + 1;
     }
 
     /// <summary>Draws the left <paramref name="fill"/> of a picture stretched over <paramref name="dst"/>; false

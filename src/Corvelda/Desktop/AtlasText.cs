@@ -15,7 +15,8 @@ internal sealed unsafe class AtlasText
     private readonly HudAtlas _atlas;
     private readonly FontSet _fonts;
     private readonly byte[]?[] _files = new byte[]?[2];
-    private readonly Dictionary<GlyphKey, Glyph> _glyphs = new();
+    // Room for the glyphs of a few screens, so that new text seldom makes anything grow while the game runs.
+    private readonly Dictionary<GlyphKey, Glyph> _glyphs = new(2048);
     private int _generation;
     private OurColor[] _pixels = [];
 
@@ -25,11 +26,14 @@ internal sealed unsafe class AtlasText
         int Reach = 0, byte FillOpacity = 0, byte DecorationOpacity = 0);
 
     /// <summary>A glyph in the atlas: where its image is, its size and where it sits from the pen, in texels at
-    /// its own size, and the index of its coverage kept for making outlines; none for a glyph with nothing to draw.</summary>
+    /// its own size, and where its coverage starts in the coverage kept (-1: none kept); none for a glyph with
+    /// nothing to draw.</summary>
     private readonly record struct Glyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Coverage);
 
-    /// <summary>The coverage of every glyph made, one byte a texel, kept for making outlines from.</summary>
-    private readonly List<byte[]> _coverage = new();
+    /// <summary>The coverage of every glyph made, one byte a texel, one after another, kept for making
+    /// decorated glyphs from; a glyph's Coverage is where its bytes start.</summary>
+    private byte[] _coverage = new byte[1 << 18];
+    private int _coverageUsed;
 
     public AtlasText(HudAtlas atlas, FontSet fonts)
     {
@@ -181,7 +185,7 @@ internal sealed unsafe class AtlasText
     private void Forget()
     {
         _glyphs.Clear();
-        _coverage.Clear();
+        _coverageUsed = 0;
         _generation = _atlas.Generation;
     }
 
@@ -197,7 +201,17 @@ internal sealed unsafe class AtlasText
             return true;
         }
         int n = key.Reach, w = source.Width, h = source.Height;
-        ReadOnlySpan<(int X, int Y)> moves = key.Decoration == TextDecoration.Outline ? [(n, n), (n, -n), (-n, n), (-n, -n)] : [(0, n)];
+        // Where the copies under the glyph are moved to: diagonally four ways for an outline, down for a shadow.
+        Span<(int X, int Y)> moves = stackalloc (int, int)[4];
+        if (key.Decoration == TextDecoration.Outline)
+        {
+            moves[0] = (n, n); moves[1] = (n, -n); moves[2] = (-n, n); moves[3] = (-n, -n);
+        }
+        else
+        {
+            moves[0] = (0, n);
+            moves = moves[..1];
+        }
         int left = 0, top = 0, right = w, bottom = h;
         foreach (var (mx, my) in moves)
         {
@@ -205,7 +219,7 @@ internal sealed unsafe class AtlasText
             right = Math.Max(right, w + mx); bottom = Math.Max(bottom, h + my);
         }
         int ow = right - left, oh = bottom - top;
-        var coverage = _coverage[source.Coverage];
+        var coverage = _coverage.AsSpan(source.Coverage, w * h);
         if (!_atlas.Reserve(ow, oh, out int x, out int y)) return false;
         var pixels = Pixels(ow * oh);
         float fill = key.FillOpacity / 255f, decoration = key.DecorationOpacity / 255f;
@@ -223,7 +237,7 @@ internal sealed unsafe class AtlasText
         return true;
     }
 
-    private static float Coverage(byte[] coverage, int w, int h, int x, int y) =>
+    private static float Coverage(ReadOnlySpan<byte> coverage, int w, int h, int x, int y) =>
         x >= 0 && x < w && y >= 0 && y < h ? coverage[y * w + x] / 255f : 0f;
 
     private Span<OurColor> Pixels(int count)
@@ -254,12 +268,15 @@ internal sealed unsafe class AtlasText
             }
             if (!_atlas.Reserve(w, h, out int x, out int y)) return false;
             // Glyph images are one byte of coverage per texel.
-            var coverage = new ReadOnlySpan<byte>(image.Data, w * h).ToArray();
+            var coverage = new ReadOnlySpan<byte>(image.Data, w * h);
+            if (_coverageUsed + coverage.Length > _coverage.Length) Array.Resize(ref _coverage, Math.Max(2 * _coverage.Length, _coverageUsed + coverage.Length));
+            coverage.CopyTo(_coverage.AsSpan(_coverageUsed));
             var pixels = Pixels(w * h);
             for (int i = 0; i < coverage.Length; i++) pixels[i] = new OurColor(255, 255, 255, (int)coverage[i]);
             _atlas.Upload(x, y, w, h, pixels);
-            _coverage.Add(coverage);
-            glyph = new Glyph(x, y, w, h, made->OffsetX, made->OffsetY, _coverage.Count - 1);
+            int start = _coverageUsed;
+            _coverageUsed += coverage.Length;
+            glyph = new Glyph(x, y, w, h, made->OffsetX, made->OffsetY, start);
             return true;
         }
         finally { Raylib.UnloadFontData(made, 1); }

@@ -16,10 +16,12 @@ internal static class ClippedShapes
         float hx = size.X / 2f, hy = size.Y / 2f;
         Span<Vector2> polygon = stackalloc Vector2[12];
         Span<Vector2> scratch = stackalloc Vector2[12];
-        int n = 0;
-        foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-hx, -hy), (-hx, hy), (hx, hy), (hx, -hy)])
-            polygon[n++] = new Vector2(centre.X + dx * cos - dy * sin, centre.Y + dx * sin + dy * cos);
-        n = Cut(polygon, n, scratch, 0, clip.X, 1f);
+        for (int i = 0; i < 4; i++)
+        {
+            float dx = i < 2 ? -hx : hx, dy = i is 1 or 2 ? hy : -hy;
+            polygon[i] = new Vector2(centre.X + dx * cos - dy * sin, centre.Y + dx * sin + dy * cos);
+        }
+        int n = Cut(polygon, 4, scratch, 0, clip.X, 1f);
         n = Cut(scratch, n, polygon, 0, clip.X + clip.Width, -1f);
         n = Cut(polygon, n, scratch, 1, clip.Y, 1f);
         n = Cut(scratch, n, polygon, 1, clip.Y + clip.Height, -1f);
