@@ -45,7 +45,7 @@ internal sealed class AtlasPictures
     /// when it is not kept in the atlas (a render target, too large, or changing all the time).</summary>
     public bool TryDraw(OurTexture texture, Rectangle dst, float fill, OurColor tint)
     {
-        if (texture.IsRenderTarget || !_atlas.Drawing || texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height)
+        if (texture.IsRenderTarget || !_atlas.Drawing || !_atlas.Shaded || texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height)
             return false;
         float left = MathF.Round(dst.X), top = MathF.Round(dst.Y);
         int w = (int)(MathF.Round(dst.X + dst.Width) - left), h = (int)(MathF.Round(dst.Y + dst.Height) - top);
@@ -67,13 +67,14 @@ internal sealed class AtlasPictures
         Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
-        float look = HudShader.Tinted();
-        float u0 = HudAtlas.U(place.X), u1 = HudAtlas.U(place.X + shown), v0 = HudAtlas.V(place.Y), v1 = HudAtlas.V(place.Y + h);
+        float look = HudShader.Atlas(null);
+        float u0 = place.X, u1 = place.X + shown, v0 = place.Y, v1 = place.Y + h;
         Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(left, top, look);
         Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(left, top + h, look);
         Rlgl.TexCoord2f(u1, v1); HudShader.Vertex(left + shown, top + h, look);
         Rlgl.TexCoord2f(u1, v0); HudShader.Vertex(left + shown, top, look);
         Rlgl.End();
+        HudShader.Tinted();
         return true;
     }
 

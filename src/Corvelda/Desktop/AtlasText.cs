@@ -9,7 +9,7 @@ namespace Corvelda.Desktop;
 /// are spaced by the fonts' own metrics (<see cref="FontSet"/>), so text takes the room it was measured to take. Text
 /// with a dark outline or a drop shadow is drawn from glyphs made with it: the glyph over the outline (the glyph moved
 /// diagonally four ways) or over its shadow (moved down), blended as the copies drawn one over another would blend,
-/// and kept two-tone (<see cref="HudShader.TwoTone"/>), so each letter is one quad whatever its decoration.</summary>
+/// and kept two-tone (<see cref="HudShader.Atlas"/>), so each letter is one quad whatever its decoration.</summary>
 internal sealed unsafe class AtlasText
 {
     private readonly HudAtlas _atlas;
@@ -127,7 +127,7 @@ internal sealed unsafe class AtlasText
         MakeAll(font, text, style);
         if (generation != _atlas.Generation) MakeAll(font, text, style);
         bool decorated = style.Decoration != TextDecoration.None;
-        float look = decorated ? HudShader.TwoTone(second) : HudShader.Tinted();
+        float look = HudShader.Atlas(decorated ? second : null);
         Rlgl.CheckRenderBatchLimit(4 * text.Length);
         Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -143,11 +143,10 @@ internal sealed unsafe class AtlasText
                 float tx0 = g.X, ty0 = g.Y, tx1 = g.X + g.Width, ty1 = g.Y + g.Height;
                 float x0 = MathF.Round(pos.X + penX) + g.OffsetX, y0 = top + g.OffsetY;
                 float x1 = x0 + g.Width, y1 = y0 + g.Height;
-                float u0 = HudAtlas.U(tx0), u1 = HudAtlas.U(tx1), v0 = HudAtlas.V(ty0), v1 = HudAtlas.V(ty1);
-                Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(x0, y0, look);
-                Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(x0, y1, look);
-                Rlgl.TexCoord2f(u1, v1); HudShader.Vertex(x1, y1, look);
-                Rlgl.TexCoord2f(u1, v0); HudShader.Vertex(x1, y0, look);
+                Rlgl.TexCoord2f(tx0, ty0); HudShader.Vertex(x0, y0, look);
+                Rlgl.TexCoord2f(tx0, ty1); HudShader.Vertex(x0, y1, look);
+                Rlgl.TexCoord2f(tx1, ty1); HudShader.Vertex(x1, y1, look);
+                Rlgl.TexCoord2f(tx1, ty0); HudShader.Vertex(x1, y0, look);
             }
             float advance = info.AdvanceX != 0 ? info.AdvanceX : font.Recs[index].Width;
             penX += advance * metricScale + spacing;

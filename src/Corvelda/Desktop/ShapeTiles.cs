@@ -161,8 +161,10 @@ internal sealed class ShapeTiles
         bool shaded = _atlas.Drawing && _atlas.Shaded;
         bool blend = premultiplied && !shaded;
         if (blend) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        float look = premultiplied && shaded ? HudShader.TwoTone(twoTone ?? OurColor.Black) : HudShader.Tinted();
-        Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, look);
+        // A solid tile is four quads whose texture coordinates stop at the stretched lines; a hollow one leaves
+        // out its empty middle, raylib's way.
+        if (shaded && !tile.Hollow) EmitStopped(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, premultiplied ? twoTone ?? OurColor.Black : null);
+        else Emit(tile, r, r.Width - key.RectW, r.Height - key.RectH, tint, HudShader.Tinted());
         HudShader.Tinted();
         if (blend) Raylib.EndBlendMode();
         return true;
@@ -175,6 +177,54 @@ internal sealed class ShapeTiles
         int bandEnd = Math.Min(size, Ceil(sides.PadLow + sides.DepthLow));
         int bandStart = Math.Max(0, (int)MathF.Floor(sides.PadLow + length - sides.DepthHigh + 1e-3f));
         return new Axis(size, split, bandEnd, bandStart);
+    }
+
+    /// <summary>One part of a tile along an axis: where it lies on screen, the atlas texel its start shows, and
+    /// where its texture coordinates stop (at the stretched line, the part before it going up and the part after
+    /// it going down).</summary>
+    private readonly record struct Part(float Screen0, float Screen1, float Texel0, int Stop, bool StopAbove);
+
+    /// <summary>The parts of a tile along an axis: the whole tile texel for pixel, or, stretched, the part up to
+    /// a split inside the stretched stretch and the part after it. The split falls on a multiple of four pixels
+    /// where it can: a software renderer shades the 4×4 blocks along a seam for both quads.</summary>
+    private static int Parts(int atlasStart, Axis axis, float screenStart, float extra, Span<Part> parts)
+    {
+        if (!axis.Stretched)
+        {
+            parts[0] = new Part(screenStart, screenStart + axis.Size, atlasStart, HudShader.NoStop, true);
+            return 1;
+        }
+        float lineStart = screenStart + axis.Split, lineEnd = lineStart + 1f + extra;
+        float split = MathF.Ceiling((lineStart + 1f) / 4f) * 4f;
+        if (split >= lineEnd) split = lineStart + 1f;
+        int stop = atlasStart + axis.Split;
+        parts[0] = new Part(screenStart, split, atlasStart, stop, true);
+        parts[1] = new Part(split, screenStart + axis.Size + extra, atlasStart + (split - screenStart) - extra, stop, false);
+        return 2;
+    }
+
+    private void EmitStopped(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint, OurColor? second)
+    {
+        Span<Part> across = stackalloc Part[2], down = stackalloc Part[2];
+        int nx = Parts(t.X, t.Across, r.X - t.PadLeft, extraW, across);
+        int ny = Parts(t.Y, t.Down, r.Y - t.PadTop, extraH, down);
+        Rlgl.CheckRenderBatchLimit(4 * 4);
+        Rlgl.SetTexture(_atlas.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub((byte)tint.R, (byte)tint.G, (byte)tint.B, (byte)tint.A);
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                var (px, py) = (across[i], down[j]);
+                float look = HudShader.Atlas(second, px.Stop, px.StopAbove, py.Stop, py.StopAbove);
+                float u0 = px.Texel0, u1 = px.Texel0 + (px.Screen1 - px.Screen0), v0 = py.Texel0, v1 = py.Texel0 + (py.Screen1 - py.Screen0);
+                Rlgl.TexCoord2f(u0, v0); HudShader.Vertex(px.Screen0, py.Screen0, look);
+                Rlgl.TexCoord2f(u0, v1); HudShader.Vertex(px.Screen0, py.Screen1, look);
+                Rlgl.TexCoord2f(u1, v1); HudShader.Vertex(px.Screen1, py.Screen1, look);
+                Rlgl.TexCoord2f(u1, v0); HudShader.Vertex(px.Screen1, py.Screen0, look);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void Emit(in Tile t, Rectangle r, float extraW, float extraH, OurColor tint, float look)
