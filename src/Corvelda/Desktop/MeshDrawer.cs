@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvelda.Desktop;
@@ -46,6 +47,29 @@ internal sealed unsafe class MeshDrawer
             Raylib.DrawMesh(mesh, fallback, model);
             return;
         }
+        Prepare(shader, model, color, albedo, shadow);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Draws index ranges of one vertex array (32-bit indices) in a single call with the same settings as
+    /// <see cref="Draw"/>; false when the GL offers no multi-draw (the caller then draws them one by one).</summary>
+    public bool DrawRanges(uint vertexArray, ReadOnlySpan<int> counts, ReadOnlySpan<nint> byteOffsets, Shader shader, in Matrix4x4 model, Vector4 color, uint albedo, uint shadow)
+    {
+        if (MultiDraw.Elements == null || counts.Length == 0) return counts.Length == 0;
+        if (!_active) Begin();
+        Prepare(shader, model, color, albedo, shadow);
+        Rlgl.EnableVertexArray(vertexArray);
+        fixed (int* c = counts)
+        fixed (nint* o = byteOffsets)
+            MultiDraw.Elements(Triangles, c, UnsignedInt, (void**)o, counts.Length);
+        return true;
+    }
+
+    private const uint Triangles = 0x0004, UnsignedInt = 0x1405;
+
+    private void Prepare(Shader shader, in Matrix4x4 model, Vector4 color, uint albedo, uint shadow)
+    {
         var state = Use(shader);
         int* locs = shader.Locs;
         if (!state.HasView)
@@ -92,8 +116,6 @@ internal sealed unsafe class MeshDrawer
             if (shadowAt >= 0) Rlgl.SetUniform(shadowAt, &unit, (int)ShaderUniformDataType.Int, 1);
             state.SamplersSet = true;
         }
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
     /// <summary>Ends a run: the GL is left as raylib expects it (no program, vertex array or textures bound).</summary>
@@ -145,5 +167,21 @@ internal sealed unsafe class MeshDrawer
         public Vector4 Color;
 
         public void Forget() => HasView = HasModel = HasColor = SamplersSet = false;
+    }
+}
+
+/// <summary>glMultiDrawElements, found through GLX (libGL need not export it).</summary>
+internal static unsafe class MultiDraw
+{
+    public static readonly delegate* unmanaged<uint, int*, uint, void**, int, void> Elements = Find();
+
+    [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
+    private static extern nint GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    private static delegate* unmanaged<uint, int*, uint, void**, int, void> Find()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try { return (delegate* unmanaged<uint, int*, uint, void**, int, void>)GetProcAddress("glMultiDrawElements"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 }

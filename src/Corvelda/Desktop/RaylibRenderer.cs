@@ -423,14 +423,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
+        if (_poolStale && _frame - _poolBuiltFrame >= PoolRebuildFrames) RebuildPool();
+        _bucketCount = 0;
         int drawn = 0;
         foreach (var item in _opaque)
         {
+            if (TryPool(item)) continue;
             Draw(item.Renderer, item.Shadowed, item.Farthest);
             // Handing the driver the work in portions lets a software renderer's threads fill the first
             // objects while the rest are still being sent.
             if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
         }
+        DrawPooled(cam.TargetTexture == null);
         _drawer.End();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count == 0) return;
@@ -441,6 +445,89 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _drawer.End();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>Puts a static mesh that lies in the pool into the run of its material and shader build instead of
+    /// drawing it on its own; false for anything else (and a static mesh missing from the pool has it rebuilt).</summary>
+    private bool TryPool(in DrawItem item)
+    {
+        var r = item.Renderer;
+        if (!r.IsStatic || !_shader.IsValid || MultiDraw.Elements == null || !r.Transform.WorldMatrix.IsIdentity) return false;
+        if (!_pool.TryGet(_resources.Mesh(r.Mesh!), out int first, out int count))
+        {
+            _poolStale = true;
+            return false;
+        }
+        var mat = r.Material!;
+        var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest);
+        PoolRun? run = null;
+        for (int i = 0; i < _bucketCount && run == null; i++)
+            if (ReferenceEquals(_buckets[i].Material, mat) && _buckets[i].Shader.Id == shader.Id) run = _buckets[i];
+        if (run == null)
+        {
+            if (_bucketCount == _buckets.Count) _buckets.Add(new PoolRun());
+            run = _buckets[_bucketCount++];
+            run.Start(mat, shader);
+        }
+        run.Counts.Add(count);
+        run.Offsets.Add((nint)first * sizeof(uint));
+        Triangles += count / 3;
+        return true;
+    }
+
+    /// <summary>Draws the runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
+    private void DrawPooled(bool handOver)
+    {
+        uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
+        for (int i = 0; i < _bucketCount; i++)
+        {
+            var run = _buckets[i];
+            var mat = run.Material!;
+            var c = mat.EffectiveColor;
+            uint albedo = mat.MainTexture is { } tex ? _resources.Texture(tex).Id : _white.Id;
+            _shader.SetSurface(run.Shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
+            _drawer.DrawRanges(_pool.VertexArray, CollectionsMarshal.AsSpan(run.Counts), CollectionsMarshal.AsSpan(run.Offsets),
+                run.Shader, Matrix4x4.Identity, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), albedo, shadow);
+            DrawCalls++;
+            if (handOver) Flush();
+        }
+    }
+
+    /// <summary>Copies every shown static mesh placed as it was built into the pool.</summary>
+    private void RebuildPool()
+    {
+        _poolStale = false;
+        _poolBuiltFrame = _frame;
+        var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in _engine.Rendering.Renderers)
+            if (r.IsStatic && r.Mesh != null && r.Material is { IsTransparent: false } && r.Transform.WorldMatrix.IsIdentity)
+                meshes.Add(_resources.Mesh(r.Mesh));
+        _pool.Build(meshes);
+    }
+
+    /// <summary>Pooled meshes of one material and shader build, drawn together.</summary>
+    private sealed class PoolRun
+    {
+        public Platform.Rendering.Material? Material { get; private set; }
+        public Shader Shader { get; private set; }
+        public List<int> Counts { get; } = new();
+        public List<nint> Offsets { get; } = new();
+
+        public void Start(Platform.Rendering.Material material, Shader shader)
+        {
+            Material = material;
+            Shader = shader;
+            Counts.Clear();
+            Offsets.Clear();
+        }
+    }
+
+    private readonly StaticMeshPool _pool = new();
+    private readonly List<PoolRun> _buckets = new();
+    private int _bucketCount;
+    private bool _poolStale = true;
+    private int _poolBuiltFrame = -1_000_000;
+    // A static mesh that keeps changing must not have the pool rebuilt every frame.
+    private const int PoolRebuildFrames = 120;
 
     /// <summary>Hands what has been drawn so far to the GL driver to start on.</summary>
     public void Flush()
@@ -543,6 +630,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         _shader.Dispose();
+        _pool.Dispose();
         if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
         _shadows?.Dispose();
         _depthOfField?.Dispose();
