@@ -1,0 +1,79 @@
+using System.Numerics;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
+
+namespace Corvelda.Desktop.Tests;
+
+/// <summary>Static meshes are drawn from the shared pool in a few calls: the picture must be the one they make
+/// drawn one by one (plain and textured materials, in and out of the shadowed area, with fog).</summary>
+public sealed class StaticPoolWindowTests
+{
+    private const int Width = 480, Height = 270;
+
+    [DisplayFact]
+    public void Pooled_static_meshes_look_as_when_each_is_drawn_alone()
+    {
+        var (alone, aloneCalls) = Render(isStatic: false);
+        var (pooled, pooledCalls) = Render(isStatic: true);
+        Assert.True(pooledCalls < aloneCalls, $"{pooledCalls} draw calls pooled against {aloneCalls} alone");
+        int differing = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var a = alone[x, y];
+                var b = pooled[x, y];
+                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 3) differing++;
+            }
+        Assert.True(differing == 0, $"{differing} pixels differ");
+    }
+
+    private static (PngImage Picture, int DrawCalls) Render(bool isStatic)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-pool-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            engine.Scenes.Register(0, "Blocks", scene => Build(scene, isStatic));
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
+            host.Open();
+            engine.Scenes.Load(0);
+            for (int i = 0; i < 3; i++) host.Frame();
+            host.Frame(shot);
+            return (PngImage.Load(shot), host.DrawCalls);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Build(Scene scene, bool isStatic)
+    {
+        var env = scene.Environment;
+        env.Fog = true;
+        env.FogStart = 40f;
+        env.FogEnd = 160f;
+        env.FogColor = new Color(200, 210, 230);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -60f, 0f);
+        sun.AddComponent<Light>().CastShadows = true;
+
+        var plain = new Material("Plain", new Color(180, 90, 60));
+        var textured = new Material("Textured", new Color(90, 160, 200))
+        {
+            MainTexture = new Texture("Checks", 2, 2, [Color.White, new Color(60, 60, 60), new Color(60, 60, 60), Color.White]),
+        };
+        MeshRenderer.Attach(scene.CreateObject("Ground"), MeshFactory.Plane(600f, 600f), new Material("Ground", new Color(90, 140, 70))).IsStatic = isStatic;
+        // Rows of blocks from near to beyond the fog's start, each its own mesh placed as built.
+        for (int i = 0; i < 24; i++)
+        {
+            var builder = new MeshBuilder();
+            builder.Box(new Vector3((i % 4 - 1.5f) * 7f, 2f + i % 3, 10f + i / 4 * 18f), new Vector3(3f, 4f + 2 * (i % 3), 3f), null, Color.White);
+            MeshRenderer.Attach(scene.CreateObject("Block" + i), builder.Build("Block" + i), i % 2 == 0 ? plain : textured).IsStatic = isStatic;
+        }
+        var eye = scene.CreateObject("Camera", new Vector3(0f, 9f, -6f));
+        eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -6f, 30f));
+        eye.AddComponent<Camera>().Far = 400f;
+    }
+}
