@@ -488,7 +488,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _drawer.DrawRanges(_pool.VertexArray, CollectionsMarshal.AsSpan(run.Counts), CollectionsMarshal.AsSpan(run.Offsets),
                 run.Shader, Matrix4x4.Identity, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), albedo, shadow);
             DrawCalls++;
-            if (handOver) Flush();
+            // The first run (the nearest meshes) is handed over at once so the drawing threads start on it;
+            // handing over after every run costs more in hand-overs than it gains.
+            if (handOver && i == 0) Flush();
         }
     }
 
