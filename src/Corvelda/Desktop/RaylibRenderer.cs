@@ -452,11 +452,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var r = item.Renderer;
         if (!r.IsStatic || !_shader.IsValid || MultiDraw.Elements == null || !r.Transform.WorldMatrix.IsIdentity) return false;
-        if (!_pool.TryGet(_resources.Mesh(r.Mesh!), out int first, out int count))
+        var gpu = _resources.Mesh(r.Mesh!);
+        if (!_pool.TryGet(gpu, out int first, out int count))
         {
-            _poolStale = true;
+            if (!_pool.Knows(gpu)) _poolStale = true;
             return false;
         }
+        if (count == 0) return true;
         var mat = r.Material!;
         var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest);
         PoolRun? run = null;
@@ -499,11 +501,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _poolStale = false;
         _poolBuiltFrame = _frame;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
         foreach (var r in _engine.Rendering.Renderers)
             if (r.IsStatic && r.Mesh != null && r.Material is { IsTransparent: false } && r.Transform.WorldMatrix.IsIdentity)
                 meshes.Add(_resources.Mesh(r.Mesh));
         _pool.Build(meshes);
+        if (meshes.Count > 0) _engine.Log.Info($"Static mesh pool: {meshes.Count} meshes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
     }
 
     /// <summary>Pooled meshes of one material and shader build, drawn together.</summary>

@@ -18,13 +18,14 @@ internal sealed unsafe class StaticMeshPool : IDisposable
 
     public uint VertexArray => _vao;
 
-    /// <summary>Meshes held.</summary>
+    /// <summary>Meshes the pool was built with, pooled or not.</summary>
     public int Count => _ranges.Count;
 
-    /// <summary>Where a mesh's indices lie in the pool (first index and count); false when it is not pooled.</summary>
+    /// <summary>Where a mesh's indices lie in the pool (first index and count; none for an empty mesh); false when
+    /// it is not pooled.</summary>
     public bool TryGet(GpuMesh mesh, out int first, out int count)
     {
-        if (_vao != 0 && _ranges.TryGetValue(mesh, out var r))
+        if (_ranges.TryGetValue(mesh, out var r) && r.First >= 0 && (_vao != 0 || r.Count == 0))
         {
             (first, count) = r;
             return true;
@@ -33,20 +34,43 @@ internal sealed unsafe class StaticMeshPool : IDisposable
         return false;
     }
 
+    /// <summary>Whether the pool was built with this mesh, pooled or not (a mesh it cannot copy is drawn on its own).</summary>
+    public bool Knows(GpuMesh mesh) => _ranges.ContainsKey(mesh);
+
     /// <summary>Replaces the pool's contents with these meshes (each drawn from its uploaded chunks).</summary>
     public void Build(IReadOnlyCollection<GpuMesh> meshes)
     {
         Release();
         long vertices = 0, indices = 0;
+        var copied = new List<GpuMesh>(meshes.Count);
         foreach (var m in meshes)
+        {
+            // Only meshes whose data stayed with the processor after upload can be copied.
+            bool whole = true;
+            foreach (var c in m.Chunks)
+                whole &= c.Vertices != null && c.Indices != null && c.Normals != null && c.Colors != null && c.TexCoords != null;
+            if (!whole)
+            {
+                _ranges[m] = (-1, 0);
+                continue;
+            }
+            copied.Add(m);
             foreach (var c in m.Chunks)
             {
-                // Only meshes whose data stayed with the processor after upload can be copied.
-                if (c.Vertices == null || c.Indices == null || c.Normals == null || c.Colors == null || c.TexCoords == null) return;
                 vertices += c.VertexCount;
                 indices += c.TriangleCount * 3;
             }
-        if (vertices == 0 || vertices > int.MaxValue / 12 || indices > int.MaxValue / 4) return;
+        }
+        if (vertices > int.MaxValue / 12 || indices > int.MaxValue / 4)
+        {
+            foreach (var m in copied) _ranges[m] = (-1, 0);
+            return;
+        }
+        if (vertices == 0)
+        {
+            foreach (var m in copied) _ranges[m] = (0, 0);
+            return;
+        }
 
         var position = (float*)NativeMemory.Alloc((nuint)(vertices * 12));
         var texCoord = (float*)NativeMemory.Alloc((nuint)(vertices * 8));
@@ -56,7 +80,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
         try
         {
             int v = 0, i = 0;
-            foreach (var m in meshes)
+            foreach (var m in copied)
             {
                 int first = i;
                 foreach (var c in m.Chunks)
@@ -73,7 +97,11 @@ internal sealed unsafe class StaticMeshPool : IDisposable
                 _ranges[m] = (first, i - first);
             }
             _vao = Rlgl.LoadVertexArray();
-            if (_vao == 0) return;
+            if (_vao == 0)
+            {
+                foreach (var m in copied) _ranges[m] = (-1, 0);
+                return;
+            }
             Rlgl.EnableVertexArray(_vao);
             _vbos[0] = Attribute(PositionAt, position, v * 12, 3, Float, false);
             _vbos[1] = Attribute(TexCoordAt, texCoord, v * 8, 2, Float, false);
