@@ -423,7 +423,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
-        if (_poolStale && _frame - _poolBuiltFrame >= PoolRebuildFrames) RebuildPool();
+        if (_poolStale && MultiDraw.Elements != null && _frame - _poolBuiltFrame >= PoolRebuildFrames) RebuildPool();
         _bucketCount = 0;
         int drawn = 0;
         foreach (var item in _opaque)
