@@ -13,39 +13,41 @@ public sealed class StaticPoolWindowTests
     [DisplayFact]
     public void Pooled_static_meshes_look_as_when_each_is_drawn_alone()
     {
-        var (alone, aloneCalls) = Render(isStatic: false);
-        var (pooled, pooledCalls) = Render(isStatic: true);
-        Assert.True(pooledCalls < aloneCalls, $"{pooledCalls} draw calls pooled against {aloneCalls} alone");
-        int differing = 0;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                var a = alone[x, y];
-                var b = pooled[x, y];
-                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 3) differing++;
-            }
-        Assert.True(differing == 0, $"{differing} pixels differ");
-    }
-
-    private static (PngImage Picture, int DrawCalls) Render(bool isStatic)
-    {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-pool-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(dir, "frame.png");
         try
         {
+            // One window for both pictures: opening a second window right after closing one is not reliable
+            // under a virtual display.
             using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
-            engine.Scenes.Register(0, "Blocks", scene => Build(scene, isStatic));
+            engine.Scenes.Register(0, "Alone", scene => Build(scene, isStatic: false));
+            engine.Scenes.Register(1, "Pooled", scene => Build(scene, isStatic: true));
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
             host.Open();
-            engine.Scenes.Load(0);
-            for (int i = 0; i < 3; i++) host.Frame();
-            host.Frame(shot);
-            return (PngImage.Load(shot), host.DrawCalls);
+            var (alone, aloneCalls) = Render(engine, host, 0, Path.Combine(dir, "alone.png"));
+            var (pooled, pooledCalls) = Render(engine, host, 1, Path.Combine(dir, "pooled.png"));
+            Assert.True(pooledCalls < aloneCalls, $"{pooledCalls} draw calls pooled against {aloneCalls} alone");
+            int differing = 0;
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    var a = alone[x, y];
+                    var b = pooled[x, y];
+                    if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 3) differing++;
+                }
+            Assert.True(differing == 0, $"{differing} pixels differ");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private static (PngImage Picture, int DrawCalls) Render(GameEngine engine, DesktopHost host, int scene, string shot)
+    {
+        engine.Scenes.Load(scene);
+        for (int i = 0; i < 3; i++) host.Frame();
+        host.Frame(shot);
+        return (PngImage.Load(shot), host.DrawCalls);
     }
 
     private static void Build(Scene scene, bool isStatic)

@@ -423,7 +423,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
-        if (_poolStale && MultiDraw.Elements != null && _frame - _poolBuiltFrame >= PoolRebuildFrames) RebuildPool();
+        if (_poolStale && MultiDraw.Elements != null && (_frame - _poolBuiltFrame >= PoolRebuildFrames || !ReferenceEquals(_poolScene, _engine.ActiveScene))) RebuildPool();
         _bucketCount = 0;
         int drawn = 0;
         foreach (var item in _opaque)
@@ -501,6 +501,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _poolStale = false;
         _poolBuiltFrame = _frame;
+        _poolScene = _engine.ActiveScene;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
         foreach (var r in _engine.Rendering.Renderers)
@@ -532,7 +533,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _bucketCount;
     private bool _poolStale = true;
     private int _poolBuiltFrame = -1_000_000;
-    // A static mesh that keeps changing must not have the pool rebuilt every frame.
+    private Scene? _poolScene;
+    // A static mesh that keeps changing must not have the pool rebuilt every frame (a new scene rebuilds it at once).
     private const int PoolRebuildFrames = 120;
 
     /// <summary>Hands what has been drawn so far to the GL driver to start on.</summary>
