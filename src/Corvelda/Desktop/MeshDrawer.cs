@@ -78,7 +78,7 @@ internal sealed unsafe class MeshDrawer
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
             SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
         }
-        if (!state.HasModel || !Same(state.Model, model))
+        if (!state.HasModel || !state.Model.Equals(model))
         {
             state.Model = model;
             state.HasModel = true;
@@ -155,8 +155,6 @@ internal sealed unsafe class MeshDrawer
     {
         if (location >= 0) Rlgl.SetUniformMatrix(location, m);
     }
-
-    private static bool Same(in Matrix4x4 a, in Matrix4x4 b) => a.Equals(b);
 
     /// <summary>What a program was last given in this run (GL keeps uniforms per program).</summary>
     private sealed class ProgramState(uint id)

@@ -18,9 +18,6 @@ internal sealed unsafe class StaticMeshPool : IDisposable
 
     public uint VertexArray => _vao;
 
-    /// <summary>Meshes the pool was built with, pooled or not.</summary>
-    public int Count => _ranges.Count;
-
     /// <summary>Where a mesh's indices lie in the pool (first index and count; none for an empty mesh); false when
     /// it is not pooled.</summary>
     public bool TryGet(GpuMesh mesh, out int first, out int count)
