@@ -100,8 +100,7 @@ public sealed class DesktopHost : IDisposable
         bool antialiasing = _options.Antialiasing ?? _settings.Antialiasing;
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        OpenWindow(w, h);
         // Multisampling triples a software renderer's work; unless asked for by option, it is switched off there.
         if (antialiasing && _options.Antialiasing == null && SoftwareRenderer.Name() is { } renderer && SoftwareRenderer.IsSoftware(renderer))
         {
@@ -125,6 +124,21 @@ public sealed class DesktopHost : IDisposable
         Platform.Services.DesktopShell.For(_engine).SystemClipboard = Raylib.SetClipboardText;
         ApplyFrameRate();
         _engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(fullscreen ? "fullscreen" : "windowed")}; F11 fullscreen, F12 screenshot; --screenshot FILE --at-frame N saves one frame and exits");
+    }
+
+    /// <summary>Opens the window, trying again a few times: an X server that has just been left by another
+    /// window, or is busy with another client, now and then refuses a connection for a moment.</summary>
+    private void OpenWindow(int width, int height)
+    {
+        const int attempts = 4;
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(width, height, Title);
+            if (Raylib.IsWindowReady()) return;
+            if (attempt == attempts) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            _engine.Log.Warning($"The window could not be opened (attempt {attempt} of {attempts}); trying again.");
+            Thread.Sleep(250 * attempt);
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot/frame limit is reached.
