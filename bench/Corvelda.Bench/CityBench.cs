@@ -56,7 +56,7 @@ public static class CityBench
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
             host.Open();
             var boxes = Measure(engine, host, () => engine.Scenes.Load(90));
-            double cityMs = 0, cityCpuMs = 0;
+            double cityMs = 0, cityCpuMs = 0, mainThreadMs = 0;
             int calls = 0, triangles = 0, occluded = 0;
             long allocated = 0;
             var profile = new FrameProfile();
@@ -65,6 +65,7 @@ public static class CityBench
                 CitySceneBuilder.StartAtLevel = view;
                 var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
                 Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
+                mainThreadMs += m.MainThreadMs / Views.Length;
                 cityMs += m.Ms / Views.Length;
                 cityCpuMs += m.CpuMs / Views.Length;
                 calls = Math.Max(calls, m.DrawCalls);
@@ -90,6 +91,11 @@ public static class CityBench
             Console.WriteLine($"city_alloc_bytes_per_frame: {allocated}");
             Console.WriteLine($"city_frame_cpu_ms: {cityCpuMs:F2}");
             Console.WriteLine($"city_baseline_frame_cpu_ms: {boxes.CpuMs:F2}");
+            // The drawing thread's own processor time: a software renderer prepares every draw call and places
+            // every vertex on it, so this is the figure that bounds the frame rate; other work on the machine
+            // changes it least.
+            Console.WriteLine($"city_frame_main_thread_cpu_ms: {mainThreadMs:F2}");
+            Console.WriteLine($"city_baseline_main_thread_cpu_ms: {boxes.MainThreadMs:F2}");
             double boxesMs = boxes.Ms;
             Console.WriteLine($"city_baseline_frame_ms: {boxesMs:F2}");
             Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
@@ -177,7 +183,7 @@ public static class CityBench
         }
     }
 
-    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes, int Occluded);
+    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes, int Occluded, double MainThreadMs);
 
     private static Figures Measure(GameEngine engine, DesktopHost host, Action load)
     {
@@ -185,12 +191,14 @@ public static class CityBench
         for (int i = 0; i < WarmUpFrames; i++) host.Frame();
         var cpu = Environment.CpuUsage.TotalTime;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        double thread = ThreadCpu.Milliseconds();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Frame();
         sw.Stop();
+        double threadMs = (ThreadCpu.Milliseconds() - thread) / MeasuredFrames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
-        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames, host.OccludedDraws);
+        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames, host.OccludedDraws, threadMs);
     }
 
     /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>
@@ -209,5 +217,23 @@ public static class CityBench
             builder.Box(pos, Vector3.One, null, new Color(80 + i * 37 % 170, 80 + i * 53 % 170, 80 + i * 71 % 170));
         }
         MeshRenderer.Attach(scene.CreateObject("Merged"), builder.Build("MergedBoxes"), new Material("Boxes", Color.White));
+    }
+}
+
+/// <summary>The calling thread's processor time (Linux; zero elsewhere).</summary>
+internal static class ThreadCpu
+{
+    private const int ThreadClock = 3;   // CLOCK_THREAD_CPUTIME_ID
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadClock, out var t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 }
