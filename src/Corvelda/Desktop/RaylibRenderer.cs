@@ -399,16 +399,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         var renderers = _engine.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        // The bounds come from the registry, which works them out again only for what moved: the view test
+        // goes first, so the many renderers out of view are passed over without being looked at.
+        var bounds = _engine.Rendering.RendererBounds();
+        for (int i = 0; i < bounds.Length; i++)
         {
+            ref readonly var b = ref bounds[i];
+            if (!b.HasMesh || !_frustum.MayContain(b.Center, b.Radius)) continue;
             var r = renderers[i];
             if (r.Mesh == null || r.Material == null || (cam.CullingMask & (1 << r.Layer)) == 0) continue;
-            var world = r.Transform.WorldMatrix;
-            Vector3 center = Vector3.Transform(r.Mesh.BoundsCenter, world);
-            float radius = r.Mesh.BoundsSize.Length() * 0.5f * MaxScale(world);
-            if (!_frustum.MayContain(center, radius)) continue;
+            Vector3 center = b.Center;
+            float radius = b.Radius;
             if (!r.IsInDrawRange(Vector3.Distance(center, cameraPosition))) continue;
-            if (_occlusionOn && IsOccluded(r.Mesh, world))
+            if (_occlusionOn && _occlusion.IsHidden(b.Min, b.Max))
             {
                 OccludedDraws++;
                 continue;
@@ -587,20 +590,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return _occlusion.OccludersDrawn > 0;
     }
 
-    /// <summary>Whether a mesh's bounds, placed in the world, lie wholly behind the occluders.</summary>
-    private bool IsOccluded(Platform.Rendering.Mesh mesh, in Matrix4x4 world)
-    {
-        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
-        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return _occlusion.IsHidden(min, max);
-    }
-
     private void Draw(MeshRenderer r, bool shadowed, float farthest)
     {
         var mat = r.Material!;
@@ -624,10 +613,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Triangles += gpu.Chunks[k].TriangleCount;
         }
     }
-
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private static Vector3 Mirror3(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 ToVec3(OurColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -33,6 +33,9 @@ public sealed class Mesh
     /// <summary>Raised on every change so a renderer knows to upload it again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts the changes of every mesh, so whoever keeps bounds worked out from meshes knows when to look.</summary>
+    internal static int Changes { get; private set; }
+
     /// <summary>Handle a backend keeps for the uploaded copy.</summary>
     public object? BackendHandle { get; set; }
 
@@ -47,6 +50,7 @@ public sealed class Mesh
         Uvs = uvs;
         RecalculateBounds();
         Version++;
+        Changes++;
     }
 
     private void RecalculateBounds()

@@ -5,7 +5,24 @@ namespace Corvelda.Platform.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform while enabled and shown.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+    private RenderRegistry? _registry;
+    private Action? _onMoved;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (RegistrySlot >= 0) _registry?.BoundsChanged(this);
+        }
+    }
+
+    // Kept by the registry while the renderer is shown: where it stands in the list, and whether its world
+    // bounds wait to be worked out again.
+    internal int RegistrySlot = -1;
+    internal bool BoundsStale;
     public Material? Material { get; set; }
 
     /// <summary>Static geometry that never moves (the renderer may cache its matrix).</summary>
@@ -32,8 +49,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Also drawn in the minimap camera and others whose culling mask includes this layer.</summary>
     public int Layer => SceneObject.Layer;
 
-    protected override void OnEnabled() => Engine.Rendering.Add(this);
-    protected override void OnDisabled() => Engine.Rendering.Remove(this);
+    protected override void OnEnabled()
+    {
+        _registry = Engine.Rendering;
+        _registry.Add(this);
+        Transform.Changed += _onMoved ??= Moved;
+    }
+
+    protected override void OnDisabled()
+    {
+        Transform.Changed -= _onMoved;
+        Engine.Rendering.Remove(this);
+    }
+
+    private void Moved()
+    {
+        if (RegistrySlot >= 0) _registry?.BoundsChanged(this);
+    }
 
     public static MeshRenderer Attach(SceneObject o, Mesh mesh, Material material)
     {

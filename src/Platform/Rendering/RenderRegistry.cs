@@ -1,13 +1,23 @@
+using System.Runtime.InteropServices;
+
 namespace Corvelda.Platform.Rendering;
 
 /// <summary>The shown mesh renderers, cameras, lights and occluders of every live scene, kept up to date as they are
-/// enabled and disabled, so a renderer walks them without searching the scene every frame.</summary>
+/// enabled and disabled, so a renderer walks them without searching the scene every frame. The world bounds of
+/// the shown renderers are kept too, worked out again only for those that moved, changed mesh or were shown.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<Occluders> _occluders = new();
+    private readonly List<RendererBounds> _bounds = new();
+    // The mesh and mesh version each entry of _bounds was worked out from.
+    private readonly List<(Mesh? Mesh, int Version)> _boundsSources = new();
+    private readonly List<MeshRenderer> _stale = new();
+    // Renderers from this index on may carry an out-of-date slot after a removal.
+    private int _slotsValidBelow = int.MaxValue;
+    private int _meshChangesSeen = Mesh.Changes;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -18,15 +28,61 @@ public sealed class RenderRegistry
     /// <see cref="Renderers"/> know when to be rebuilt.</summary>
     public int RenderersVersion { get; private set; }
 
+    /// <summary>The world bounds of each of <see cref="Renderers"/>, in the same order, brought up to date.</summary>
+    public ReadOnlySpan<RendererBounds> RendererBounds()
+    {
+        if (_slotsValidBelow < _renderers.Count)
+            for (int i = _slotsValidBelow; i < _renderers.Count; i++) _renderers[i].RegistrySlot = i;
+        _slotsValidBelow = int.MaxValue;
+        if (_meshChangesSeen != Mesh.Changes)
+        {
+            _meshChangesSeen = Mesh.Changes;
+            for (int i = 0; i < _boundsSources.Count; i++)
+                if (_boundsSources[i].Mesh is { } mesh && mesh.Version != _boundsSources[i].Version) BoundsChanged(_renderers[i]);
+        }
+        foreach (var r in _stale)
+        {
+            r.BoundsStale = false;
+            int slot = r.RegistrySlot;
+            if (slot < 0) continue;
+            var mesh = r.Mesh;
+            _bounds[slot] = Rendering.RendererBounds.Of(mesh, r.Transform.WorldMatrix);
+            _boundsSources[slot] = (mesh, mesh?.Version ?? 0);
+        }
+        _stale.Clear();
+        return CollectionsMarshal.AsSpan(_bounds);
+    }
+
+    /// <summary>Notes that a shown renderer's bounds must be worked out again.</summary>
+    internal void BoundsChanged(MeshRenderer r)
+    {
+        if (r.BoundsStale) return;
+        r.BoundsStale = true;
+        _stale.Add(r);
+    }
+
     internal void Add(MeshRenderer r)
     {
+        r.RegistrySlot = _renderers.Count;
         _renderers.Add(r);
+        _bounds.Add(default);
+        _boundsSources.Add((null, 0));
+        BoundsChanged(r);
         RenderersVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        _renderers.Remove(r);
+        int slot = r.RegistrySlot;
+        if (slot < 0 || slot >= _renderers.Count || !ReferenceEquals(_renderers[slot], r)) slot = _renderers.IndexOf(r);
+        if (slot >= 0)
+        {
+            _renderers.RemoveAt(slot);
+            _bounds.RemoveAt(slot);
+            _boundsSources.RemoveAt(slot);
+            _slotsValidBelow = Math.Min(_slotsValidBelow, slot);
+        }
+        r.RegistrySlot = -1;
         RenderersVersion++;
     }
     internal void Add(Camera c) => _cameras.Add(c);

@@ -37,6 +37,78 @@ public class RenderRegistryTests
         Assert.Contains(renderer, registry.Renderers);
     }
 
+    public static TheoryData<string> BoundsChanges => new()
+    {
+        "moved", "parent moved", "scaled", "moved while hidden, then shown", "given another mesh", "mesh replaced",
+        "moved after an earlier renderer was hidden", "moved after an earlier renderer was destroyed",
+    };
+
+    /// <summary>Culling reads the kept world bounds: after any change they must equal bounds worked out afresh,
+    /// or a renderer would be culled where it no longer is.</summary>
+    [Theory]
+    [MemberData(nameof(BoundsChanges))]
+    public void The_kept_world_bounds_follow_every_change_of_a_renderer(string change)
+    {
+        using var game = new TestGame(registerGame: false);
+        SceneObject parent = null!, earlier = null!;
+        MeshRenderer block = null!;
+        game.LoadTestScene(s =>
+        {
+            earlier = s.CreateObject("Earlier");
+            MeshRenderer.Attach(earlier, MeshFactory.Box(Vector3.One), new Material("Stone", Color.White));
+            parent = s.CreateObject("Parent");
+            block = MeshRenderer.Attach(parent.CreateChild("Block"), MeshFactory.Box(Vector3.One), new Material("Stone", Color.White));
+            MeshRenderer.Attach(s.CreateObject("Later"), MeshFactory.Box(Vector3.One), new Material("Stone", Color.White));
+        });
+        var registry = game.Engine.Rendering;
+        var before = BoundsOf(registry, block);
+        var away = new Vector3(40f, 0f, 25f);
+        switch (change)
+        {
+            case "moved": block.Transform.Position = away; break;
+            case "parent moved": parent.Transform.Position = away; break;
+            case "scaled": block.Transform.LocalScale = new Vector3(4f); block.Transform.LocalPosition = away; break;
+            case "moved while hidden, then shown":
+                block.SceneObject.SetActive(false);
+                registry.RendererBounds();
+                block.Transform.Position = away;
+                block.SceneObject.SetActive(true);
+                break;
+            case "given another mesh": block.Mesh = MeshFactory.Box(new Vector3(2f, 30f, 2f)); break;
+            case "mesh replaced":
+                var other = MeshFactory.Box(Vector3.One);
+                block.Mesh!.Replace(other.Vertices.Select(v => v + away).ToArray(), other.Normals, other.Indices);
+                break;
+            case "moved after an earlier renderer was hidden":
+                earlier.SetActive(false);
+                block.Transform.Position = away;
+                break;
+            case "moved after an earlier renderer was destroyed":
+                game.Engine.Destroy(earlier);
+                game.Host.Frame();
+                registry.RendererBounds();
+                block.Transform.Position = away;
+                break;
+        }
+        var bounds = registry.RendererBounds();
+        Assert.Equal(registry.Renderers.Count, bounds.Length);
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            var r = registry.Renderers[i];
+            var fresh = RendererBounds.Of(r.Mesh, r.Transform.WorldMatrix);
+            Assert.True((fresh.Center, fresh.Radius, fresh.Min, fresh.Max) == (bounds[i].Center, bounds[i].Radius, bounds[i].Min, bounds[i].Max),
+                $"{change}: {r.Name} kept at {bounds[i].Center}, lies at {fresh.Center}");
+        }
+        var after = BoundsOf(registry, block);
+        Assert.NotEqual((before.Center, before.Radius), (after.Center, after.Radius));
+    }
+
+    private static RendererBounds BoundsOf(RenderRegistry registry, MeshRenderer r)
+    {
+        int i = registry.Renderers.ToList().IndexOf(r);
+        return registry.RendererBounds()[i];
+    }
+
     [Fact]
     public void Only_shown_renderers_cameras_and_lights_are_listed()
     {
