@@ -463,7 +463,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (count == 0) return true;
         var mat = r.Material!;
-        var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest);
+        var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest, placed: true);
         PoolRun? run = null;
         for (int i = 0; i < _bucketCount && run == null; i++)
             if (ReferenceEquals(_buckets[i].Material, mat) && _buckets[i].Shader.Id == shader.Id) run = _buckets[i];
