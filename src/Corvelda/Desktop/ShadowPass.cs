@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Raylib_cs;
@@ -9,9 +8,10 @@ namespace Corvelda.Desktop;
 /// <summary>Keeps the sun's shadow map up to date. The map covers a larger square than the one the lighting shader
 /// reads (the shadowed square ahead of the camera); what never moves (<see cref="MeshRenderer.IsStatic"/>) is drawn
 /// into it only when it must change: when the shadowed square nears its edge, the light turns or the static casters
-/// in it change (one added, removed or passing its draw range). A copy of that static depth is kept aside; each
-/// frame the texels the moving casters covered last frame are restored from it and the moving casters are drawn
-/// again, so they cast every frame. While nothing moves the map is left as it is. The shadowed square follows
+/// in it change (one added, removed or passing its draw range). A copy of that static depth is kept aside; in a
+/// frame where a moving caster moved, changed, appeared or left, the static depth is restored only over the
+/// texels the ones that moved or left covered, and only the casters that moved or stand on those texels are
+/// drawn again. While nothing moves the map is left as it is. The shadowed square follows
 /// the camera in whole texels of the map, which costs nothing: the shader is told where it lies.</summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -38,15 +38,18 @@ internal sealed class ShadowPass : IDisposable
     private bool _lightSeen;
     private ulong _staticSignature;
 
-    // The moving casters now in the map and the texels they may cover.
+    // Restoring the texels between two rectangles as well costs less than another copy up to about this many.
+    private const long CopyMergeSlack = 4096;
+
+    // The moving casters now in the map and where the static depth is restored under them.
+    private readonly MovingShadowCasters _casters = new();
+    private readonly TexelAreaSet _restored = new(CopyMergeSlack);
     private ulong _movingSignature;
-    private TexelArea _movingArea;
     private int _lastColumn, _lastRow;
 
     private readonly StaticShadowCasters _statics = new();
     private readonly List<MeshRenderer> _movable = new(128);
     private int _renderersVersion = -1;
-    private readonly List<MeshRenderer> _moving = new(64);
 
     public ShadowPass(GameEngine engine, GpuResources resources)
     {
@@ -116,14 +119,10 @@ internal sealed class ShadowPass : IDisposable
         }
 
         var squareVolume = ShadowMap.VolumeAt(square, ShadowMap.Resolution);
-        ulong movingSignature = 0;
-        _moving.Clear();
+        _casters.BeginFrame();
         foreach (var r in _movable)
-        {
-            if (!ShadowCasters.Casts(r) || !ShadowCasters.MayReach(r, squareVolume, out var world) || !ShadowCasters.InRange(r, cameraPosition)) continue;
-            _moving.Add(r);
-            movingSignature = MovingKey(movingSignature, r, world);
-        }
+            if (ShadowCasters.Casts(r) && ShadowCasters.MayReach(r, squareVolume, out var world) && ShadowCasters.InRange(r, cameraPosition))
+                _casters.Add(r, world);
 
         bool fresh = false;
         if (_static == null) DrawAll(square, cameraPosition);
@@ -140,25 +139,28 @@ internal sealed class ShadowPass : IDisposable
             square = square with { Depth = _at.Depth };
         }
         Place(square);
-        if (_static == null || (!fresh && movingSignature == _movingSignature)) return;
+        if (_static == null || (!fresh && _casters.Signature == _movingSignature)) return;
 
-        // Back to the static depth under what moved last frame (a fresh map has nothing on it yet).
-        if (!fresh && !CopyStatic(_movingArea))
+        // Back to the static depth where a caster moved from, changed or left (a fresh map holds no caster yet).
+        _casters.Locate(_at, MapSize);
+        _restored.Clear();
+        if (!fresh)
         {
-            DrawAll(square, cameraPosition);
-            Place(square);
-            return;
+            _casters.FindStale(_restored);
+            if (!CopyStatic(_restored))
+            {
+                DrawAll(square, cameraPosition);
+                Place(square);
+                return;
+            }
         }
         _map.Begin(_at, clear: false);
-        _movingArea = TexelArea.None;
-        foreach (var r in _moving)
-        {
-            var world = r.Transform.WorldMatrix;
-            DrawCaster(r, world, _map.DepthMaterial);
-            _movingArea = _movingArea.Union(AreaOf(r, world, _at));
-        }
+        for (int i = 0; i < _casters.Count; i++)
+            if (fresh || _casters.MustDraw(i, _restored))
+                DrawCaster(_casters[i], _casters[i].Transform.WorldMatrix, _map.DepthMaterial);
         _map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _movingSignature = movingSignature;
+        _casters.Drawn();
+        _movingSignature = _casters.Signature;
     }
 
     /// <summary>The renderers that may move: every one not marked static.</summary>
@@ -170,8 +172,6 @@ internal sealed class ShadowPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
             if (!renderers[i].IsStatic) _movable.Add(renderers[i]);
     }
-
-    private static ulong Mix(ulong x) => ShadowCasters.Mix(x);
 
     /// <summary>Tells the shader where the shadowed square lies in the map.</summary>
     private void Place(in ShadowPlacement square)
@@ -200,7 +200,9 @@ internal sealed class ShadowPass : IDisposable
         _placed = true;
         _staticSignature = _statics.Signature(cameraPosition);
         StaticRenders++;
-        return CopyStatic(TexelArea.Whole(MapSize));
+        _restored.Clear();
+        _restored.Add(TexelArea.Whole(MapSize));
+        return CopyStatic(_restored);
     }
 
     /// <summary>Every caster drawn straight into the map, centred on the square.</summary>
@@ -220,12 +222,17 @@ internal sealed class ShadowPass : IDisposable
         _map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private bool CopyStatic(TexelArea area)
+    private bool CopyStatic(TexelAreaSet areas)
     {
         Rlgl.DrawRenderBatchActive();
-        if (DepthCopy.Copy(_static!, area.X0, area.Y0, _map, area.X0, area.Y0, area.Width, area.Height)) return true;
-        DropStaticCopy();
-        return false;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var area = areas[i];
+            if (DepthCopy.Copy(_static!, area.X0, area.Y0, _map, area.X0, area.Y0, area.Width, area.Height)) continue;
+            DropStaticCopy();
+            return false;
+        }
+        return true;
     }
 
     private void DropStaticCopy()
@@ -246,53 +253,9 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>The texels of the map a caster's bounding sphere may cover, with texels to spare.</summary>
-    private static TexelArea AreaOf(MeshRenderer r, in Matrix4x4 world, in ShadowPlacement at)
-    {
-        Vector3 center = Vector3.Transform(r.Mesh!.BoundsCenter, world);
-        float radius = ShadowCasters.Radius(r.Mesh, world) / ShadowMap.TexelSize + 2f;
-        var p = at.TexelOf(center, MapSize);
-        return TexelArea.Clamped((int)MathF.Floor(p.X - radius), (int)MathF.Floor(p.Y - radius),
-            (int)MathF.Ceiling(p.X + radius), (int)MathF.Ceiling(p.Y + radius), MapSize);
-    }
-
-    /// <summary>Folds a moving caster, its mesh and its placement into the frame's signature. The placement is
-    /// rounded (positions to a 64th of a texel, the axes to 1/8192), so a car settling on its springs by less than
-    /// that does not redraw the map; what is drawn is always the exact placement.</summary>
-    private static ulong MovingKey(ulong signature, MeshRenderer r, in Matrix4x4 world)
-    {
-        const float Axis = 8192f, Position = 64f / ShadowMap.TexelSize;
-        ulong h = Mix(signature ^ ((ulong)(uint)RuntimeHelpers.GetHashCode(r) << 32) ^ (uint)RuntimeHelpers.GetHashCode(r.Mesh!));
-        h = Mix(h ^ Pack(world.M11 * Axis, world.M12 * Axis, world.M13 * Axis));
-        h = Mix(h ^ Pack(world.M21 * Axis, world.M22 * Axis, world.M23 * Axis));
-        h = Mix(h ^ Pack(world.M31 * Axis, world.M32 * Axis, world.M33 * Axis));
-        return Mix(h ^ Pack(world.M41 * Position, world.M42 * Position, world.M43 * Position));
-    }
-
-    /// <summary>Three rounded values in 21 bits each.</summary>
-    private static ulong Pack(float a, float b, float c) =>
-        ((ulong)((long)MathF.Round(a) & 0x1FFFFF) << 42) | ((ulong)((long)MathF.Round(b) & 0x1FFFFF) << 21) | (ulong)((long)MathF.Round(c) & 0x1FFFFF);
-
     public void Dispose()
     {
         _map.Dispose();
         _static?.Dispose();
-    }
-
-    /// <summary>A rectangle of texels, X0..X1 and Y0..Y1 exclusive; empty when X1 ≤ X0.</summary>
-    private readonly record struct TexelArea(int X0, int Y0, int X1, int Y1)
-    {
-        public static readonly TexelArea None = new(0, 0, 0, 0);
-        public static TexelArea Whole(int size) => new(0, 0, size, size);
-
-        public static TexelArea Clamped(int x0, int y0, int x1, int y1, int size) =>
-            new(Math.Clamp(x0, 0, size), Math.Clamp(y0, 0, size), Math.Clamp(x1, 0, size), Math.Clamp(y1, 0, size));
-
-        public int Width => Math.Max(0, X1 - X0);
-        public int Height => Math.Max(0, Y1 - Y0);
-        private bool IsEmpty => Width == 0 || Height == 0;
-
-        public TexelArea Union(TexelArea other) => IsEmpty ? other : other.IsEmpty ? this
-            : new(Math.Min(X0, other.X0), Math.Min(Y0, other.Y0), Math.Max(X1, other.X1), Math.Max(Y1, other.Y1));
     }
 }
