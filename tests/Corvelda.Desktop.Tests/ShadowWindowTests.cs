@@ -4,8 +4,8 @@ using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Desktop.Tests;
 
-/// <summary>The sun's shadows in a real window: a static block and a moving block standing side by side on the
-/// ground, the sun low in the east so their shadows fall west of them, seen from above.</summary>
+/// <summary>The sun's shadows in a real window: a static block, a moving block and a movable block that stands
+/// still, side by side on the ground, the sun low in the east so their shadows fall west of them, seen from above.</summary>
 public sealed class ShadowWindowTests
 {
     private const int Width = 640, Height = 360;
@@ -14,9 +14,12 @@ public sealed class ShadowWindowTests
     // Beside the static block, near enough that the shadow texels restored after it leaves include the block's.
     private static readonly Vector3 Near = new(5f, 2f, 20f);
     private static readonly Vector3 Far = new(5f, 2f, 28f);
+    // Movable but standing still, so close to Near that the texels restored when the moving block leaves reach its shadow.
+    private static readonly Vector3 Parked = new(5f, 2f, 22.2f);
 
-    /// <summary>On every frame the moving block's shadow lies under where it is now (none left where it was), and
-    /// the static block's shadow stays, also after the camera went away and came back and while the sun turns.</summary>
+    /// <summary>On every frame the moving block's shadow lies under where it is now (none left where it was, none at
+    /// all once it is hidden), and the static block's and the still block's shadows stay, also after the camera went
+    /// away and came back and while the sun turns.</summary>
     [DisplayFact]
     public void A_moving_casters_shadow_follows_it_each_frame_and_static_shadows_survive_redrawing()
     {
@@ -33,45 +36,52 @@ public sealed class ShadowWindowTests
             engine.Scenes.Load(0);
             host.Frame();
 
-            void Expect(string when, bool nearShaded)
+            void Expect(string when, bool nearShaded, bool farShaded)
             {
                 host.Frame(shot);
                 var png = PngImage.Load(shot);
                 var lit = Brightness(png, camera!, new Vector3(-4f, 0f, 24f));
                 Assert.True(Brightness(png, camera!, ShadowOf(StaticBlock)) < 0.8f * lit, $"{when}: the static block casts no shadow");
+                // The still block's shadow on its side towards the moving block's.
+                Assert.True(Brightness(png, camera!, ShadowOf(Parked) - new Vector3(0f, 0f, 0.6f)) < 0.8f * lit, $"{when}: the still block casts no shadow");
                 bool nearDark = Brightness(png, camera!, ShadowOf(Near) + new Vector3(0f, 0f, 0.6f)) < 0.8f * lit;
                 bool farDark = Brightness(png, camera!, ShadowOf(Far)) < 0.8f * lit;
-                Assert.True(nearDark == nearShaded && farDark != nearShaded,
-                    $"{when}: the moving block is {(nearShaded ? "near" : "far")}, but there is shadow {(nearDark ? "near" : "")} {(farDark ? "far" : "")}");
+                Assert.True(nearDark == nearShaded && farDark == farShaded,
+                    $"{when}: shadow expected {(nearShaded ? "near" : "")} {(farShaded ? "far" : "")}, found {(nearDark ? "near" : "")} {(farDark ? "far" : "")}");
             }
+            void ExpectAt(string when, Vector3 at) => Expect(when, nearShaded: at == Near, farShaded: at == Far);
 
-            Expect("first frames", nearShaded: true);
+            ExpectAt("first frames", Near);
             for (int i = 0; i < 3; i++)
             {
                 mover!.Position = Far;
-                Expect($"moved away ({i})", nearShaded: false);
+                ExpectAt($"moved away ({i})", Far);
                 mover!.Position = Near;
-                Expect($"moved back ({i})", nearShaded: true);
+                ExpectAt($"moved back ({i})", Near);
             }
+            mover!.SceneObject.SetActive(false);
+            Expect("hidden", nearShaded: false, farShaded: false);
+            mover.SceneObject.SetActive(true);
+            ExpectAt("shown again", Near);
 
             // Far enough that the static shadows are drawn again elsewhere, then again here.
             var view = camera!.Transform;
             view.Position = Eye + new Vector3(300f, 0f, 0f);
             host.Frame();
             view.Position = Eye;
-            Expect("after the camera came back", nearShaded: true);
+            ExpectAt("after the camera came back", Near);
             mover!.Position = Far;
-            Expect("moved away after the camera came back", nearShaded: false);
+            ExpectAt("moved away after the camera came back", Far);
 
             // The sun turning a little every frame, then standing still again.
             for (int i = 0; i < 3; i++)
             {
                 sun!.Rotation = MathX.Euler(50f + 0.2f * (i + 1), -90f, 0f);
                 mover.Position = i % 2 == 0 ? Near : Far;
-                Expect($"while the sun turns ({i})", nearShaded: i % 2 == 0);
+                ExpectAt($"while the sun turns ({i})", mover.Position);
             }
             mover.Position = Far;
-            Expect("once the sun stands still", nearShaded: false);
+            ExpectAt("once the sun stands still", Far);
         }
         finally
         {
@@ -92,6 +102,7 @@ public sealed class ShadowWindowTests
         block.IsStatic = true;
         var moving = scene.CreateObject("Moving Block", Near);
         MeshRenderer.Attach(moving, MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Crate", new Color(200, 120, 60)));
+        MeshRenderer.Attach(scene.CreateObject("Still Block", Parked), MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Crate", new Color(120, 120, 200)));
 
         var eye = scene.CreateObject("Camera", Eye);
         eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -20f, 22f));
