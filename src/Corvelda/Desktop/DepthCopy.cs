@@ -4,8 +4,8 @@ namespace Corvelda.Desktop;
 
 /// <summary>Copies a rectangle of depth texels from one shadow map into another of the same format. Where the GL
 /// offers an image copy (GL 4.3, or its extension) that is used: a software renderer does either copy as a plain
-/// memory copy on the calling thread, and the image copy skips the blit's checks (a third cheaper than a blit of
-/// the whole map, about half for a small rectangle). Elsewhere a framebuffer blit, part of every GL 3 driver.</summary>
+/// memory copy on the calling thread, and the image copy skips the blit's checks (a fifth to a quarter cheaper for
+/// the whole map, up to half for a small rectangle). Elsewhere a framebuffer blit, part of every GL 3 driver.</summary>
 internal static unsafe class DepthCopy
 {
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100, Nearest = 0x2600;
