@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Corvelda.Platform.Rendering;
 
@@ -125,7 +127,13 @@ public sealed class OcclusionBuffer
             int row = y * Width;
             for (int x = first; x <= last; x++)
             {
-                // A cell nearer than the box's nearest corner needs no closer look.
+                // A cell nearer than the box's nearest corner needs no closer look (eight such cells at a time).
+                if (Vector256.IsHardwareAccelerated && x + Lanes <= last + 1 && AllBelow(row + x, nearestLimit))
+                {
+                    compared = true;
+                    x += Lanes - 1;
+                    continue;
+                }
                 if (_depth[row + x] < nearestLimit)
                 {
                     compared = true;
@@ -221,9 +229,17 @@ public sealed class OcclusionBuffer
             edges[i] = new Vector3(a, b, c + MathF.Min(a, 0f) + MathF.Min(b, 0f));
         }
         // Each front face as 1/depth = A*x + B*y + C; its smallest value over a cell (the cell's farthest depth)
-        // lies at the corner its slopes point away from.
-        Span<Vector3> inverse = stackalloc Vector3[3];
-        for (int i = 0; i < planeCount; i++) inverse[i] = InverseDepth(planes[i]);
+        // lies at the corner its slopes point away from, its largest at the opposite corner. The one to three
+        // faces are held in plain locals, so the loop over the cells reads no memory but the picture.
+        var f0 = InverseDepth(planes[0]);
+        var f1 = planeCount > 1 ? InverseDepth(planes[1]) : default;
+        var f2 = planeCount > 2 ? InverseDepth(planes[2]) : default;
+        float a0 = f0.X, b0 = f0.Y, c0 = f0.Z, a1 = f1.X, b1 = f1.Y, c1 = f1.Z, a2 = f2.X, b2 = f2.Y, c2 = f2.Z;
+        float lowA0 = MathF.Min(a0, 0f), lowB0 = MathF.Min(b0, 0f), highA0 = MathF.Max(a0, 0f), highB0 = MathF.Max(b0, 0f);
+        float lowA1 = MathF.Min(a1, 0f), lowB1 = MathF.Min(b1, 0f), highA1 = MathF.Max(a1, 0f), highB1 = MathF.Max(b1, 0f);
+        float lowA2 = MathF.Min(a2, 0f), lowB2 = MathF.Min(b2, 0f), highA2 = MathF.Max(a2, 0f), highB2 = MathF.Max(b2, 0f);
+        float near = _near;
+        var depths = _depth;
 
         float boxNearest = float.PositiveInfinity;
         for (int i = 0; i < count; i++) boxNearest = MathF.Min(boxNearest, points[i].Z);
@@ -232,29 +248,51 @@ public sealed class OcclusionBuffer
         {
             if (!RowRun(edges[..n], y, x0, x1, out int first, out int last)) continue;
             int row = y * Width;
+            float by0 = b0 * y, by1 = b1 * y, by2 = b2 * y;
             for (int x = first; x <= last; x++)
             {
-                // A cell already nearer than any part of this box keeps its depth.
-                if (_depth[row + x] <= boxNearest) continue;
+                // A cell already nearer than any part of this box keeps its depth (eight such cells at a time).
+                if (Vector256.IsHardwareAccelerated && x + Lanes <= last + 1 && AllAtOrBelow(row + x, boxNearest))
+                {
+                    x += Lanes - 1;
+                    continue;
+                }
+                if (depths[row + x] <= boxNearest) continue;
                 // The front's depth is the largest of its planes' depths; over the cell, its farthest is taken
                 // (the cell's worst corner per plane), and where the front may come nearer than the near
                 // plane the cut-open inside shows, so the cell is left out.
-                float least = float.PositiveInfinity, leastOfNearest = float.PositiveInfinity;
-                for (int i = 0; i < planeCount; i++)
+                float at = a0 * x + c0 + by0;
+                float least = at + lowA0 + lowB0, leastOfNearest = at + highA0 + highB0;
+                if (planeCount > 1)
                 {
-                    var f = inverse[i];
-                    float fx = f.X * x + f.Z, fy = f.Y * y;
-                    least = MathF.Min(least, fx + fy + MathF.Min(f.X, 0f) + MathF.Min(f.Y, 0f));
-                    leastOfNearest = MathF.Min(leastOfNearest, fx + fy + MathF.Max(f.X, 0f) + MathF.Max(f.Y, 0f));
+                    at = a1 * x + c1 + by1;
+                    least = MathF.Min(least, at + lowA1 + lowB1);
+                    leastOfNearest = MathF.Min(leastOfNearest, at + highA1 + highB1);
+                    if (planeCount > 2)
+                    {
+                        at = a2 * x + c2 + by2;
+                        least = MathF.Min(least, at + lowA2 + lowB2);
+                        leastOfNearest = MathF.Min(leastOfNearest, at + highA2 + highB2);
+                    }
                 }
-                if (least <= 1e-6f || leastOfNearest * _near > 1f) continue;
+                if (least <= 1e-6f || leastOfNearest * near > 1f) continue;
                 float depth = 1f / least;
-                if (depth < _depth[row + x]) _depth[row + x] = depth;
+                if (depth < depths[row + x]) depths[row + x] = depth;
                 drew = true;
             }
         }
         if (drew) OccludersDrawn++;
     }
+
+    private const int Lanes = 8;
+
+    /// <summary>Whether the <see cref="Lanes"/> cells from <paramref name="at"/> on all lie nearer than a depth (the
+    /// caller keeps them within one row).</summary>
+    private bool AllBelow(int at, float depth) =>
+        Vector256.LessThanAll(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_depth), (nuint)at), Vector256.Create(depth));
+
+    private bool AllAtOrBelow(int at, float depth) =>
+        Vector256.LessThanOrEqualAll(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_depth), (nuint)at), Vector256.Create(depth));
 
     /// <summary>The run of cells of a row, between <paramref name="x0"/> and <paramref name="x1"/>, that pass every
     /// edge (a*x + b*y + c at or above 0, the edges already shifted to a cell's worst or best case): the edges
