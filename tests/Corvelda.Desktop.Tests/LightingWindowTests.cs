@@ -14,11 +14,13 @@ public sealed class LightingWindowTests
     private const int Width = 640, Height = 360;
 
     /// <summary>The haze grows with each pixel's own distance, also across one huge triangle whose corners are all
-    /// far away; the block's shadow darkens the ground and a ground point beside it stays lit.</summary>
+    /// far away and in a camera view that does not start at the window's corner; the block's shadow darkens the
+    /// ground and a ground point beside it stays lit.</summary>
     [DisplayTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Fog_follows_each_pixels_distance_and_the_shadow_darkens_the_ground(bool textured)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Fog_follows_each_pixels_distance_and_the_shadow_darkens_the_ground(bool textured, bool offsetView)
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-light-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "frame.png");
@@ -26,7 +28,7 @@ public sealed class LightingWindowTests
         {
             using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
             Camera? camera = null;
-            engine.Scenes.Register(0, "Ground", scene => camera = Build(scene, textured));
+            engine.Scenes.Register(0, "Ground", scene => camera = Build(scene, textured, offsetView));
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
             host.Open();
             engine.Scenes.Load(0);
@@ -58,7 +60,7 @@ public sealed class LightingWindowTests
         }
     }
 
-    private static Camera Build(Scene scene, bool textured)
+    private static Camera Build(Scene scene, bool textured, bool offsetView)
     {
         var env = scene.Environment;
         env.Fog = true;
@@ -80,6 +82,7 @@ public sealed class LightingWindowTests
         eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -20f, 45f));
         var camera = eye.AddComponent<Camera>();
         camera.Far = 1500f;
+        if (offsetView) camera.Viewport = new Vector4(0.3f, 0.2f, 0.7f, 0.75f);
         return camera;
     }
 

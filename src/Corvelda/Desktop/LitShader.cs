@@ -56,9 +56,10 @@ internal sealed unsafe class LitShader : IDisposable
         // Lit colour with the surface's alpha; without a texture it is final but for shadow and fog.
         out vec4 fragLit;
         #ifdef SHADOWED
+        // The sun's orthographic view and projection, ending in the map's 0..1 range less the depth bias.
         uniform mat4 lightVP;
-        // The push along the normal at grazing light and the reduction per unit of facing the sun; the depth bias.
-        uniform vec3 shadowParams;
+        // The push along the normal at grazing light and its reduction per unit of facing the sun.
+        uniform vec2 shadowParams;
         out vec3 fragShade;
         out vec3 fragShadow;
         #endif
@@ -108,9 +109,7 @@ internal sealed unsafe class LitShader : IDisposable
             #ifdef SHADOWED
             // The sample point is pushed out along the normal by about a texel, more at grazing light, which
             // keeps surfaces from shadowing themselves.
-            vec4 ls = lightVP * vec4(position + n * (shadowParams.x - shadowParams.y * facing), 1.0);
-            fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
-            fragShadow.z -= shadowParams.z;
+            fragShadow = (lightVP * vec4(position + n * (shadowParams.x - shadowParams.y * facing), 1.0)).xyz;
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -220,8 +219,11 @@ internal sealed unsafe class LitShader : IDisposable
         var projection = Rlgl.GetMatrixProjection();
         int* viewport = stackalloc int[4];
         viewport[2] = viewport[3] = 0;
-        try { GlGetIntegerv(GlViewport, viewport); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        if (_viewportQueryAvailable)
+        {
+            try { GlGetIntegerv(GlViewport, viewport); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _viewportQueryAvailable = false; }
+        }
         if (viewport[2] <= 0 || viewport[3] <= 0)
         {
             viewport[0] = viewport[1] = 0;
@@ -235,15 +237,22 @@ internal sealed unsafe class LitShader : IDisposable
         return new Vector4(2f / (w * sx), 2f / (h * sy), -(1f + 2f * viewport[0] / w) / sx, -(1f + 2f * viewport[1] / h) / sy);
     }
 
+    private static bool _viewportQueryAvailable = true;
+
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static extern void GlGetIntegerv(int name, int* values);
 
-    /// <summary>The shadowed square's matrix, its texel size in metres and where it lies in the shadow map
+    private const float DepthBias = 0.0003f;
+
+    /// <summary>The shadowed square's orthographic matrix, its texel size in metres and where it lies in the shadow map
     /// texture (scale in X and Y, offset in Z and W), for the shadowed builds.</summary>
     public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres, Vector4 window)
     {
+        // The projection is orthographic (no division by w); the map's range and the depth bias go into the matrix.
+        var toMap = Raymath.MatrixMultiply(lightViewProjection,
+            Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f - DepthBias)));
         for (int i = 0; i < _builds.Length; i++)
-            if ((i & Shadowed) != 0) _builds[i].SetShadows(lightViewProjection, texelMetres, window);
+            if ((i & Shadowed) != 0) _builds[i].SetShadows(toMap, texelMetres, window);
     }
 
     /// <summary>A material's surface settings on the build it is drawn with.</summary>
@@ -326,9 +335,9 @@ internal sealed unsafe class LitShader : IDisposable
         {
             if (!IsValid) return;
             Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-            // Pushed out by 1.5 texels facing the sun and by 4 at grazing light; the depth bias.
-            var p = new Vector3(4f * texelMetres, 2.5f * texelMetres, 0.0003f);
-            Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec3);
+            // Pushed out by 1.5 texels facing the sun and by 4 at grazing light.
+            var p = new Vector2(4f * texelMetres, 2.5f * texelMetres);
+            Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(Shader, _shadowWindow, &window, ShaderUniformDataType.Vec4);
         }
 
