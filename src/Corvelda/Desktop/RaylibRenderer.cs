@@ -401,7 +401,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var renderers = _engine.Rendering.Renderers;
         // The bounds come from the registry, which works them out again only for what moved: the view test
         // goes first, so the many renderers out of view are passed over without being looked at.
-        var bounds = _engine.Rendering.RendererBounds();
+        var bounds = _engine.Rendering.WorldBounds();
         for (int i = 0; i < bounds.Length; i++)
         {
             ref readonly var b = ref bounds[i];

@@ -23,6 +23,7 @@ public sealed class MeshRenderer : Component
     // bounds wait to be worked out again.
     internal int RegistrySlot = -1;
     internal bool BoundsStale;
+
     public Material? Material { get; set; }
 
     /// <summary>Static geometry that never moves (the renderer may cache its matrix).</summary>

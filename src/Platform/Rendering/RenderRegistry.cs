@@ -29,7 +29,7 @@ public sealed class RenderRegistry
     public int RenderersVersion { get; private set; }
 
     /// <summary>The world bounds of each of <see cref="Renderers"/>, in the same order, brought up to date.</summary>
-    public ReadOnlySpan<RendererBounds> RendererBounds()
+    public ReadOnlySpan<RendererBounds> WorldBounds()
     {
         if (_slotsValidBelow < _renderers.Count)
             for (int i = _slotsValidBelow; i < _renderers.Count; i++) _renderers[i].RegistrySlot = i;
@@ -46,7 +46,7 @@ public sealed class RenderRegistry
             int slot = r.RegistrySlot;
             if (slot < 0) continue;
             var mesh = r.Mesh;
-            _bounds[slot] = Rendering.RendererBounds.Of(mesh, r.Transform.WorldMatrix);
+            _bounds[slot] = RendererBounds.Of(mesh, r.Transform.WorldMatrix);
             _boundsSources[slot] = (mesh, mesh?.Version ?? 0);
         }
         _stale.Clear();

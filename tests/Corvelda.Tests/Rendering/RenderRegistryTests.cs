@@ -70,7 +70,7 @@ public class RenderRegistryTests
             case "scaled": block.Transform.LocalScale = new Vector3(4f); block.Transform.LocalPosition = away; break;
             case "moved while hidden, then shown":
                 block.SceneObject.SetActive(false);
-                registry.RendererBounds();
+                registry.WorldBounds();
                 block.Transform.Position = away;
                 block.SceneObject.SetActive(true);
                 break;
@@ -86,11 +86,11 @@ public class RenderRegistryTests
             case "moved after an earlier renderer was destroyed":
                 game.Engine.Destroy(earlier);
                 game.Host.Frame();
-                registry.RendererBounds();
+                registry.WorldBounds();
                 block.Transform.Position = away;
                 break;
         }
-        var bounds = registry.RendererBounds();
+        var bounds = registry.WorldBounds();
         Assert.Equal(registry.Renderers.Count, bounds.Length);
         for (int i = 0; i < bounds.Length; i++)
         {
@@ -106,7 +106,7 @@ public class RenderRegistryTests
     private static RendererBounds BoundsOf(RenderRegistry registry, MeshRenderer r)
     {
         int i = registry.Renderers.ToList().IndexOf(r);
-        return registry.RendererBounds()[i];
+        return registry.WorldBounds()[i];
     }
 
     [Fact]
