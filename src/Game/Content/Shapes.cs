@@ -14,6 +14,8 @@ public static class Shapes
     public static readonly Mesh Cone = MeshFactory.Cone(0.5f, 1f, 8);
     /// <summary>A low sphere of radius 0.5 (foliage, heads).</summary>
     public static readonly Mesh Sphere = MeshFactory.Sphere(0.5f, 5, 8);
+    /// <summary>A low dome of radius 0.5 on its base (hills).</summary>
+    public static readonly Mesh Dome = MeshFactory.Dome(0.5f, 3, 8);
     /// <summary>A coarse sphere for foliage seen by the hundred.</summary>
     public static readonly Mesh Blob = MeshFactory.Sphere(0.5f, 3, 6);
     /// <summary>A 6-sided cylinder for thin poles and trunks.</summary>

@@ -283,7 +283,8 @@ public static partial class CitySceneBuilder
             float r = 640f + (float)rng.NextDouble() * 200f;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
             float size = 120f + (float)rng.NextDouble() * 160f;
-            g.At(far).Append(Shapes.Sphere, Matrix4x4.CreateScale(size, 30f + (float)rng.NextDouble() * 60f, size) * Matrix4x4.CreateTranslation(p), new Color(95, 135, 85));
+            // Only the part above the fields is ever seen: a dome, in the bucket of its own sector.
+            g.At(p).Append(Shapes.Dome, Matrix4x4.CreateScale(size, 30f + (float)rng.NextDouble() * 60f, size) * Matrix4x4.CreateTranslation(p), new Color(95, 135, 85));
         }
     }
 

@@ -53,9 +53,14 @@ public sealed class StaticGeometry
     public MeshBuilder At(Vector3 point, Detail detail, int material = 0, int reserve = 600)
     {
         // Geometry just beyond the city's edge joins the nearest edge tile; the far country (fields,
-        // hills) has a bucket of its own so that it does not widen the tiles' bounds.
+        // hills) has buckets of its own, one per sector round the centre, so that it does not widen the
+        // tiles' bounds and what lies behind the camera is left out.
         int tx, tz;
-        if (MathF.Abs(point.X) > FarBeyond || MathF.Abs(point.Z) > FarBeyond) tx = tz = FarTile;
+        if (MathF.Abs(point.X) > FarBeyond || MathF.Abs(point.Z) > FarBeyond)
+        {
+            tx = FarTile;
+            tz = FarTile + FarSector(point);
+        }
         else
         {
             float size = detail is Detail.Always or Detail.Ground ? TileSize : DetailTileSize;
@@ -75,6 +80,15 @@ public sealed class StaticGeometry
         _open[key] = b;
         return b;
     }
+
+    /// <summary>Which of the far country's sectors (<see cref="FarSectors"/> equal angles round the centre) a point lies in.</summary>
+    public static int FarSector(Vector3 point)
+    {
+        float turn = (MathF.Atan2(point.Z, point.X) + MathF.PI) / MathF.Tau;
+        return Math.Clamp((int)(turn * FarSectors), 0, FarSectors - 1);
+    }
+
+    public const int FarSectors = 8;
 
     /// <summary>Appends a model, closing the tile's mesh first if the model would not fit.</summary>
     public void Append(Mesh model, Matrix4x4 placement, Color? tint = null, int material = 0)
