@@ -7,9 +7,10 @@ namespace Corvelda.Game.Scenes.City;
 /// <summary>
 /// Collects the city's static geometry into a few large meshes: one set per tile (so a renderer can skip
 /// tiles out of view) and per material, each mesh kept below the 65,535 vertices that a 16-bit index allows.
-/// Ground and roads lie in 100 m tiles; the details that come and go with distance (building fronts and
-/// their plain stand-ins, street furniture) in 25 m tiles of one or two buildings each, so they switch close to
-/// their distance wherever they stand in the tile, and a building hidden behind others is left out on its own.
+/// What is always drawn lies in 100 m tiles; the ground and roads, and the details that come and go with
+/// distance (building fronts and their plain stand-ins, street furniture), in 25 m tiles of one or two buildings
+/// each, so details switch close to their distance wherever they stand in the tile, and a building, or a street
+/// behind a row of buildings, is left out on its own when others hide it.
 /// </summary>
 public sealed class StaticGeometry
 {
@@ -63,7 +64,7 @@ public sealed class StaticGeometry
         }
         else
         {
-            float size = detail is Detail.Always or Detail.Ground ? TileSize : DetailTileSize;
+            float size = detail is Detail.Always ? TileSize : DetailTileSize;
             int last = (int)(CityPlan.Half / size);
             tx = Math.Clamp((int)MathF.Floor(point.X / size), -last, last - 1);
             tz = Math.Clamp((int)MathF.Floor(point.Z / size), -last, last - 1);
