@@ -7,15 +7,16 @@ namespace Corvelda.Game.Scenes.City;
 /// <summary>
 /// Collects the city's static geometry into a few large meshes: one set per tile (so a renderer can skip
 /// tiles out of view) and per material, each mesh kept below the 65,535 vertices that a 16-bit index allows.
-/// What is always drawn lies in 100 m tiles; the ground and roads, and the details that come and go with
-/// distance (building fronts and their plain stand-ins, street furniture), in 25 m tiles of one or two buildings
-/// each, so details switch close to their distance wherever they stand in the tile, and a building, or a street
-/// behind a row of buildings, is left out on its own when others hide it.
+/// Everything lies in 25 m tiles of one or two buildings each, so the details that come and go with distance
+/// (building fronts and their plain stand-ins, street furniture) switch close to their distance wherever they
+/// stand in the tile, and a building, a park or a street behind a row of buildings is left out on its own when
+/// others hide it. (A software renderer places every vertex it is handed, even those it then finds out of view.)
 /// </summary>
 public sealed class StaticGeometry
 {
+    /// <summary>Length of the pieces that long things (the river) are cut into.</summary>
     public const float TileSize = 100f;
-    /// <summary>Side of the tiles of the details that are drawn by distance.</summary>
+    /// <summary>Side of the tiles that the geometry is collected in.</summary>
     public const float DetailTileSize = 25f;
     public const int MaxVertices = 60_000;
     private const int FarTile = 999;
@@ -64,10 +65,9 @@ public sealed class StaticGeometry
         }
         else
         {
-            float size = detail is Detail.Always ? TileSize : DetailTileSize;
-            int last = (int)(CityPlan.Half / size);
-            tx = Math.Clamp((int)MathF.Floor(point.X / size), -last, last - 1);
-            tz = Math.Clamp((int)MathF.Floor(point.Z / size), -last, last - 1);
+            int last = (int)(CityPlan.Half / DetailTileSize);
+            tx = Math.Clamp((int)MathF.Floor(point.X / DetailTileSize), -last, last - 1);
+            tz = Math.Clamp((int)MathF.Floor(point.Z / DetailTileSize), -last, last - 1);
         }
         // The far country lies behind the whole city: drawn after it, like the ground.
         if (tx == FarTile) detail = Detail.Ground;
