@@ -93,42 +93,30 @@ public static class MeshFactory
     }
 
     /// <summary>A UV sphere centred on its origin.</summary>
+    public static Mesh Sphere(float radius, int rings = 10, int segments = 16, Color? color = null)
+    {
+        var (verts, norms, idx) = SphereRings(radius, rings, segments, MathF.PI);
+        Color[]? colors = color is { } col ? Enumerable.Repeat(col, verts.Count).ToArray() : null;
+        return new Mesh("Sphere", verts.ToArray(), norms.ToArray(), idx.ToArray(), colors);
+    }
+
     /// <summary>The upper half of a sphere, open at its base (something that stands on the ground).</summary>
     public static Mesh Dome(float radius, int rings = 5, int segments = 16)
     {
-        var verts = new List<Vector3>();
-        var norms = new List<Vector3>();
-        var idx = new List<int>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float phi = MathF.PI / 2f * r / rings;
-            for (int s = 0; s <= segments; s++)
-            {
-                float th = MathF.Tau * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                verts.Add(n * radius); norms.Add(n);
-            }
-        }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
-                Vector3 mid = norms[a] + norms[b] + norms[c] + norms[d];
-                if (r != 0) AddOriented(verts, idx, a, b, c, mid);
-                AddOriented(verts, idx, c, b, d, mid);
-            }
+        var (verts, norms, idx) = SphereRings(radius, rings, segments, MathF.PI / 2f);
         return new Mesh("Dome", verts.ToArray(), norms.ToArray(), idx.ToArray());
     }
 
-    public static Mesh Sphere(float radius, int rings = 10, int segments = 16, Color? color = null)
+    /// <summary>Rings of a sphere from its top pole down to <paramref name="arc"/> radians from it; the rings'
+    /// triangles that would collapse onto a pole are left out.</summary>
+    private static (List<Vector3> Vertices, List<Vector3> Normals, List<int> Indices) SphereRings(float radius, int rings, int segments, float arc)
     {
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
         var idx = new List<int>();
         for (int r = 0; r <= rings; r++)
         {
-            float phi = MathF.PI * r / rings;
+            float phi = arc * r / rings;
             for (int s = 0; s <= segments; s++)
             {
                 float th = MathF.Tau * s / segments;
@@ -136,6 +124,7 @@ public static class MeshFactory
                 verts.Add(n * radius); norms.Add(n);
             }
         }
+        bool bottomPole = arc >= MathF.PI;
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
             for (int s = 0; s < segments; s++)
@@ -143,9 +132,8 @@ public static class MeshFactory
                 int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
                 Vector3 mid = norms[a] + norms[b] + norms[c] + norms[d];
                 if (r != 0) AddOriented(verts, idx, a, b, c, mid);
-                if (r != rings - 1) AddOriented(verts, idx, c, b, d, mid);
+                if (!bottomPole || r != rings - 1) AddOriented(verts, idx, c, b, d, mid);
             }
-        Color[]? colors = color is { } col ? Enumerable.Repeat(col, verts.Count).ToArray() : null;
-        return new Mesh("Sphere", verts.ToArray(), norms.ToArray(), idx.ToArray(), colors);
+        return (verts, norms, idx);
     }
 }
