@@ -83,13 +83,13 @@ public sealed class StaticGeometry
     }
 
     /// <summary>Which of the far country's sectors (<see cref="FarSectors"/> equal angles round the centre) a point lies in.</summary>
-    public static int FarSector(Vector3 point)
+    private static int FarSector(Vector3 point)
     {
         float turn = (MathF.Atan2(point.Z, point.X) + MathF.PI) / MathF.Tau;
         return Math.Clamp((int)(turn * FarSectors), 0, FarSectors - 1);
     }
 
-    public const int FarSectors = 8;
+    private const int FarSectors = 8;
 
     /// <summary>Appends a model, closing the tile's mesh first if the model would not fit.</summary>
     public void Append(Mesh model, Matrix4x4 placement, Color? tint = null, int material = 0)
