@@ -13,6 +13,8 @@ public sealed class ChaseCamera : Component
 {
     private Vector3 _velocity;
     private bool _placed;
+    private Vector3 _rest;
+    private readonly CameraShake _shake = new();
 
     public Transform? Target { get; set; }
     public float Distance { get; set; } = 7.5f;
@@ -25,6 +27,13 @@ public sealed class ChaseCamera : Component
 
     public void SnapToTarget() => _placed = false;
 
+    /// <summary>Shakes the view briefly: strength 0..1 (a light knock to a hard crash), dying away in about
+    /// half a second of game time.</summary>
+    public void Shake(float strength) => _shake.Add(strength);
+
+    /// <summary>What is left of the current shake, 0..1.</summary>
+    public float ShakeStrength => _shake.Strength;
+
     protected override void OnAfterFrame()
     {
         if (Target == null) return;
@@ -36,13 +45,17 @@ public sealed class ChaseCamera : Component
         Vector3 wanted = car.Position - flatForward * Distance + Vector3.UnitY * Height;
 
         float dt = MathF.Max(Time.Delta, 1e-4f);
-        Vector3 pos = _placed ? SmoothDamp(Transform.Position, wanted, ref _velocity, SmoothTime, dt) : wanted;
+        Vector3 pos = _placed ? SmoothDamp(_rest, wanted, ref _velocity, SmoothTime, dt) : wanted;
         _placed = true;
         // Keep out of buildings: pull in to just before the first wall between the car and the camera.
         if (car.SceneObject.Scene.TryGetSystem<PhysicsWorld>() is { } world)
             pos = CameraClearance.Clamp(world, focus, pos, car.SceneObject.GetComponentInParent<RigidBody>(), ObstacleMask);
-        Transform.Position = pos;
-        Transform.LookAt(focus + flatForward * 2f);
+        _rest = pos;
+        _shake.Step(Time.Delta);
+        Vector3 look = focus + flatForward * 2f;
+        var (shaken, up) = _shake.Apply(pos, look);
+        Transform.Position = shaken;
+        Transform.LookAt(look, up);
     }
 
     private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)

@@ -40,3 +40,36 @@ public class ChaseCameraTests
         Assert.True(Vector3.Dot(chase.Transform.Forward, car.Transform.Position - chase.Transform.Position) > 0f, "still looking at the car");
     }
 }
+
+public class CameraShakeTests
+{
+    [Fact]
+    public void A_shake_moves_the_view_the_same_way_every_time_and_dies_away_in_game_time()
+    {
+        static List<Vector3> Run()
+        {
+            var shake = new CameraShake();
+            shake.Add(0.8f);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 60; i++)
+            {
+                shake.Step(1f / 60f);
+                path.Add(shake.Apply(new Vector3(0, 3, -8), Vector3.Zero).Position);
+            }
+            return path;
+        }
+        var a = Run();
+        Assert.Equal(a, Run());
+        Assert.Contains(a.Take(10), p => Vector3.Distance(p, new Vector3(0, 3, -8)) > 0.05f);
+        Assert.Equal(new Vector3(0, 3, -8), a[^1]);     // gone within a second
+        Assert.All(a, p => Assert.True(Vector3.Distance(p, new Vector3(0, 3, -8)) < 0.35f));
+
+        var weak = new CameraShake();
+        weak.Add(0.2f);
+        weak.Add(float.NaN);
+        weak.Add(-1f);
+        Assert.Equal(0.2f, weak.Strength);
+        weak.Add(5f);
+        Assert.Equal(1f, weak.Strength);
+    }
+}

@@ -17,6 +17,15 @@ public sealed class ChaseCamera : Component
     public float Stiffness { get; set; } = 6f;
 
     private bool _placed;
+    private Vector3 _rest;
+    private readonly CameraShake _shake = new();
+
+    /// <summary>Shakes the view briefly: strength 0..1 (a light knock to a hard crash), dying away in about
+    /// half a second of game time.</summary>
+    public void Shake(float strength) => _shake.Add(strength);
+
+    /// <summary>What is left of the current shake, 0..1.</summary>
+    public float ShakeStrength => _shake.Strength;
 
     public SceneObject? CurrentTarget
     {
@@ -44,6 +53,7 @@ public sealed class ChaseCamera : Component
         float k = _placed ? 1f - MathF.Exp(-Stiffness * Time.UnscaledDelta) : 1f;
         Place(target.Transform, k);
         _placed = true;
+        _shake.Step(Time.Delta);
     }
 
     private void Place(Transform target, float k)
@@ -52,9 +62,12 @@ public sealed class ChaseCamera : Component
         forward.Y = 0f;
         forward = forward.LengthSquared() < 1e-4f ? Vector3.UnitZ : Vector3.Normalize(forward);
         Vector3 wanted = target.Position - forward * Distance + Vector3.UnitY * Height;
-        Vector3 position = Vector3.Lerp(Transform.Position, wanted, k);
-        Transform.Position = KeptOutOfBuildings(target, position);
-        Transform.LookAt(target.Position + forward * LookAhead + Vector3.UnitY * 1.2f);
+        Vector3 from = k >= 1f ? wanted : _rest;
+        _rest = KeptOutOfBuildings(target, Vector3.Lerp(from, wanted, k));
+        Vector3 look = target.Position + forward * LookAhead + Vector3.UnitY * 1.2f;
+        var (shaken, up) = _shake.Apply(_rest, look);
+        Transform.Position = shaken;
+        Transform.LookAt(look, up);
     }
 
     /// <summary>Pulls the camera in front of whatever stands between it and the taxi (a ray from the taxi),
