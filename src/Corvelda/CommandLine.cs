@@ -9,12 +9,12 @@ public static class CommandLine
 {
     public static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves, preferences and logs (default: $XDG_DATA_HOME/corvelda)" };
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window" };
-    public static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames" };
-    public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness" };
-    public static readonly Option<string?> SceneName = new("--scene") { Description = "Open this scene instead of the boot scene" };
+    public static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber };
+    public static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's randomness", CustomParser = WholeNumber };
+    public static readonly Option<string?> SceneName = new("--scene") { Description = $"Open this scene instead of the boot scene: {string.Join(", ", SceneNames)}" };
     public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let the autopilot play: through the menus into the ride, level after level" };
     public static readonly Option<bool> RaceAutopilot = new("--race-autopilot") { Description = "In races, let the racing AI drive your car with the hard opponents' skill (you set up the race and see the results)" };
-    public static readonly Option<int?> Levels = new("--levels") { Description = "With --autopilot: stop after this many completed levels (1 to 10, default 10)" };
+    public static readonly Option<int?> Levels = new("--levels") { Description = "With --autopilot: stop after this many completed levels (1 to 10, default 10)", CustomParser = WholeNumber };
     public static readonly Option<bool> Offline = new("--offline") { Description = "Run as if the device had no internet (ads do not load)" };
     public static readonly Option<bool> ReportScreens = new("--report-screens") { Description = "Log a \"Screen:\" line whenever the clickable buttons change: their names, centres, sizes and colours (for scripted interface tests)" };
 
@@ -27,10 +27,11 @@ public static class CommandLine
         CustomParser = ParseSize,
     };
     public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save frame --at-frame (default 1) to this PNG file and exit" };
-    public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)" };
+    public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)", CustomParser = WholeNumber };
+    public static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every log line on the console, not only warnings and errors (the log file in the data folder always has them all)" };
 
     /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
-    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, ReportScreens, Windowed, Fullscreen, Size, Screenshot, AtFrame];
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, ReportScreens, Windowed, Fullscreen, Size, Screenshot, AtFrame, Verbose];
 
     public static RootCommand Build()
     {
@@ -41,8 +42,13 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>The scenes --scene can open: the game's scene list and the renderer's demo.</summary>
+    public static IReadOnlyList<string> SceneNames => [.. Game.Scenes.SceneList.Names, Game.Scenes.DemoSceneBuilder.SceneName];
+
     private static void Validate(CommandResult r)
     {
+        if (Value(r, SceneName) is { } scene && !SceneNames.Contains(scene))
+            r.AddError($"There is no scene \"{scene}\". The scenes are: {string.Join(", ", SceneNames)}.");
         if (Value(r, Windowed) && Value(r, Fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together.");
         if (Value(r, AtFrame) is { } n && n < 1) r.AddError("--at-frame must be 1 or more.");
         if (Value(r, AtFrame) != null && Value(r, Screenshot) == null) r.AddError("--at-frame needs --screenshot FILE.");
@@ -64,6 +70,16 @@ public static class CommandLine
         {
             return default;
         }
+    }
+
+    /// <summary>A whole number in the invariant culture, with an error that names the option rather than a .NET type.</summary>
+    private static int? WholeNumber(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n)) return n;
+        string name = (result.Parent as OptionResult)?.Option.Name ?? "This option";
+        result.AddError($"{name} expects a whole number, not \"{text}\".");
+        return null;
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)
@@ -102,6 +118,7 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
     public int Levels { get; init; } = 10;
     public bool RaceAutopilot { get; init; }
     public bool ReportScreens { get; init; }
+    public bool Verbose { get; init; }
 
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
@@ -116,5 +133,6 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
         Levels = r.GetValue(CommandLine.Levels) ?? 10,
         RaceAutopilot = r.GetValue(CommandLine.RaceAutopilot),
         ReportScreens = r.GetValue(CommandLine.ReportScreens),
+        Verbose = r.GetValue(CommandLine.Verbose),
     };
 }

@@ -21,7 +21,7 @@ public static class GameRunner
             return 1;
         }
 
-        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline });
+        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline, VerboseConsole = options.Verbose });
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);

@@ -44,6 +44,7 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(GameDll());
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
+        psi.ArgumentList.Add("--verbose");   // the tests wait for information lines of the log
         foreach (var a in args) psi.ArgumentList.Add(a);
         return new GameProcess(Process.Start(psi)!, dataDir);
     }

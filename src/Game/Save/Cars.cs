@@ -21,11 +21,23 @@ public class Cars : Component
 
     public void SaveData() => SaveCarInfo.SaveInfo(this);
 
+    /// <summary>The stored snapshot, or null. A car that has no file yet (a scene opened before the main menu
+    /// first wrote the files) is a fresh car, not a fault: it keeps its scene values without an error line.</summary>
+    private static CarInfo? Stored(string carName)
+    {
+        if (SaveCarInfo.CheckFileExist(carName))
+        {
+            GameEngine.Current?.Log.Info($"No save file yet for {carName}; its scene values hold.");
+            return null;
+        }
+        return SaveCarInfo.LoadInfo(carName);
+    }
+
     /// <summary>Copies the stored fields of the named car into this record; <see cref="category"/> keeps
     /// its scene value. Without a readable file the record keeps its values.</summary>
     public void LoadData(string carName)
     {
-        if (SaveCarInfo.LoadInfo(carName) is not { } info) return;
+        if (Stored(carName) is not { } info) return;
         this.carName = info.carName;
         carPrice = info.carPrice;
         maxSpeed = info.maxSpeed;
@@ -43,7 +55,7 @@ public class Cars : Component
     /// (the current flag when there is no readable file).</summary>
     public bool GetLockStatus(string carName)
     {
-        if (SaveCarInfo.LoadInfo(carName) is { } info) locked = info.locked;
+        if (Stored(carName) is { } info) locked = info.locked;
         return locked;
     }
 
@@ -51,7 +63,7 @@ public class Cars : Component
     /// (the current flag when there is no readable file).</summary>
     public bool GetUpgradeStatus(string carName)
     {
-        if (SaveCarInfo.LoadInfo(carName) is { } info) upgraded = info.upgraded;
+        if (Stored(carName) is { } info) upgraded = info.upgraded;
         return upgraded;
     }
 }

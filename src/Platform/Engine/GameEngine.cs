@@ -17,6 +17,9 @@ public sealed class EngineOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The console shows information lines too, not only warnings and errors.</summary>
+    public bool VerboseConsole { get; init; }
+
     /// <summary>The device has no internet: network services fail their requests.</summary>
     public bool Offline { get; init; }
 }
@@ -56,7 +59,7 @@ public sealed class GameEngine : IDisposable
     {
         Options = options;
         DataFolder = Engine_DataFolder.Ensure(options.DataFolder);
-        Log = new GameLog(DataFolder, options.LogToConsole);
+        Log = new GameLog(DataFolder, options.LogToConsole, options.VerboseConsole);
         Preferences = new Preferences(DataFolder, Log);
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);

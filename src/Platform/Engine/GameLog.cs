@@ -2,17 +2,20 @@ namespace Corvelda.Platform.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Plain log lines to the console and to one file per run in the data folder's logs/ (the last few kept).</summary>
+/// <summary>Plain log lines to one file per run in the data folder's logs/ (the last few kept) and to the
+/// console: there warnings and errors only, unless the console is verbose.</summary>
 public sealed class GameLog : IDisposable
 {
     private const int RunsKept = 5;
     private readonly StreamWriter? _file;
     private readonly bool _console;
+    private readonly bool _verbose;
     private readonly List<(LogLevel Level, string Text)> _recent = new();
 
-    public GameLog(string dataFolder, bool console)
+    public GameLog(string dataFolder, bool console, bool verbose = false)
     {
         _console = console;
+        _verbose = verbose;
         try
         {
             string dir = Path.Combine(dataFolder, "logs");
@@ -39,7 +42,13 @@ public sealed class GameLog : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>An information line that a command-line option asked for: the console shows it even when
+    /// it is not verbose.</summary>
+    public void Report(string text) => Write(LogLevel.Info, text, toConsole: true);
+
+    public void Write(LogLevel level, string text) => Write(level, text, toConsole: level != LogLevel.Info || _verbose);
+
+    private void Write(LogLevel level, string text, bool toConsole)
     {
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{level.ToString().ToUpperInvariant()}] {text}";
         lock (_recent)
@@ -49,7 +58,7 @@ public sealed class GameLog : IDisposable
             try { _file?.WriteLine(line); }
             catch (IOException) { }
         }
-        if (_console)
+        if (_console && toConsole)
         {
             if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(line);

@@ -53,6 +53,6 @@ public sealed class ScreenReport : IFrameService
         string line = Describe();
         if (line == _last) return;
         _last = line;
-        _engine.Log.Info(Prefix + line);
+        _engine.Log.Report(Prefix + line);
     }
 }

@@ -28,6 +28,17 @@ public class BootAndLoadingTests
         Assert.Same(initializer.GetComponent<AdsManager>(), AdsManager.instance);
     }
 
+    [Theory]
+    [InlineData(null)]   // the boot scene, then the main menu writes the first save files
+    [InlineData("City")]   // the ride opened before any save file exists
+    public void A_new_players_first_start_logs_no_error(string? scene)
+    {
+        using var game = new TestGame();
+        GameSetup.Start(game.Engine, scene);
+        game.Host.RunGameSeconds(4);
+        Assert.Empty(game.Engine.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+
     [Fact]
     public void The_loading_bar_follows_the_background_load_and_lets_the_ride_scene_in_at_point_nine()
     {
