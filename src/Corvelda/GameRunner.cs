@@ -26,7 +26,11 @@ public static class GameRunner
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);
         if (options.RaceAutopilot) Game.Racing.RaceAutopilot.Attach(engine);
-        if (options.ReportScreens) Platform.Ui.ScreenReport.Enable(engine);
+        if (options.ReportScreens)
+        {
+            Platform.Ui.ScreenReport.Enable(engine);
+            Platform.Ui.InputReport.Enable(engine);
+        }
         try
         {
             GameSetup.Start(engine, options.Scene);

@@ -12,16 +12,14 @@ public sealed class DemoWindowTests
     {
         using var game = GameProcess.Start("--scene", "Demo", "--windowed", "--size", "1280x720");
         string window = game.WaitForWindow(Patience);
-        Thread.Sleep(800);
+        game.WaitForScreen(s => s.Buttons.Count > 0, "the demo's button", Patience);
 
-        var before = PngImage.Load(game.Screenshot(window, Patience));
+        int first = DominantChannel(DemoSceneBuilder.PanelColors[0]), second = DominantChannel(DemoSceneBuilder.PanelColors[1]);
+        Assert.NotEqual(first, second);
+        game.ScreenshotShowing(window, png => DominantChannel(PanelSample(png)) == first, "the panel in its first colour", Patience);
         var button = DemoSceneBuilder.ButtonCenter;
-        GameProcess.Click(window, (int)button.X, (int)button.Y);
-        Thread.Sleep(400);
-        var after = PngImage.Load(game.Screenshot(window, Patience));
-
-        Assert.Equal(DominantChannel(DemoSceneBuilder.PanelColors[0]), DominantChannel(PanelSample(before)));
-        Assert.Equal(DominantChannel(DemoSceneBuilder.PanelColors[1]), DominantChannel(PanelSample(after)));
+        game.Click(window, (int)button.X, (int)button.Y);
+        game.ScreenshotShowing(window, png => DominantChannel(PanelSample(png)) == second, "the panel in its second colour", Patience);
     }
 
     [DisplayFact]

@@ -6,6 +6,9 @@ namespace Corvelda.Desktop.Tests;
 /// <summary>The built game started as its own process (with a fresh data folder), and xdotool to drive its window.</summary>
 public sealed class GameProcess : IDisposable
 {
+    private const string InputPrefix = "Input: ";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
@@ -46,6 +49,8 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(dataDir);
         psi.ArgumentList.Add("--verbose");   // the tests wait for information lines of the log
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The screen and input reports are what the helpers below wait on.
+        if (!args.Contains("--report-screens")) psi.ArgumentList.Add("--report-screens");
         return new GameProcess(Process.Start(psi)!, dataDir);
     }
 
@@ -97,23 +102,80 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"No game window within {timeout}. Output:\n{Output}");
     }
 
-    /// <summary>Presses the left button at a point of the window, holding it long enough for a frame to see it
-    /// even on a busy machine (the window reads the button's state once a frame).</summary>
-    public static void Click(string window, int x, int y)
+    /// <summary>Presses the left button at a point of the window. Each step (the move, the press, the release) is
+    /// given only once the game's input report says a frame has seen the one before, so no frame can miss it
+    /// however busy the machine is.</summary>
+    public void Click(string window, int x, int y)
     {
-        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(300);
+        if (LastPointer() != (x, y))
+        {
+            int mark = Output.Length;
+            Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+            WaitForLog($"{InputPrefix}pointer {x},{y}", Patience, mark);
+        }
+        int down = Output.Length;
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(500);
+        WaitForLog($"{InputPrefix}pointer down {x},{y}", Patience, down);
+        int up = Output.Length;
         Run("xdotool", "mouseup", "1");
+        WaitForLog($"{InputPrefix}pointer up", Patience, up);
     }
 
-    public static void Key(string window, string key)
+    /// <summary>Presses and releases a key (xdotool's name for it), each step once a frame has seen the one before.</summary>
+    public void Key(string window, string key)
     {
+        string ours = key.Length == 1 ? key.ToUpperInvariant() : key == "Return" ? "Enter" : key;
         Run("xdotool", "windowfocus", "--sync", window);
+        int down = Output.Length;
         Run("xdotool", "keydown", key);
-        Thread.Sleep(120);
+        WaitForLog($"{InputPrefix}key {ours} down", Patience, down);
+        int up = Output.Length;
         Run("xdotool", "keyup", key);
+        WaitForLog($"{InputPrefix}key {ours} up", Patience, up);
+    }
+
+    /// <summary>Where the game last reported the pointer, or null before its first report.</summary>
+    private (int, int)? LastPointer()
+    {
+        string output = Output;
+        string marker = InputPrefix + "pointer ";
+        for (int at = output.LastIndexOf(marker, StringComparison.Ordinal); at >= 0; at = output.LastIndexOf(marker, at - 1, StringComparison.Ordinal))
+        {
+            int end = output.IndexOf('\n', at);
+            var words = output[(at + marker.Length)..(end < 0 ? output.Length : end)].Trim().Split(' ');
+            if (words.Length == 1 && words[0].Split(',') is [var px, var py] && int.TryParse(px, out int x) && int.TryParse(py, out int y)) return (x, y);
+            if (at == 0) break;
+        }
+        return null;
+    }
+
+    /// <summary>Waits until the game's screen report (counting from <paramref name="from"/>) shows a screen that
+    /// matches, and returns it.</summary>
+    public ReportedScreen WaitForScreen(Func<ReportedScreen, bool> match, string what, TimeSpan timeout, int from = 0)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            string output = Output;
+            if (ReportedScreen.Last(output[Math.Min(from, output.Length)..]) is { } screen && match(screen)) return screen;
+            if (_process.HasExited) throw new InvalidOperationException($"The game exited with {_process.ExitCode}. Output:\n{output}");
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No screen with {what} within {timeout}; the last was {ReportedScreen.Last(Output)}. Output:\n{Output}");
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for (a screen may still be
+    /// fading in or a change may take a frame or two to be drawn); fails with <paramref name="what"/> after the
+    /// timeout.</summary>
+    public PngImage ScreenshotShowing(string window, Func<PngImage, bool> shows, string what, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var png = PngImage.Load(Screenshot(window, timeout));
+            if (shows(png)) return png;
+            if (DateTime.UtcNow > end) throw new TimeoutException($"No screenshot showed {what} within {timeout}.");
+        }
     }
 
     /// <summary>Asks the game for an F12 screenshot and returns its file once it is there.</summary>

@@ -13,26 +13,29 @@ public sealed class GarageWindowTests
     {
         using var game = GameProcess.Start("--scene", "Garage", "--windowed", "--size", "1280x720");
         string window = game.WaitForWindow(Patience);
-        Thread.Sleep(800);
-        var before = PngImage.Load(game.Screenshot(window, Patience));
-        GameProcess.Click(window, PaintX, PaintY);
-        Thread.Sleep(400);
-        var after = PngImage.Load(game.Screenshot(window, Patience));
+        game.WaitForScreen(s => s.SceneName == "Garage" && s.Buttons.Count > 0, "the garage's buttons", Patience);
 
         // The first taxi is yellow; its fifth paint is red.
-        Assert.True(RedShare(after) > RedShare(before) + 0.1, $"red share {RedShare(before):0.00} -> {RedShare(after):0.00}");
+        var before = game.ScreenshotShowing(window, png => YellowShare(png) > 0.05, "the yellow taxi on the turntable", Patience);
+        game.Click(window, PaintX, PaintY);
+        double redBefore = RedShare(before);
+        var after = game.ScreenshotShowing(window, png => RedShare(png) > redBefore + 0.1, "the taxi repainted red", Patience);
+        Assert.True(YellowShare(after) < YellowShare(before), "the taxi is still as yellow as before");
     }
 
-    private static double RedShare(PngImage png)
+    private static double RedShare(PngImage png) => Share(png, p => p.R > 90 && p.R > p.G * 1.8 && p.R > p.B * 1.8);
+
+    private static double YellowShare(PngImage png) => Share(png, p => p.R > 150 && p.G > 110 && p.B < p.G * 0.6);
+
+    private static double Share(PngImage png, Func<(byte R, byte G, byte B), bool> test)
     {
-        int red = 0, all = 0;
+        int hit = 0, all = 0;
         for (int y = 250; y < 400; y += 3)
             for (int x = 450; x < 850; x += 3)
             {
-                var p = png[x, y];
                 all++;
-                if (p.R > 90 && p.R > p.G * 1.8 && p.R > p.B * 1.8) red++;
+                if (test(png[x, y])) hit++;
             }
-        return red / (double)all;
+        return hit / (double)all;
     }
 }

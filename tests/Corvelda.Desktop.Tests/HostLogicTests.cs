@@ -83,12 +83,12 @@ public sealed class HostLogicTests
         }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":987", "cannot be opened")]
     public void A_missing_display_is_reported_before_the_window_is_tried(string? display, string expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display is probed on Linux only.");
         string? saved = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {
@@ -101,10 +101,10 @@ public sealed class HostLogicTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_display_without_opengl_is_reported_before_the_window_is_tried()
     {
-        if (!OperatingSystem.IsLinux() || !GameProcess.HasTool("Xvfb")) return;
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.HasTool("Xvfb"), "Needs Linux and Xvfb.");
         // An X server without its GLX extension accepts the connection, but raylib would crash on it.
         var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);

@@ -110,7 +110,8 @@ public sealed unsafe class InterfaceDrawingTests
                 if (Difference(actual, expected, 3) is { } difference) failures.Add($"{name}: {difference}");
             }
         });
-        if (checkedText) Assert.True(failures.Count == 0, string.Join("; ", failures));
+        Skip.IfNot(checkedText, "No system font or no text shader: text is drawn with raylib's own font.");
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 
     [DisplayFact]
@@ -170,7 +171,8 @@ public sealed unsafe class InterfaceDrawingTests
             });
             difference = Difference(actual, expected, 0);
         });
-        if (checkedText) Assert.True(difference == null, difference);
+        Skip.IfNot(checkedText, "No system font or no text shader: text is drawn with raylib's own font.");
+        Assert.True(difference == null, difference);
     }
 
     [DisplayFact]

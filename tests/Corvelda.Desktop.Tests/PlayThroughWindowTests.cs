@@ -34,7 +34,7 @@ public sealed class PlayThroughWindowTests
         var end = DateTime.UtcNow + Patience;
         while (true)
         {
-            GameProcess.Click(window, button.X, button.Y);
+            game.Click(window, button.X, button.Y);
             var clickedAt = DateTime.UtcNow;
             while (DateTime.UtcNow - clickedAt < TimeSpan.FromSeconds(4))
             {
@@ -57,8 +57,7 @@ public sealed class PlayThroughWindowTests
                 if (match(screen)) return screen;
                 if ((screen.Button("AdCloseButton") ?? screen.Button("DailyRewardClose")) is { } close)
                 {
-                    GameProcess.Click(window, close.X, close.Y);
-                    Thread.Sleep(500);
+                    game.Click(window, close.X, close.Y);
                 }
             }
             Thread.Sleep(100);

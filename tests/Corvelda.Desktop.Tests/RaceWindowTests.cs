@@ -34,67 +34,67 @@ public sealed class RaceWindowTests
         game.WaitForLog("Loading scene 1", Patience);
 
         int mark = game.Output.Length;
-        Step(window, PlayX, PlayY);
+        Step(game, window, PlayX, PlayY);
         game.WaitForLog("Taxi_Selection_Canvas", Patience, mark);
-        Step(window, RacingTabX, RacingTabY);
+        Step(game, window, RacingTabX, RacingTabY);
         mark = game.Output.Length;
-        Step(window, BuySelectX, BuySelectY);                   // buy the first racing car
+        Step(game, window, BuySelectX, BuySelectY);                   // buy the first racing car
         game.WaitForLog("File Crate Falcon GT", Patience, mark);
         mark = game.Output.Length;
-        Step(window, BuySelectX, BuySelectY);                   // and take it
+        Step(game, window, BuySelectX, BuySelectY);                   // and take it
         game.WaitForLog("Loading scene 2", Patience, mark);
-        Thread.Sleep(1500);
+        WaitForModeChoice(game, mark);
         mark = game.Output.Length;
-        Step(window, SurvivalX, SurvivalY);
+        Step(game, window, SurvivalX, SurvivalY);
         game.WaitForLog("Current Track Value0", Patience, mark);
 
         // One lap against one easy opponent.
-        Step(window, LapsMinusX, LapsMinusY);
-        Step(window, LapsMinusX, LapsMinusY);
-        for (int i = 0; i < 3; i++) Step(window, OpponentsMinusX, OpponentsMinusY);
-        Step(window, DifficultyPlusX, DifficultyPlusY);
+        Step(game, window, LapsMinusX, LapsMinusY);
+        Step(game, window, LapsMinusX, LapsMinusY);
+        for (int i = 0; i < 3; i++) Step(game, window, OpponentsMinusX, OpponentsMinusY);
+        Step(game, window, DifficultyPlusX, DifficultyPlusY);
         mark = game.Output.Length;
-        Step(window, RaceX, RaceY);
+        Step(game, window, RaceX, RaceY);
         game.WaitForLog("Race set up: Circuit, 1 laps, 2 racers, Easy", Patience, mark);
         game.WaitForLog("Race over: You placed 1", RacePatience, mark);
         game.WaitForLog("Unlocked track 1: 1", Patience, mark);
-        Thread.Sleep(800);
 
         // The results window over the track, its title in gold.
-        var results = PngImage.Load(game.Screenshot(window, Patience));
-        Assert.True(Share(results, 450, 110, 830, 160, IsGold) > 0.1, "no results title");
+        game.ScreenshotShowing(window, png => Share(png, 450, 110, 830, 160, IsGold) > 0.1, "the results title", Patience);
+        // Preferences other than coins reach the disk half a second after their last change.
+        var savedBy = DateTime.UtcNow + Patience;
+        while (StoredInt(game.DataDir, "1") != 1 && DateTime.UtcNow < savedBy) Thread.Sleep(100);
         Assert.Equal(1, StoredInt(game.DataDir, "1"));
 
         mark = game.Output.Length;
-        Step(window, ContinueX, ContinueY);
+        Step(game, window, ContinueX, ContinueY);
         game.WaitForLog("Loading scene 1", Patience, mark);
         mark = game.Output.Length;
-        Step(window, PlayX, PlayY);
+        Step(game, window, PlayX, PlayY);
         game.WaitForLog("Taxi_Selection_Canvas", Patience, mark);
         mark = game.Output.Length;
-        Step(window, BuySelectX, BuySelectY);
+        Step(game, window, BuySelectX, BuySelectY);
         game.WaitForLog("Loading scene 2", Patience, mark);
-        Thread.Sleep(1500);
-        Step(window, SurvivalX, SurvivalY);
+        WaitForModeChoice(game, mark);
+        Step(game, window, SurvivalX, SurvivalY);
         mark = game.Output.Length;
-        Step(window, NextTrackX, NextTrackY);
+        Step(game, window, NextTrackX, NextTrackY);
         game.WaitForLog("Current Track Value1", Patience, mark);
-        Thread.Sleep(600);
 
         // The second track is open: the yellow RACE button where the grey LOCKED one was.
-        var menu = PngImage.Load(game.Screenshot(window, Patience));
-        Assert.True(Share(menu, 760, 540, 1040, 595, IsYellow) > 0.5, "the next track is still locked");
+        game.ScreenshotShowing(window, png => Share(png, 760, 540, 1040, 595, IsYellow) > 0.5, "the next track open (it is still locked)", Patience);
     }
 
-    private static void Step(string window, int x, int y)
-    {
-        GameProcess.Click(window, x, y);
-        Thread.Sleep(500);
-    }
+    private static void Step(GameProcess game, string window, int x, int y) => game.Click(window, x, y);
+
+    /// <summary>The mode choice once its buttons are up (the scene's first frames may still be loading).</summary>
+    private static void WaitForModeChoice(GameProcess game, int from) =>
+        game.WaitForScreen(s => s.Button("SurvivalMode") != null, "the mode choice", Patience, from);
 
     private static int StoredInt(string dataDir, string key)
     {
-        var ints = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "preferences.json")))?["Ints"];
+        string path = Path.Combine(dataDir, "preferences.json");
+        var ints = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))?["Ints"] : null;
         return ints?[key]?.GetValue<int>() ?? 0;
     }
 

@@ -94,6 +94,7 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => _released.Contains(key);
     public bool AnyKeyPressed => _pressed.Count > 0;
+    public bool AnyKeyReleased => _released.Count > 0;
 
     public bool IsPointerDown(PointerButton b = PointerButton.Left) => _pointerDown[(int)b];
     public bool WasPointerPressed(PointerButton b = PointerButton.Left) => _pointerPressed[(int)b];

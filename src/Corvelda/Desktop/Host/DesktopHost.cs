@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         // raylib crashes when its window system cannot start, so the display is checked first.
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem + " Use --headless, or run under xvfb-run.");
+        if (DisplayProbe.ProblemKeepingConnection() is { } problem) throw new InvalidOperationException(problem + " Use --headless, or run under xvfb-run.");
         _settings = WindowSettings.Load(_engine.DataFolder, _engine.Log);
         int w = _options.Size?.Width ?? _settings.Width, h = _options.Size?.Height ?? _settings.Height;
         bool fullscreen = _options.Fullscreen || (_settings.Fullscreen && !_options.Windowed && _options.Size == null);
