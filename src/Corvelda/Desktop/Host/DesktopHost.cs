@@ -134,11 +134,26 @@ public sealed class DesktopHost : IDisposable
         for (int attempt = 1; ; attempt++)
         {
             Raylib.InitWindow(width, height, Title);
-            if (Raylib.IsWindowReady()) return;
+            if (Raylib.IsWindowReady())
+            {
+                SetWindowIcon();
+                return;
+            }
             if (attempt == attempts) throw new InvalidOperationException("The window could not be opened (is there a display?).");
             _engine.Log.Warning($"The window could not be opened (attempt {attempt} of {attempts}); trying again.");
             Thread.Sleep(250 * attempt);
         }
+    }
+
+    /// <summary>Gives the window the game's icon (shipped beside the program); without the file the
+    /// desktop's default icon stays.</summary>
+    private static void SetWindowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "corvelda.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Runs until the window closes, the game quits, or the screenshot/frame limit is reached.
