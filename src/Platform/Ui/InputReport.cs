@@ -41,5 +41,5 @@ public sealed class InputReport : IFrameService
         }
     }
 
-    private void Write(FormattableString what) => _engine.Log.Info(Prefix + what.ToString(CultureInfo.InvariantCulture));
+    private void Write(FormattableString what) => _engine.Log.Report(Prefix + what.ToString(CultureInfo.InvariantCulture));
 }

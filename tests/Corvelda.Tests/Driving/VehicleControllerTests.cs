@@ -207,7 +207,13 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void Two_identical_drives_end_in_identical_positions() => Assert.Equal(SlalomRun(), SlalomRun());
+    public void Two_identical_drives_end_in_identical_positions()
+    {
+        var first = SlalomRun();
+        Assert.Equal(first, SlalomRun());
+        // A car that never moved would pass the comparison too.
+        Assert.True(Vector3.Distance(first[0], first[^1]) > 20f, $"the car only moved {Vector3.Distance(first[0], first[^1]):0.0} m");
+    }
 
     [Fact]
     public void Wheels_spin_with_the_road_and_the_front_ones_steer()

@@ -202,15 +202,18 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("--help")]
-    [InlineData("")]
-    public void Only_web_addresses_are_handed_to_the_opener(string address)
+    [InlineData("https://example.com/store?id=1", true)]
+    [InlineData("http://example.com/policy", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_handed_to_the_opener(string address, bool opened)
     {
         using var game = new TestGame();
-        Assert.False(DesktopShell.For(game.Engine).OpenAddress(address));
-        Assert.Empty(DesktopShell.For(game.Engine).OpenedAddresses);
+        var shell = DesktopShell.For(game.Engine);
+        Assert.Equal(opened, shell.OpenAddress(address));
+        Assert.Equal(opened ? [address] : Array.Empty<string>(), shell.OpenedAddresses);
     }
 
     [Fact]

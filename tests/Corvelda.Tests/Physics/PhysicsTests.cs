@@ -336,7 +336,11 @@ public class PhysicsTests
     [Fact]
     public void Two_identical_worlds_end_in_identical_positions()
     {
-        Assert.Equal(RunPileUp(), RunPileUp());
+        var first = RunPileUp();
+        Assert.Equal(first, RunPileUp());
+        // A world that did nothing would pass the comparison too: the pile must have fallen.
+        float fallen = first.Select((p, i) => 1 + i * 1.1f - p.Y).Sum();
+        Assert.True(fallen > 3f, $"the boxes fell {fallen:0.00} m in all");
     }
 
     [Fact]

@@ -320,7 +320,10 @@ public class RideControllerTests
 
     [Theory]
     [InlineData(0f, true)]
+    [InlineData(0.9f, true)]      // the speed text reads "0": still counts as standing
+    [InlineData(5f, false)]
     [InlineData(15f, false)]
+    [InlineData(105f, false)]     // no "0" at the start, though the text holds one
     public void Standing_still_is_read_from_the_speed_text(float speed, bool standing)
     {
         using var ride = new RideFixture();

@@ -239,15 +239,25 @@ public class CarFileTests
     [InlineData(null)]
     public void A_car_name_that_could_leave_the_data_folder_is_refused(string? name)
     {
-        using var game = new TestGame();
-        game.LoadTestScene(_ => { });
-        var car = Record(game.Engine.ActiveScene!.CreateObject("Car"), name);
-        car.SaveData();
-        Assert.Null(SaveCarInfo.LoadInfo(name));
-        Assert.True(SaveCarInfo.CheckFileExist(name));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.DataFolder)!, "*.info"));
-        Assert.Empty(Directory.GetFiles(game.DataFolder, "*.info", SearchOption.AllDirectories));
-        Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Refused the car name"));
-        Assert.False(game.Engine.Log.Contains("File Crate"));
+        // The data folder sits in a parent of its own, so a file written beside it is this test's and no other's.
+        string parent = Path.Combine(Path.GetTempPath(), "corvelda-carname-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new TestGame(dataFolder: Path.Combine(parent, "data")))
+            {
+                game.LoadTestScene(_ => { });
+                var car = Record(game.Engine.ActiveScene!.CreateObject("Car"), name);
+                car.SaveData();
+                Assert.Null(SaveCarInfo.LoadInfo(name));
+                Assert.True(SaveCarInfo.CheckFileExist(name));
+                Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Refused the car name"));
+                Assert.False(game.Engine.Log.Contains("File Crate"));
+            }
+            Assert.Empty(Directory.GetFiles(parent, "*.info", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(parent, true);
+        }
     }
 }
