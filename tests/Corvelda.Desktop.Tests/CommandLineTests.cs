@@ -8,23 +8,16 @@ public sealed class CommandLineTests
     [InlineData("--frames", "99999999999")]
     [InlineData("--at-frame", "x", "--screenshot", "a.png")]
     [InlineData("--levels", "0")]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--at-frame", "0", "--screenshot", "x.png")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--scene", "Nope")]
     public void Options_that_do_not_parse_exit_with_code_2(params string[] args)
     {
-        var err = Console.Error;
-        var output = Console.Out;
-        var message = new StringWriter();
-        Console.SetError(message);
-        Console.SetOut(TextWriter.Null);
-        try
-        {
-            Assert.Equal(2, CommandLine.Run(args));
-            Assert.NotEmpty(message.ToString());
-        }
-        finally
-        {
-            Console.SetError(err);
-            Console.SetOut(output);
-        }
+        var (code, error, _) = RunCaptured(args);
+        Assert.Equal(2, code);
+        Assert.NotEmpty(error);
     }
 
     [Theory]

@@ -33,19 +33,8 @@ public sealed class DemoWindowTests
             var png = PngImage.Load(file);
             Assert.Equal((1280, 720), (png.Width, png.Height));
 
-            // The 3D view between the interface cards: many colours, and no single colour covers most of it.
-            var counts = new Dictionary<(byte, byte, byte), int>();
-            int samples = 0;
-            for (int y = 140; y < 440; y += 3)
-                for (int x = 470; x < 860; x += 3)
-                {
-                    var p = png[x, y];
-                    var key = ((byte)(p.R & 0xF0), (byte)(p.G & 0xF0), (byte)(p.B & 0xF0));
-                    counts[key] = counts.GetValueOrDefault(key) + 1;
-                    samples++;
-                }
-            Assert.True(counts.Count >= 20, $"only {counts.Count} distinct colours in the 3D view");
-            Assert.True(counts.Values.Max() < samples * 0.6, "one colour covers most of the 3D view");
+            // The 3D view between the interface cards.
+            png.AssertVaried(470, 140, 860, 440, 3, "the 3D view");
         }
         finally
         {

@@ -2,7 +2,7 @@ using Corvelda.Platform.Engine;
 
 namespace Corvelda.Desktop.Tests;
 
-/// <summary>The host's logic that needs no window: mesh chunking, window settings and the command line.</summary>
+/// <summary>The host's logic that needs no window: mesh chunking, window settings and the display probe.</summary>
 public sealed class HostLogicTests
 {
     [Theory]
@@ -57,29 +57,6 @@ public sealed class HostLogicTests
         finally
         {
             Directory.Delete(dir, true);
-        }
-    }
-
-    [Theory]
-    [InlineData("--size", "800x")]
-    [InlineData("--size", "10x10")]
-    [InlineData("--at-frame", "0")]
-    [InlineData("--windowed", "--fullscreen")]
-    public void Wrong_window_options_are_refused_with_exit_code_2(string a, string b)
-    {
-        var err = Console.Error;
-        Console.SetError(TextWriter.Null);
-        var output = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        try
-        {
-            string[] args = a == "--at-frame" ? [a, b, "--screenshot", "x.png"] : [a, b];
-            Assert.Equal(2, CommandLine.Run(args));
-        }
-        finally
-        {
-            Console.SetError(err);
-            Console.SetOut(output);
         }
     }
 

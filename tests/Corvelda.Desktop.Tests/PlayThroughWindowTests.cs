@@ -99,20 +99,6 @@ public sealed class PlayThroughWindowTests
     private static double Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
 
-    /// <summary>The middle of the window shows the lit city: many colours, none covering most of it.</summary>
-    private static void AssertCityDrawn(PngImage png)
-    {
-        var counts = new Dictionary<(int, int, int), int>();
-        int samples = 0;
-        for (int y = 180; y < 460; y += 4)
-            for (int x = 400; x < 880; x += 4)
-            {
-                var p = png[x, y];
-                var key = (p.R >> 4, p.G >> 4, p.B >> 4);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-                samples++;
-            }
-        Assert.True(counts.Count >= 20, $"only {counts.Count} distinct colours where the city should be");
-        Assert.True(counts.Values.Max() < samples * 0.6, "one colour covers most of the view of the city");
-    }
+    /// <summary>The middle of the window shows the lit city.</summary>
+    private static void AssertCityDrawn(PngImage png) => png.AssertVaried(400, 180, 880, 460, 4, "the view of the city");
 }

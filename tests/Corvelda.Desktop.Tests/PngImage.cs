@@ -27,6 +27,24 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Checks that a region shows a drawn 3D view rather than a flat fill: at least 20 distinct colours
+    /// (at 16 levels a channel), and no single one covering most of it.</summary>
+    public void AssertVaried(int x0, int y0, int x1, int y1, int step, string what)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        int samples = 0;
+        for (int y = y0; y < y1; y += step)
+            for (int x = x0; x < x1; x += step)
+            {
+                var p = this[x, y];
+                var key = (p.R >> 4, p.G >> 4, p.B >> 4);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                samples++;
+            }
+        Assert.True(counts.Count >= 20, $"only {counts.Count} distinct colours in {what}");
+        Assert.True(counts.Values.Max() < samples * 0.6, $"one colour covers most of {what}");
+    }
+
     public static PngImage Load(string path)
     {
         byte[] data = File.ReadAllBytes(path);
