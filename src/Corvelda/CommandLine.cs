@@ -29,9 +29,10 @@ public static class CommandLine
     public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save frame --at-frame (default 1) to this PNG file and exit" };
     public static readonly Option<int?> AtFrame = new("--at-frame") { Description = "The frame that --screenshot saves (1 = the first)", CustomParser = WholeNumber };
     public static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every log line on the console, not only warnings and errors (the log file in the data folder always has them all)" };
+    public static readonly Option<Platform.Rendering.GraphicsQuality?> Quality = new("--quality") { Description = "Graphics quality for this run: Low, Medium or High (otherwise the one chosen in Settings)" };
 
     /// <summary>Every option, in the order the help lists them. Add new ones here.</summary>
-    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, ReportScreens, Windowed, Fullscreen, Size, Screenshot, AtFrame, Verbose];
+    private static readonly Option[] All = [DataDir, Headless, Frames, Seed, SceneName, Autopilot, Levels, RaceAutopilot, Offline, ReportScreens, Windowed, Fullscreen, Size, Screenshot, AtFrame, Verbose, Quality];
 
     public static RootCommand Build()
     {
@@ -119,6 +120,7 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
     public bool RaceAutopilot { get; init; }
     public bool ReportScreens { get; init; }
     public bool Verbose { get; init; }
+    public Platform.Rendering.GraphicsQuality? Quality { get; init; }
 
     public static GameRunOptions From(ParseResult r) => new(
         r.GetValue(CommandLine.DataDir), r.GetValue(CommandLine.Headless), r.GetValue(CommandLine.Frames),
@@ -134,5 +136,6 @@ public sealed record GameRunOptions(string? DataDir, bool Headless, int? Frames,
         RaceAutopilot = r.GetValue(CommandLine.RaceAutopilot),
         ReportScreens = r.GetValue(CommandLine.ReportScreens),
         Verbose = r.GetValue(CommandLine.Verbose),
+        Quality = r.GetValue(CommandLine.Quality),
     };
 }

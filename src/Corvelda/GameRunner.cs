@@ -74,6 +74,8 @@ public static class GameRunner
             ScreenshotPath = options.Screenshot,
             AtFrame = options.AtFrame ?? 1,
             Frames = options.Frames,
+            Quality = options.Quality,
+            PickQualityForRenderer = true,
         };
         int code;
         try

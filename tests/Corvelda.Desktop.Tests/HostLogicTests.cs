@@ -1,4 +1,5 @@
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Desktop.Tests;
 
@@ -108,5 +109,45 @@ public sealed class HostLogicTests
         var parsed = CommandLine.Build().Parse(["--size", "1024X600"]);
         Assert.Empty(parsed.Errors);
         Assert.Equal((1024, 600), parsed.GetValue(CommandLine.Size));
+    }
+
+    [Theory]
+    // Given for the run, remembered, then picked on the first start by the renderer found.
+    [InlineData(GraphicsQuality.Medium, GraphicsQuality.Low, true, "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.Medium, false, false)]
+    [InlineData(null, GraphicsQuality.High, true, "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.High, false, false)]
+    [InlineData(null, null, true, "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.Low, true, true)]
+    [InlineData(null, null, true, "NVIDIA GeForce RTX 3060/PCIe/SSE2", GraphicsQuality.High, true, false)]
+    [InlineData(null, null, true, null, GraphicsQuality.High, true, false)]
+    [InlineData(null, null, false, "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.High, false, false)]
+    public void The_first_start_picks_Low_for_a_software_renderer_and_says_where_to_change_it(
+        GraphicsQuality? forRun, GraphicsQuality? remembered, bool pick, string? renderer, GraphicsQuality expected, bool picked, bool notice)
+    {
+        var choice = QualityChoice.Choose(forRun, remembered, pick, renderer);
+        Assert.Equal((expected, picked), (choice.Quality, choice.Picked));
+        Assert.Equal(notice, choice.Notice != null);
+        if (notice) Assert.Contains("Settings", choice.Notice);
+    }
+
+    [Fact]
+    public void The_quality_is_kept_by_name_and_read_as_given_on_the_command_line()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var log = new GameLog(dir, console: false);
+            new WindowSettings { Quality = GraphicsQuality.Medium }.Save(dir, log);
+            Assert.Contains("\"Medium\"", File.ReadAllText(Path.Combine(dir, WindowSettings.FileName)));
+            Assert.Equal(GraphicsQuality.Medium, WindowSettings.Load(dir, log).Quality);
+            Assert.Null(new WindowSettings().Quality);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+        var parsed = CommandLine.Build().Parse(["--quality", "low"]);
+        Assert.Empty(parsed.Errors);
+        Assert.Equal(GraphicsQuality.Low, parsed.GetValue(CommandLine.Quality));
+        Assert.NotEmpty(CommandLine.Build().Parse(["--quality", "ultra"]).Errors);
     }
 }

@@ -26,12 +26,15 @@ public class Notice : Component
         if (_shell != null) _shell.NoticeRaised -= Show;
     }
 
-    public void Show(string message)
+    public void Show(string message) => Show(message, null);
+
+    /// <summary>Shows a message for the given seconds (null: <see cref="seconds"/>).</summary>
+    public void Show(string message, float? shownFor)
     {
         if (text != null) text.Value = message;
         box?.SetActive(true);
         CancelScheduled(nameof(Hide));
-        ScheduleRealtime(Hide, seconds);
+        ScheduleRealtime(Hide, shownFor ?? seconds);
     }
 
     private void Hide() => box?.SetActive(false);

@@ -24,6 +24,11 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Occluders> Occluders => _occluders;
 
+    /// <summary>The graphics quality preset the window draws with. Setting it (from the settings screen) takes
+    /// effect on the next drawn frame, and the desktop host remembers it for the next start; headless it is only
+    /// kept. The desktop host sets it at start from the remembered choice.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
     /// <summary>Changes whenever a mesh renderer is shown or hidden, so lists derived from
     /// <see cref="Renderers"/> know when to be rebuilt.</summary>
     public int RenderersVersion { get; private set; }

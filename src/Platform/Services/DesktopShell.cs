@@ -26,8 +26,9 @@ public sealed class DesktopShell
     /// <summary>Set by the windowed host to reach the system clipboard.</summary>
     public Action<string>? SystemClipboard { get; set; }
 
-    /// <summary>Raised for a short message to show on screen (a toast).</summary>
-    public event Action<string>? NoticeRaised;
+    /// <summary>Raised for a short message to show on screen (a toast), with how many seconds to show it (null:
+    /// the screen's usual time).</summary>
+    public event Action<string, float?>? NoticeRaised;
 
     /// <summary>Opens an http or https address in the browser. Anything else is refused with an error line.
     /// Without a window (tests, headless runs) the address is only recorded.</summary>
@@ -63,7 +64,10 @@ public sealed class DesktopShell
         catch (Exception e) { _engine.Log.Error($"Copying to the clipboard failed: {e.Message}"); }
     }
 
-    public void Notify(string message) => NoticeRaised?.Invoke(message);
+    public void Notify(string message, float? seconds = null) => NoticeRaised?.Invoke(message, seconds);
+
+    /// <summary>Whether a screen that shows notices is up (a notice raised without one is not seen).</summary>
+    public bool HasNoticeListener => NoticeRaised != null;
 
     public static bool IsWebAddress(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri)

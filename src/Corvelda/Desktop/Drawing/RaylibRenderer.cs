@@ -54,7 +54,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<(Vector3 Min, Vector3 Max, float Distance)> NearestBoxFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private ShadowPass? _shadows;
+    private bool _shadowsAllowed;
     private bool _shadowsReady;
+    private readonly ScaledView _scaledView = new();
+    // The size of what the window cameras draw into: the window, or the reduced view.
+    private int _targetWidth, _targetHeight;
     private int _frame;
     private readonly Dictionary<OurCamera, int> _lastTextureFrame = new(ReferenceEqualityComparer.Instance);
 
@@ -69,16 +73,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_shader.IsValid) _material.Shader = _shader.For(textured: false, shadowed: false, farthest: 0f);
         _skyShader = Raylib.LoadShaderFromMemory(null, SkyFragment);
         if (!Raylib.IsShaderValid(_skyShader)) _skyShader = default;
-        if (shadows && _shader.IsValid)
+        _shadowsAllowed = shadows && _shader.IsValid;
+    }
+
+    /// <summary>The graphics quality preset the next frame is drawn with: the render scale of the window's 3D
+    /// view and whether the sun casts shadows (see <see cref="QualityPreset"/>). Settable between frames.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>The size the window's 3D view was last drawn at (the window's size at a render scale of 1).</summary>
+    public (int Width, int Height) ViewSize { get; private set; }
+
+    /// <summary>The shadow pass, made the first time a frame wants shadows (a preset without them never pays
+    /// for its shaders and maps); null when shadows are off or the driver cannot draw them.</summary>
+    private ShadowPass? ShadowPassWanted()
+    {
+        if (_shadows != null || !_shadowsAllowed) return _shadows;
+        _shadows = new ShadowPass(_engine, _resources);
+        if (!_shadows.IsValid)
         {
-            _shadows = new ShadowPass(engine, resources);
-            if (!_shadows.IsValid)
-            {
-                engine.Log.Warning("Shadows are not available on this GL driver.");
-                _shadows.Dispose();
-                _shadows = null;
-            }
+            _engine.Log.Warning("Shadows are not available on this GL driver.");
+            _shadows.Dispose();
+            _shadows = null;
+            _shadowsAllowed = false;
         }
+        return _shadows;
     }
 
     /// <summary>Draw calls in the last frame (benchmarks, diagnostics).</summary>
@@ -111,18 +129,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
             _cameras.Insert(at, cam);
         }
-        _shadowsReady = DrawShadows();
+        var preset = QualityPreset.Of(Quality);
+        _shadowsReady = preset.Shadows && DrawShadows();
         if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, ShadowMap.TexelSize, _shadows.Window);
         Profile?.End(FramePass.Shadows);
 
         foreach (var cam in _cameras)
             if (cam.TargetTexture is { } t && TextureDue(cam)) RenderToTexture(cam, t);
         Profile?.End(FramePass.TextureCameras);
-        if (!FirstWindowCameraClearsWindow(screenWidth, screenHeight)) Raylib.ClearBackground(RlColor.Black);
+
+        (_targetWidth, _targetHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int vw = screenWidth, vh = screenHeight;
+        // Depth of field draws through its own off-screen target, which cannot be nested in the reduced view.
+        bool scaled = preset.RenderScale < 1f && !WindowDepthOfField();
+        if (scaled)
+        {
+            (vw, vh) = preset.Scaled(screenWidth, screenHeight);
+            scaled = _scaledView.Begin(vw, vh);
+            if (scaled) (_targetWidth, _targetHeight) = (vw, vh);
+            else (vw, vh) = (screenWidth, screenHeight);
+        }
+        ViewSize = (vw, vh);
+        if (!FirstWindowCameraClearsWindow(vw, vh)) Raylib.ClearBackground(RlColor.Black);
         foreach (var cam in _cameras)
-            if (cam.TargetTexture == null) RenderToWindow(cam, screenWidth, screenHeight);
+            if (cam.TargetTexture == null) RenderToWindow(cam, vw, vh);
+        if (scaled) _scaledView.Present(screenWidth, screenHeight);
         Profile?.End(FramePass.MainView);
         _frame++;
+    }
+
+    private bool WindowDepthOfField()
+    {
+        foreach (var cam in _cameras)
+            if (cam.TargetTexture == null && cam.PostEffect is DepthOfField { IsActiveAndEnabled: true }) return true;
+        return false;
     }
 
     /// <summary>Whether the first camera drawn into the window clears all of it (the window then needs no
@@ -183,7 +223,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, sh - (y + h), w, h);
         DrawScene(cam, w / (float)h, sky: cam.Clear == CameraClear.Sky);
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, _targetWidth, _targetHeight);
         if (!full) Raylib.EndScissorMode();
     }
 
@@ -376,18 +416,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// is no map, no sun casting shadows or no perspective camera in the window.</summary>
     private bool DrawShadows()
     {
-        if (_shadows == null || _engine.Rendering.Lights.Count == 0 || !_engine.Rendering.Lights[0].CastShadows) return false;
+        if (!_shadowsAllowed || _engine.Rendering.Lights.Count == 0 || !_engine.Rendering.Lights[0].CastShadows) return false;
         OurCamera? main = null;
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null && !cam.Orthographic && (main == null || cam.SceneObject.Tag == "MainCamera")) main = cam;
-        if (main == null) return false;
+        if (main == null || ShadowPassWanted() is not { } shadows) return false;
 
         var t = main.Transform;
         Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
         flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
         Vector3 focus = t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
-        _shadows.Draw(focus, t.Position, _engine.Rendering.Lights[0].Transform.Forward);
-        DrawCalls += _shadows.DrawCalls;
+        shadows.Draw(focus, t.Position, _engine.Rendering.Lights[0].Transform.Forward);
+        DrawCalls += shadows.DrawCalls;
         return true;
     }
 
@@ -626,6 +666,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _pool.Dispose();
         if (_skyShader.Id != 0) Raylib.UnloadShader(_skyShader);
         _shadows?.Dispose();
+        _scaledView.Dispose();
         _depthOfField?.Dispose();
     }
 

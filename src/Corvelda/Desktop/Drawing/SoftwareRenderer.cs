@@ -28,10 +28,22 @@ internal static class SoftwareRenderer
     [DllImport("libGL.so.1", EntryPoint = "glDisable")]
     private static extern void GlDisable(uint capability);
 
+    [DllImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static extern void GlEnable(uint capability);
+
+    private const uint Multisample = 0x809D;
+
     /// <summary>Draws single-sampled into a multisampled window.</summary>
     public static void DisableMultisampling()
     {
-        try { GlDisable(0x809D); }
+        try { GlDisable(Multisample); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Draws a multisampled window's pixels multisampled again.</summary>
+    public static void EnableMultisampling()
+    {
+        try { GlEnable(Multisample); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Input;
+using GraphicsQuality = Corvelda.Platform.Rendering.GraphicsQuality;
+using RenderRegistry = Corvelda.Platform.Rendering.RenderRegistry;
+using Corvelda.Platform.Services;
 using Raylib_cs;
 
 namespace Corvelda.Desktop;
@@ -27,6 +30,14 @@ public sealed record DesktopOptions
 
     /// <summary>Run every frame with this fixed frame time instead of the real one (screenshots, benchmarks).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>The graphics quality preset for this run only (not remembered); null follows
+    /// <see cref="WindowSettings.Quality"/>.</summary>
+    public GraphicsQuality? Quality { get; init; }
+
+    /// <summary>When no preset has been remembered yet, pick one for the renderer found (Low for a software one,
+    /// with a notice) and remember it. Off for windows opened by tests and benchmarks, which then draw at High.</summary>
+    public bool PickQualityForRenderer { get; init; }
 }
 
 /// <summary>The game in a window: a resizable raylib window that feeds the engine's input, runs its frames,
@@ -48,6 +59,9 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private readonly RaylibInput _input = new();
     private bool _open;
+    private bool _multisampledWindow, _software;
+    private GraphicsQuality? _appliedQuality;
+    private string? _pendingNotice;
     private int _targetFps = -1;
     private bool _vsync;
 
@@ -56,6 +70,19 @@ public sealed class DesktopHost : IDisposable
         _engine = engine;
         _options = options;
     }
+
+    /// <summary>The graphics quality preset the window draws with (render scale, shadows, antialiasing; see
+    /// <see cref="GraphicsQuality"/>). Settable at any time: the next frame is drawn with it and it is
+    /// remembered in <see cref="WindowSettings"/> for the next start. The same value is reachable without the
+    /// host as the engine's <see cref="RenderRegistry.Quality"/>, which is what the game's settings screen sets.</summary>
+    public GraphicsQuality Quality
+    {
+        get => _engine.Rendering.Quality;
+        set => _engine.Rendering.Quality = value;
+    }
+
+    /// <summary>The size the window's 3D view was last drawn at (smaller than the window below High).</summary>
+    public (int Width, int Height) ViewSize => _renderer?.ViewSize ?? (0, 0);
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameNumber { get; private set; }
@@ -101,12 +128,24 @@ public sealed class DesktopHost : IDisposable
         if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         OpenWindow(w, h);
-        // Multisampling triples a software renderer's work; unless asked for by option, it is switched off there.
-        if (antialiasing && _options.Antialiasing == null && SoftwareRenderer.Name() is { } renderer && SoftwareRenderer.IsSoftware(renderer))
+        string? rendererName = SoftwareRenderer.Name();
+        _software = rendererName != null && SoftwareRenderer.IsSoftware(rendererName);
+        // Multisampling triples a software renderer's work; unless asked for by option, it stays off there.
+        _multisampledWindow = antialiasing && !(_software && _options.Antialiasing == null);
+        if (antialiasing && !_multisampledWindow)
         {
-            _engine.Log.Info($"Antialiasing is off on the software renderer {renderer}.");
+            _engine.Log.Info($"Antialiasing is off on the software renderer {rendererName}.");
             SoftwareRenderer.DisableMultisampling();
         }
+        var (quality, picked, notice) = QualityChoice.Choose(_options.Quality, _settings.Quality, _options.PickQualityForRenderer, rendererName);
+        _engine.Rendering.Quality = quality;
+        if (picked)
+        {
+            _settings.Quality = quality;
+            _settings.Save(_engine.DataFolder, _engine.Log);
+            _engine.Log.Info($"Graphics quality {quality} picked for the renderer {rendererName ?? "(unknown)"}.");
+        }
+        _pendingNotice = notice;
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();
@@ -118,6 +157,7 @@ public sealed class DesktopHost : IDisposable
         _engine.IsHeadless = false;
         _resources = new GpuResources();
         _renderer = new RaylibRenderer(_engine, _resources, _options.Shadows ?? _settings.Shadows) { Profile = _profile };
+        ApplyQuality();
         _fonts = new FontSet();
         _ui = new UiRenderer(_engine, _resources, _fonts);
         _audio = new RaylibAudio(_engine);
@@ -189,6 +229,8 @@ public sealed class DesktopHost : IDisposable
         bool paused = !fixedStep && _settings.PauseWhenUnfocused && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
         ApplyFrameRate();
+        ApplyQuality();
+        ShowPendingNotice();
         if (paused)
         {
             // The game stands still: keys pressed meanwhile are dropped rather than delivered on return.
@@ -273,6 +315,41 @@ public sealed class DesktopHost : IDisposable
             _settings.Fullscreen = !_settings.Fullscreen;
         }
         if (input.WasKeyPressed(Key.F12)) _screenshotRequested = true;
+    }
+
+    /// <summary>Brings the renderer and the window's multisampling to the engine's quality preset when it changed;
+    /// a change made after the start (from the settings screen) is remembered for the next start, unless the
+    /// preset was given for this run only.</summary>
+    private void ApplyQuality()
+    {
+        var quality = _engine.Rendering.Quality;
+        if (quality == _appliedQuality) return;
+        bool changedByPlayer = _appliedQuality != null;
+        _appliedQuality = quality;
+        _renderer!.Quality = quality;
+        if (_multisampledWindow)
+        {
+            if (QualityPreset.Of(quality).Antialiasing) SoftwareRenderer.EnableMultisampling();
+            else SoftwareRenderer.DisableMultisampling();
+        }
+        if (changedByPlayer && _options.Quality == null)
+        {
+            _settings.Quality = quality;
+            _settings.Save(_engine.DataFolder, _engine.Log);
+        }
+    }
+
+    private const float NoticeSeconds = 8f;
+
+    /// <summary>The notice about the picked preset waits until a screen that shows notices is up.</summary>
+    private void ShowPendingNotice()
+    {
+        if (_pendingNotice == null) return;
+        var shell = DesktopShell.For(_engine);
+        if (!shell.HasNoticeListener) return;
+        _engine.Log.Info(_pendingNotice);
+        shell.Notify(_pendingNotice, NoticeSeconds);
+        _pendingNotice = null;
     }
 
     private void ApplyFrameRate()

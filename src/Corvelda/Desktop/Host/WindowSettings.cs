@@ -25,7 +25,9 @@ public sealed class WindowSettings
     public bool Antialiasing { get; set; } = true;
     public bool Shadows { get; set; } = true;
 
-    /// <summary>The graphics quality preset; null until the first start has chosen one for this machine.</summary>
+    /// <summary>The graphics quality preset ("Low", "Medium" or "High"); null until the first start has chosen one
+    /// for this machine.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<Corvelda.Platform.Rendering.GraphicsQuality>))]
     public Corvelda.Platform.Rendering.GraphicsQuality? Quality { get; set; }
 
     /// <summary>Reads the settings; a missing or unreadable file gives the defaults (an unreadable one is kept aside).</summary>
