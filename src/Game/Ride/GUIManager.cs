@@ -215,7 +215,12 @@ public class GUIManager : Component
             countForNoti++;
         }
 
-        if (Input.BackPressed) pause();
+        // Back presses the open pause panel's Resume; otherwise it pauses (over a failure panel too).
+        if (Input.BackPressed)
+        {
+            if (pausePanel is { ActiveSelf: true }) resume();
+            else pause();
+        }
 
         if (RewardedVideoButton.timeRevive)
         {
@@ -480,7 +485,8 @@ public class GUIManager : Component
         if (!BeginRevive(paidWithCoins)) return;
         timerFailed = false;
         timer += 100f;
-        SetText(timetext, timer.ToString(CultureInfo.InvariantCulture));
+        // Held until Go: the fraction the failure left behind, to one decimal (99.7), never the raw float.
+        SetText(timetext, timer.ToString("0.#", CultureInfo.InvariantCulture));
         if (PlayerVehicle is { } player) player.Speed = 0f;
         FinishRevive(paidWithCoins, panelFailedLevelOnTime);
     }

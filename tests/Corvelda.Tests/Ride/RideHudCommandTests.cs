@@ -32,6 +32,17 @@ public class RideHudCommandTests
         Assert.Equal(1, ride.Gui.countForAdsBreak);
     }
 
+    [Theory]
+    [InlineData(-0.0859375f, "99.9")]   // the fraction of the failing frame, not "99.91406"
+    [InlineData(-0.3f, "99.7")]
+    [InlineData(0f, "100")]
+    public void The_continued_countdown_shows_one_decimal_at_most(float timerAtRevive, string shown)
+    {
+        using var ride = FailedOnTime(1000, timerAtRevive);
+        ride.Gui.reviveTime();
+        Assert.Equal(shown, ride.Hud.TimeText.Value);
+    }
+
     [Fact]
     public void A_continue_for_1000_coins_runs_the_continue_countdown_until_go()
     {
@@ -133,6 +144,14 @@ public class RideHudCommandTests
         Assert.True(ride.Hud.PausePanel.ActiveSelf);
         ride.Host.RunGameSeconds(1.05);
         Assert.Equal(0.01f, ride.Engine.Time.Scale);
+        Assert.Equal(2, ride.EventCount("Pause_Panel"));
+
+        // Back again presses Resume: the panel closes and the game runs at full speed.
+        ride.Host.PressBack();
+        ride.Host.Frame();
+        Assert.False(ride.Hud.PausePanel.ActiveSelf);
+        Assert.False(ride.Engine.Audio.Paused);
+        Assert.Equal(1f, ride.Engine.Time.Scale);
         Assert.Equal(2, ride.EventCount("Pause_Panel"));
     }
 
