@@ -33,7 +33,6 @@ public static class ModeSelectSceneBuilder
         manager.ModePanel = BuildModePanel(canvas, manager, out var modeButtons);
         manager.MainPanel = BuildLevelPanel(canvas, manager);
         manager.MainPanel.SetActive(false);
-        manager.ComingSoonPanel = BuildComingSoon(canvas, manager);
 
         var raceSetup = canvas.CreateChild("RaceSetup");
         raceSetup.AddComponent<UiElement>().Stretch();
@@ -58,6 +57,8 @@ public static class ModeSelectSceneBuilder
         BuildOtherGames(canvas, manager);
         var badge = MenuUi.CoinBadge(canvas);
         badge.SceneObject.AddComponent<CoinsDisplay>();
+        // Last, so that the notice covers (and keeps clicks from) everything on the screen.
+        manager.ComingSoonPanel = BuildComingSoon(canvas, manager);
 
         // Behind the cards the camera keeps circling the showroom taxi, its focus easing onto the car so the
         // street beyond stays soft; the buttons click through the interface sound bank.
@@ -93,9 +94,13 @@ public static class ModeSelectSceneBuilder
             var body = MenuUi.Label(card, "Description", text, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(290, 130), 22f, MenuUi.TextMuted);
             body.Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(290, 130), new Vector2(0.5f, 0));
             body.VerticalAlign = 0f;
-            var button = i == 0
-                ? MenuUi.PrimaryButton(card, name, "PLAY", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 70), click)
-                : MenuUi.Button(card, name, "PLAY", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 70), color, click, 32f);
+            // A mode that is not open yet offers no PLAY: its muted button only tells when it comes.
+            var button = i switch
+            {
+                0 => MenuUi.PrimaryButton(card, name, "PLAY", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 70), click),
+                2 => MenuUi.Button(card, name, "COMING SOON", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 70), MenuUi.ButtonGray, click, 26f),
+                _ => MenuUi.Button(card, name, "PLAY", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 70), color, click, 32f),
+            };
             made[i] = button;
         }
         buttons = new ModeButtons(made[0], made[1], made[2]);

@@ -1,6 +1,7 @@
 using Corvelda.Game.FrontEnd;
 using Corvelda.Game.Garage;
 using Corvelda.Game.Save;
+using Corvelda.Platform.Ui;
 
 namespace Corvelda.Tests.FrontEnd;
 
@@ -105,8 +106,13 @@ public class LevelSelectionTests
         Assert.True(f.Shown("ModePanel"));
         Assert.False(f.Shown("RaceSetup"));
 
+        Assert.Equal("COMING SOON", f.Engine.Find("ZombieMode")!.GetComponent<Button>()!.Label);
         f.Click("ZombieMode");
         Assert.True(f.Shown("ComingSoonPanel"));
+        // The notice covers the whole screen: its OK is the only button a click or the pad can reach.
+        var reachable = new List<Button>();
+        f.Engine.Ui.CollectClickable(reachable);
+        Assert.Equal(["ComingSoonOk"], reachable.Select(b => b.SceneObject.Name));
         f.Click("ComingSoonOk");
         Assert.False(f.Shown("ComingSoonPanel"));
 
