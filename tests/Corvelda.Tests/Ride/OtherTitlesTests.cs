@@ -1,4 +1,6 @@
+using Corvelda.Game.Scenes.City.Hud;
 using Corvelda.Platform.Services;
+using Corvelda.Platform.Ui;
 
 namespace Corvelda.Tests.Ride;
 
@@ -26,5 +28,25 @@ public class OtherTitlesTests
         {
             WebAddress.Opener = null;
         }
+    }
+
+    [Fact]
+    public void The_pause_panel_names_the_other_titles_and_hides_a_link_without_an_address()
+    {
+        using var game = new TestGame();
+        Button[] buttons = [];
+        game.LoadTestScene(scene =>
+        {
+            var root = scene.CreateObject("Canvas");
+            root.AddComponent<Canvas>();
+            HudPanels.Pause(root, out _, out _, out _, out _, out _, out _, out _, out buttons);
+        });
+        HudPanels.NameOtherTitles(buttons, ["City Bus Driver", "Parking Master"], ["https://a.example/1", " ", "https://a.example/3"]);
+        Assert.Equal(["City Bus Driver", "", "More games"], buttons.Select(b => b.SceneObject.ActiveSelf ? b.Label : ""));
+        Assert.Equal(-buttons[0].Position.X, buttons[2].Position.X);   // the two left are centred
+
+        HudPanels.NameOtherTitles(buttons, [], []);
+        Assert.All(buttons, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.False(buttons[0].SceneObject.Parent!.FindChild("MoreGamesCaption")!.ActiveSelf);
     }
 }

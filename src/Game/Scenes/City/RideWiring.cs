@@ -63,6 +63,7 @@ public static class RideWiring
         gui.otherTitle1Address = otherGames.ElementAtOrDefault(0) ?? "";
         gui.otherTitle2Address = otherGames.ElementAtOrDefault(1) ?? "";
         gui.otherTitle3Address = otherGames.ElementAtOrDefault(2) ?? "";
+        HudPanels.NameOtherTitles(hud.OtherTitles, GameSettings.For(scene.Engine).OtherGameTitles, otherGames);
         return (gui, hud);
     }
 

@@ -138,11 +138,35 @@ internal static class HudPanels
         otherTitles = new Button[3];
         for (int i = 0; i < 3; i++)
         {
-            otherTitles[i] = Button(o, "OtherTitle" + (i + 1), HudIcons.Star, "GAME " + (i + 1), HudStyle.Neutral, TopCenter,
-                new Vector2((i - 1) * 150, 422), new Vector2(138, 46), labelSize: HudStyle.Small, foreground: HudStyle.TextPrimary);
+            otherTitles[i] = Button(o, "OtherTitle" + (i + 1), null, "", HudStyle.Neutral, TopCenter,
+                new Vector2((i - 1) * OtherTitleStep, 422), new Vector2(OtherTitleWidth, 46), labelSize: OtherTitleLabel, foreground: HudStyle.TextPrimary);
         }
         modal.SetActive(false);
         return modal;
+    }
+
+    private const float OtherTitleWidth = 156f, OtherTitleStep = 164f, OtherTitleLabel = 16f;
+
+    /// <summary>Names the pause panel's links to the other titles (from the settings) and shows only those
+    /// that have an address, centred under their caption; with none, the caption goes too.</summary>
+    public static void NameOtherTitles(Button[] buttons, IReadOnlyList<string> titles, IReadOnlyList<string> addresses)
+    {
+        var shown = new List<Button>();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            bool has = i < addresses.Count && !string.IsNullOrWhiteSpace(addresses[i]);
+            buttons[i].SceneObject.SetActive(has);
+            if (!has) continue;
+            string title = i < titles.Count && !string.IsNullOrWhiteSpace(titles[i]) ? titles[i] : "More games";
+            buttons[i].Label = title;
+            buttons[i].LabelSize = OtherTitleLabel;
+            buttons[i].LabelColor = HudStyle.TextPrimary;
+            shown.Add(buttons[i]);
+        }
+        for (int k = 0; k < shown.Count; k++)
+            shown[k].Position = new Vector2((k - (shown.Count - 1) / 2f) * OtherTitleStep, shown[k].Position.Y);
+        if (buttons.Length > 0 && buttons[0].SceneObject.Parent?.FindChild("MoreGamesCaption") is { } caption)
+            caption.SetActive(shown.Count > 0);
     }
 
     public static SceneObject LessCoins(SceneObject root, out Button close)
