@@ -450,6 +450,13 @@ public sealed class RaceManager : Component
     {
         if (a.Out != b.Out) return a.Out ? 1 : -1;
         if (a.Out) return b.OutTime.CompareTo(a.OutTime);
+        // A drift race is won on points: coming home first ends it for the others, but a finisher with
+        // fewer points does not beat those the finish cut off.
+        if (RaceType == RaceType.Drift)
+        {
+            float da = Score(a), db = Score(b);
+            if (da != db) return db.CompareTo(da);
+        }
         if (a.Finished != b.Finished) return a.Finished ? -1 : 1;
         if (ScoreRace)
         {

@@ -29,13 +29,16 @@ public enum AiDifficulty
 }
 
 /// <summary>How an opponent of a difficulty drives: share of the car's pace, how hard it leans on the
-/// tyres in corners, how often it slips up, and how wide its mistakes are.</summary>
-public readonly record struct AiProfile(float Pace, float Cornering, float MistakesPerMinute, float MistakeSize)
+/// tyres in corners, how often it slips up and how wide its mistakes are, how much its braking point
+/// wanders from corner to corner (a share of its braking), how much its form varies from race to race,
+/// and the slide angle (degrees) it holds through a bend in a drift race.</summary>
+public readonly record struct AiProfile(float Pace, float Cornering, float MistakesPerMinute, float MistakeSize,
+    float BrakingSpread = 0.12f, float FormSpread = 0.02f, float DriftAngle = 22f)
 {
     public static AiProfile For(AiDifficulty difficulty) => difficulty switch
     {
-        AiDifficulty.Easy => new AiProfile(0.78f, 0.55f, 3f, 1f),
-        AiDifficulty.Hard => new AiProfile(0.98f, 0.9f, 0.4f, 0.5f),
-        _ => new AiProfile(0.9f, 0.72f, 1.5f, 0.8f),
+        AiDifficulty.Easy => new AiProfile(0.78f, 0.55f, 3f, 1f, BrakingSpread: 0.3f, FormSpread: 0.03f, DriftAngle: 21f),
+        AiDifficulty.Hard => new AiProfile(0.98f, 0.9f, 0.4f, 0.5f, BrakingSpread: 0.08f, FormSpread: 0.012f, DriftAngle: 28f),
+        _ => new AiProfile(0.9f, 0.72f, 1.5f, 0.8f, BrakingSpread: 0.16f, FormSpread: 0.02f, DriftAngle: 25f),
     };
 }

@@ -9,7 +9,8 @@ internal sealed class RaceFixture
 {
     public RaceManager Manager = null!;
 
-    public RaceFixture(TestGame game, TrackDefinition track, int laps = 1, int opponents = 5, string raceType = "Circuit", string difficulty = "Hard", bool aiPlayer = true)
+    public RaceFixture(TestGame game, TrackDefinition track, int laps = 1, int opponents = 5, string raceType = "Circuit", string difficulty = "Hard", bool aiPlayer = true,
+        AiDifficulty? playerSkill = null)
     {
         var prefs = game.Engine.Preferences;
         prefs.SetInt("Laps", laps);
@@ -21,7 +22,7 @@ internal sealed class RaceFixture
         game.Engine.RunFrame(0f);
         game.Engine.RunFrame(0f);
         Manager = game.Engine.FindFirst<RaceManager>()!;
-        if (aiPlayer) Manager.LetAiDrivePlayer();
+        if (aiPlayer) Manager.LetAiDrivePlayer(playerSkill);
     }
 
     public bool RunUntilOver(TestGame game, double maxSeconds)

@@ -134,7 +134,8 @@ public class RaceTypeTests
                 Assert.All(m.Racers.Where(r => r.Out), r => Assert.Equal(0f, r.Clock));
                 break;
             default:
-                var scores = m.Order.Where(r => r.Finished).Select(m.Score).ToList();
+                // Drift: everyone still in is ranked on points, finished or cut off by the finish.
+                var scores = m.Order.Where(r => !r.Out).Select(m.Score).ToList();
                 Assert.Equal(scores.OrderByDescending(s => s), scores);
                 break;
         }
