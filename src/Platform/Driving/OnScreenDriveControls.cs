@@ -53,6 +53,14 @@ public sealed class OnScreenDriveControls : Component
         return new VehicleInput(steer, Held(Gas) ? 1f : 0f, Held(Brake) ? 1f : 0f, Held(Handbrake) ? 1f : 0f);
     }
 
+    /// <summary>Turns the wheel on the screen (every control drawn for it) to steering from elsewhere, the keys.</summary>
+    public void ShowSteer(float steer)
+    {
+        if (Wheel == null) return;
+        foreach (var c in Wheel.SceneObject.Components)
+            if (c is SteeringWheelControl w) w.ShowSteer(steer);
+    }
+
     private float TiltSteer()
     {
         var input = Input;

@@ -36,6 +36,15 @@ public sealed class SteeringWheelControl : UiElement
     /// <summary>Steering −1..1 from the turn.</summary>
     public float Steer => Math.Clamp(Angle / MaxAngle, -1f, 1f);
 
+    /// <summary>The turn drawn: the dragged one, or while the wheel is not held the steering the car gets
+    /// from elsewhere (the keys), so the wheel on the screen turns with the car's wheels.</summary>
+    public float ShownAngle => _dragging || Angle != 0f ? Angle : _followed * MaxAngle;
+
+    private float _followed;
+
+    /// <summary>Steering −1..1 to show while the wheel is not dragged; it does not steer the car.</summary>
+    public void ShowSteer(float steer) => _followed = Math.Clamp(float.IsNaN(steer) ? 0f : steer, -1f, 1f);
+
     protected override void OnWake()
     {
         if (!DrawPicture)
@@ -86,7 +95,7 @@ public sealed class SteeringWheelControl : UiElement
             _dragging = false;
             Angle = MathX.MoveTowards(Angle, 0f, ReturnSpeed * Time.UnscaledDelta);
         }
-        if (MathF.Abs(Angle - _drawnAngle) > 2f) Redraw();
+        if (MathF.Abs(ShownAngle - _drawnAngle) > 2f) Redraw();
     }
 
     private bool IsMine(UiElement hit)
@@ -102,10 +111,10 @@ public sealed class SteeringWheelControl : UiElement
     private void Redraw()
     {
         if (_texture == null) return;
-        _drawnAngle = Angle;
+        _drawnAngle = ShownAngle;
         var px = _texture.Pixels;
         float c = (TextureSize - 1) / 2f, outer = c, inner = c * 0.78f, hub = c * 0.22f;
-        float a = Angle * MathX.Deg2Rad;
+        float a = _drawnAngle * MathX.Deg2Rad;
         Vector2 spokeA = new(MathF.Cos(a), MathF.Sin(a));              // horizontal spoke, turned
         Vector2 spokeB = new(-MathF.Sin(a), MathF.Cos(a));             // downward spoke, turned
         var rim = new Color(35, 35, 40, 235);

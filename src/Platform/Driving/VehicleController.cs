@@ -34,6 +34,7 @@ public class VehicleController : Component
     private float _steerAngle;
     private float _rpm;
     private float _reverseTimer;
+    private bool _brakingToStop;
     private float _idleTimer;
     private float _springRate, _damperRate;
     private bool _laidOut;
@@ -291,7 +292,8 @@ public class VehicleController : Component
 
         if (input.Throttle > 0.01f || input.Brake > 0.01f || MathF.Abs(input.Steer) > 0.01f) rb.WakeUp();
 
-        // Gear selection: braking at a standstill engages reverse, the throttle forward again.
+        // Gear selection: braking at a standstill engages reverse (once the car has stopped and the brake is
+        // held on, or pressed again), the throttle forward again.
         bool engineDrives = EngineRunning && FuelLevel > 0f;
         ChooseGear(input, forward, dt);
         bool reverse = _gearbox.Gear < 0;
@@ -423,6 +425,13 @@ public class VehicleController : Component
         _reportedSpeed = MathF.Min(rb.Velocity.Length() * 3.6f, _maxSpeed);
     }
 
+    /// <summary>Seconds the brake must stay down at a standstill, after braking the car to a stop, before
+    /// reverse engages: a driver stopping at a stand stays stopped; one who holds on wants to back up.</summary>
+    public const float ReverseAfterStopHold = 0.6f;
+
+    /// <summary>Seconds of a fresh press of the brake at a standstill before reverse engages.</summary>
+    public const float ReverseOnPress = 0.12f;
+
     private void ChooseGear(VehicleInput input, float forward, float dt)
     {
         if (!EngineRunning)
@@ -432,10 +441,15 @@ public class VehicleController : Component
         }
         int gear = _gearbox.Gear;
         bool standing = MathF.Abs(forward) < 0.8f;
-        if (gear >= 0 && standing && input.Brake > 0.1f && input.Throttle < 0.05f)
+        bool stopped = MathF.Abs(forward) < 0.3f;
+        bool braking = input.Brake > 0.1f && input.Throttle < 0.05f;
+        // A brake pedal that went down while the car was moving is a stop, not yet a wish to reverse.
+        if (!braking) _brakingToStop = false;
+        else if (!stopped && gear >= 0) _brakingToStop = true;
+        if (gear >= 0 && stopped && braking)
         {
             _reverseTimer += dt;
-            if (_reverseTimer > 0.25f) _gearbox.Select(-1);
+            if (_reverseTimer >= (_brakingToStop ? ReverseAfterStopHold : ReverseOnPress)) _gearbox.Select(-1);
         }
         else _reverseTimer = 0f;
         if (gear < 0 && input.Throttle > 0.1f && standing) _gearbox.Select(1);

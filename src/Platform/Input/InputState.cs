@@ -106,6 +106,9 @@ public sealed class InputState
     /// <summary>A smoothed axis in -1..1: "Horizontal" (A/D, Left/Right) or "Vertical" (S/W, Down/Up).</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>The analog part of an axis (a gamepad stick or trigger), 0 when none is held.</summary>
+    public float GetAnalogAxis(string name) => _analog.GetValueOrDefault(name);
+
     /// <summary>The unsmoothed axis: -1, 0 or 1 from the keys, or the analog value.</summary>
     public float GetAxisRaw(string name)
     {

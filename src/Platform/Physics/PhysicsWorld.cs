@@ -88,6 +88,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
             if (body.IsDynamic && body.Jitter.IsActive) body.WriteTransform();
         Triggers.Update();
         Triggers.Deliver();
+        Contacts.UpdateParting(dt);
         Contacts.Deliver();
     }
 

@@ -63,10 +63,12 @@ public static class StopsWiring
         city.MiniMapCamera.AddComponent<MiniMap>().player = city.Taxis.Select(t => t.Transform).ToArray();
         AttachRadar(city, hud);
 
-        // Street furniture, parked cars and road works are the crash obstacles; brushing a building's wall
-        // is not a crash (each contact would cost health, and scraping a wall makes many).
+        // Everything solid a taxi can run into is a crash: street furniture, parked cars, road works, buildings,
+        // walls and rails. The physics reports one collision per impact, so a scrape along a wall counts once.
         foreach (var obstacle in city.CrashObstacles)
             obstacle.AddComponent<FailedScript>();
+        foreach (var solid in city.Solids)
+            solid.AddComponent<FailedScript>();
 
         AttachRepairStation(city, hud, gui);
         AttachFuelStation(city, hud);
