@@ -3,6 +3,7 @@ using Corvelda.Platform.Engine;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Corvelda.Platform.Physics;
@@ -291,6 +292,44 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
         if (r.Entity is RigidBodyShape shape && ColliderOf(shape) is { } c)
             _collected.Add(new RayHit(_rayOrigin + _rayDir * r.Lambda, r.Normal.ToV(), r.Lambda, c));
         return false;   // keep looking: every hit is collected
+    }
+
+    // ---- contacts ----------------------------------------------------------------------------
+
+    /// <summary>What a rigid body touches after the last step, one entry per touching pair of shapes, into
+    /// <paramref name="results"/> (cleared first).</summary>
+    public int ContactsOf(RigidBody rigidBody, List<BodyContact> results)
+    {
+        results.Clear();
+        if (IsDisposed || rigidBody.Body is not { } body || body.World != this) return 0;
+        var self = body.Jitter;
+        foreach (var arb in self.Contacts)
+        {
+            ref ContactData data = ref arb.Handle.Data;
+            uint valid = data.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            bool first = arb.Body1 == self;
+            var other = first ? arb.Body2 : arb.Body1;
+            if (other.Tag is not PhysicsBody partnerBody) continue;
+            Collider? partner = ColliderOf(data.Key.Key1);
+            if (partner?.Body != partnerBody) partner = ColliderOf(data.Key.Key2);
+            if (partner?.Body != partnerBody) partner = partnerBody.Colliders.Count > 0 ? partnerBody.Colliders[0] : null;
+            if (partner == null) continue;
+            ref ContactData.Contact c = ref data.Contact0;
+            if ((valid & ContactData.MaskContact0) == 0)
+            {
+                if ((valid & ContactData.MaskContact1) != 0) c = ref data.Contact1;
+                else if ((valid & ContactData.MaskContact2) != 0) c = ref data.Contact2;
+                else c = ref data.Contact3;
+            }
+            JVector point = arb.Body1.Position + c.RelativePosition1;
+            JVector vSelf = self.Velocity + JVector.Cross(self.AngularVelocity, point - self.Position);
+            JVector vOther = other.Velocity + JVector.Cross(other.AngularVelocity, point - other.Position);
+            // Jitter's normal points from the first body to the second.
+            Vector3 normal = first ? -c.Normal.ToV() : c.Normal.ToV();
+            results.Add(new BodyContact(partner, point.ToV(), normal, (vSelf - vOther).ToV()));
+        }
+        return results.Count;
     }
 
     // ---- overlap queries ---------------------------------------------------------------------
