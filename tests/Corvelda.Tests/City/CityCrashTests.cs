@@ -58,6 +58,9 @@ public class CityCrashTests(ITestOutputHelper output)
 
         public float Kmh => Car.ForwardSpeed * 3.6f;
 
+        /// <summary>How hard the driving camera shook in the frame of each hit.</summary>
+        public readonly List<float> ShakesAtHit = new();
+
         /// <summary>Holds W until the taxi runs at <paramref name="kmh"/>, then holds that pace with taps of W until
         /// the health changes or the time is up; then keeps W down for <paramref name="push"/> seconds, pushing
         /// against what it hit, and pulls the handbrake. Returns the speed at the hit.</summary>
@@ -72,6 +75,7 @@ public class CityCrashTests(ITestOutputHelper output)
                 atHit = Kmh;
                 Game.Host.Frame();
             }
+            ShakesAtHit.Add(City.VehicleCamera.GetComponent<Corvelda.Game.Scenes.City.ChaseCamera>()!.ShakeStrength);
             Game.Host.HoldKey(Key.W);
             Game.Host.RunGameSeconds(push);
             Game.Host.ReleaseKey(Key.W);
@@ -178,6 +182,7 @@ public class CityCrashTests(ITestOutputHelper output)
     {
         using var drive = new CityDrive();
         var rows = new List<string>();
+        var loudness = new List<float>();
         foreach (var kind in Kinds)
         {
             var run = drive.FindRunUp(OfKind(drive.City, kind), 26f);
@@ -189,10 +194,17 @@ public class CityCrashTests(ITestOutputHelper output)
                 drive.Place(start, heading);
                 float before = drive.Health.Value;
                 float hit = drive.DriveInto(kmh, push: 1.5f);
-                rows.Add($"{kind,-10} {target.Name,-16} {kmh,4:F0} km/h: hit at {hit,5:F1} km/h, health {before} -> {drive.Health.Value}");
+                var feedback = drive.Taxi.GetComponent<Corvelda.Game.Fx.CrashFeedback>()!;
+                rows.Add($"{kind,-10} {target.Name,-16} {kmh,4:F0} km/h: hit at {hit,5:F1} km/h, health {before} -> {drive.Health.Value}, crash loudness {feedback.LastImpact:F2}");
                 Assert.Equal(before - 2, drive.Health.Value);
+                loudness.Add(feedback.LastImpact);
             }
         }
         foreach (var r in rows) output.WriteLine(r);
+        // The crash shows and sounds as hard as it was: louder at the higher speed against the same thing.
+        for (int i = 0; i < loudness.Count; i += 2) Assert.True(loudness[i + 1] > loudness[i] + 0.2f, rows[i + 1]);
+        var sparks = drive.Taxi.GetComponent<Corvelda.Game.Fx.CrashFeedback>()!.Sparks!;
+        Assert.True(sparks.Thrown > 14 * 6);
+        Assert.All(drive.ShakesAtHit, shake => Assert.True(shake > 0.1f, $"shake {shake:F2}"));
     }
 }

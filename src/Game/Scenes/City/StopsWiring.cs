@@ -55,6 +55,8 @@ public static class StopsWiring
             finder.carReapir = city.RepairStation.Buff;
 
             city.Taxis[i].AddComponent<CarHealth>().smoke = city.Smoke[i];
+            var feedback = city.Taxis[i].AddComponent<CrashFeedback>();
+            if (city.VehicleCamera.GetComponent<ChaseCamera>() is { } chase) feedback.Shake = chase.Shake;
             // Rising puffs instead of the still ones the model came with.
             if (city.Smoke[i].GetComponent<MeshRenderer>() is { } still) still.Enabled = false;
             city.Smoke[i].AddComponent<SmokePuffs>();
