@@ -7,8 +7,9 @@ using Corvelda.Platform.Physics;
 
 namespace Corvelda.Bench;
 
-/// <summary>The default taxi on flat ground: 0–100 km/h and the stop from 100 km/h (simulated time and
-/// distance), and the cost of a physics step with it driving among 600 static boxes.</summary>
+/// <summary>The default taxi on flat ground: 0–100 km/h, the stop from 100 km/h and the roll from 50 km/h with
+/// the throttle let go (simulated time and distance), and the cost of a physics step with it driving among
+/// 600 static boxes.</summary>
 public static class VehicleBench
 {
     public static int Run()
@@ -16,6 +17,7 @@ public static class VehicleBench
         var (zeroTo100, stopDistance) = Performance(CarCatalog.Taxis[0]);
         Console.WriteLine($"zero_to_100_s: {zeroTo100:F2}");
         Console.WriteLine($"stop_from_100_m: {stopDistance:F1}");
+        Console.WriteLine($"coast_from_50_m: {Coast(CarCatalog.Taxis[0], 50f):F1}");
         foreach (var car in new[] { CarCatalog.RacingCars[0], CarCatalog.Parados[0], CarCatalog.Buses[0] })
         {
             var (t, d) = Performance(car);
@@ -61,6 +63,35 @@ public static class VehicleBench
         double dist = Vector3.Distance(from, v.Transform.Position);
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return (accel, dist);
+    }
+
+    /// <summary>Metres the car rolls from <paramref name="kmh"/> with the engine running and no pedal held,
+    /// until it stands (below 1 km/h).</summary>
+    public static double Coast(CarDefinition car, float kmh)
+    {
+        using var engine = NewEngine(out string dir);
+        VehicleController? v = null;
+        engine.Scenes.Register(0, "Track", scene =>
+        {
+            var ground = scene.CreateObject("ground", new Vector3(0, -1, 0));
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 2, 4000);
+            v = CarModels.Build(scene.CreateObject("car", new Vector3(0, 0, -1900)), car);
+        });
+        engine.Scenes.Load(0);
+        var host = new HeadlessHost(engine, 0.02f);
+        host.RunFrames(2);
+        v!.StartEngine();
+        host.RunGameSeconds(1);
+        v.SetInput(0, 1, 0, 0);
+        double t0 = engine.Time.Now;
+        while (v.Speed < kmh && engine.Time.Now - t0 < 30) host.Frame();
+        Vector3 from = v.Transform.Position;
+        v.SetInput(0, 0, 0, 0);
+        double s0 = engine.Time.Now;
+        while (v.Speed > 1f && engine.Time.Now - s0 < 120) host.Frame();
+        double dist = Vector3.Distance(from, v.Transform.Position);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return dist;
     }
 
     private static void StepCost()
