@@ -79,6 +79,8 @@ public sealed class Autopilot : Component
             }
             return;
         }
+        // Out of the ride: the virtual pad is let go, so nothing drives on into the next scene.
+        if (_ride != null) Engine.Input.ReleaseVirtualPad();
         _ride = null;
         _rideScene = null;
         _menus.NextLevel = Math.Min(10, Completed.Count + 1);

@@ -51,7 +51,25 @@ public sealed class RideDriver
         _plan = plan;
         _layout = layout;
         _planner = new RoutePlanner(layout.Roads);
+        _follower.Controls = DriveLikeAPlayer;
         _levelStart = engine.Time.Now;
+    }
+
+    /// <summary>Works the taxi through the player's controls, as a gamepad would: the stick steers, the
+    /// triggers give gas and brake, a button the handbrake. So the autopilot meets every rule a player's
+    /// input goes through (braking to a stop before reverse, the on-screen controls beside it).</summary>
+    private void DriveLikeAPlayer(VehicleController car, VehicleInput input)
+    {
+        if (car.GetComponent<PlayerVehicleInput>() == null)
+        {
+            car.SetInput(input.Steer, input.Throttle, input.Brake, input.Handbrake);
+            return;
+        }
+        car.ClearInput();
+        var pad = _engine.Input;
+        pad.SetVirtualPadAxis("Horizontal", input.Steer);
+        pad.SetVirtualPadAxis("Vertical", input.Throttle > 0f ? input.Throttle : -input.Brake);
+        pad.SetVirtualPadAxis("Handbrake", input.Handbrake);
     }
 
     /// <summary>Raised when the completion panel of a level appears.</summary>
@@ -76,11 +94,11 @@ public sealed class RideDriver
         if (gui == null || car == null) return;
         TrackFuel(car);
         if (_clicker.Busy) return;
-        if (AnswerPanels(gui)) { RouteFollower.Hold(car); return; }
+        if (AnswerPanels(gui)) { _follower.Hold(car); return; }
 
         if (!car.EngineRunning && _goal != Goal.Fuel)
         {
-            RouteFollower.Hold(car);
+            _follower.Hold(car);
             _clicker.Click("EngineOn");
             return;
         }
@@ -99,16 +117,16 @@ public sealed class RideDriver
         {
             case Goal.None:
                 Activity = "waiting for a fare";
-                RouteFollower.Hold(car);
+                _follower.Hold(car);
                 break;
             case Goal.Pickup:
                 Activity = PickUpStand.reached ? "waiting for the passenger" : "driving to the passenger";
-                if (PickUpStand.reached) RouteFollower.Hold(car);
+                if (PickUpStand.reached) _follower.Hold(car);
                 else _follower.Drive(car, _engine.Time.Delta);
                 break;
             case Goal.Dropoff:
                 Activity = DropStand.reached ? "letting the passenger out" : "driving to the drop-off";
-                if (DropStand.reached) RouteFollower.Hold(car);
+                if (DropStand.reached) _follower.Hold(car);
                 else _follower.Drive(car, _engine.Time.Delta);
                 break;
             case Goal.Fuel:

@@ -30,6 +30,14 @@ public sealed class RouteFollower
     /// <summary>Within this many metres of the last point the car counts as arrived.</summary>
     public float ArriveRadius { get; set; } = 2.0f;
 
+    /// <summary>How the chosen input reaches the car; by default it is set on the car's controller directly.
+    /// The ride's autopilot hands in the player's own controls instead.</summary>
+    public Action<VehicleController, VehicleInput> Controls { get; set; } =
+        static (car, input) => car.SetInput(input.Steer, input.Throttle, input.Brake, input.Handbrake);
+
+    private void Send(VehicleController car, float steer, float throttle, float brake, float handbrake) =>
+        Controls(car, new VehicleInput(steer, throttle, brake, handbrake));
+
     public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>Where the car was when it began the route.</summary>
@@ -79,7 +87,7 @@ public sealed class RouteFollower
             Vector3 goal = _points[Math.Min(_next, _points.Count - 1)];
             float side = MathX.SignedAngle(Flat3(t.Forward), Flat3(goal - pos), Vector3.UnitY);
             // At a standstill the brake pedal engages reverse and then drives backwards.
-            car.SetInput(-Math.Sign(side), 0f, 0.7f, 0f);
+            Send(car, -Math.Sign(side), 0f, 0.7f, 0f);
             return false;
         }
 
@@ -108,16 +116,16 @@ public sealed class RouteFollower
             _reverseTime = 1.6f;
         }
 
-        car.SetInput(steer, throttle, brake, handbrake);
+        Send(car, steer, throttle, brake, handbrake);
         return false;
     }
 
     /// <summary>Brakes a moving car and holds a standing one on the handbrake (the brake pedal would
     /// put a standing car into reverse).</summary>
-    public static void Hold(VehicleController car)
+    public void Hold(VehicleController car)
     {
         bool moving = car.ForwardSpeed > 1f;
-        car.SetInput(0f, 0f, moving ? 1f : 0f, moving ? 0f : 1f);
+        Send(car, 0f, 0f, moving ? 1f : 0f, moving ? 0f : 1f);
     }
 
     private float TargetSpeed(Vector3 pos, float remaining)

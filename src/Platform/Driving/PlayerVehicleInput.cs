@@ -30,7 +30,7 @@ public sealed class PlayerVehicleInput : Component, IVehicleInputSource
         float steer = MathF.Abs(analog) > MathF.Abs(keySteer) ? analog : keySteer;
         float vertical = Input.GetAxis("Vertical");
         float throttle = MathF.Max(0f, vertical), brake = MathF.Max(0f, -vertical);
-        float handbrake = Input.IsKeyDown(Key.Space) ? 1f : 0f;
+        float handbrake = MathF.Max(Input.IsKeyDown(Key.Space) ? 1f : 0f, Input.GetAnalogAxis("Handbrake"));
         Controls ??= Engine.FindFirst<OnScreenDriveControls>();
         if (Controls is { IsActiveAndEnabled: true } c)
         {

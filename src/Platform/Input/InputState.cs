@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0f, ["Vertical"] = 0f };
     private readonly Dictionary<string, float> _analog = new();
+    private readonly Dictionary<string, float> _pad = new();
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _backPressed;
@@ -86,6 +87,15 @@ public sealed class InputState
     /// <summary>An analog source for an axis (gamepad stick, -1..1); it wins over the keys when larger.</summary>
     public void SetAnalogAxis(string axis, float value) => _analog[axis] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>A virtual gamepad's axis, held until changed: how a driver inside the game (the autopilot)
+    /// works the same controls as a player's pad. The host's own feeding of the real pad leaves it alone;
+    /// the stronger of the two counts. "Handbrake" (0..1) pulls the handbrake as Space does.</summary>
+    public void SetVirtualPadAxis(string axis, float value) =>
+        _pad[axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Lets go of every axis of the virtual gamepad.</summary>
+    public void ReleaseVirtualPad() => _pad.Clear();
+
     public void PressBack() => _backPressed = true;
 
     // ---- read by the game ----------------------------------------------------------------
@@ -107,7 +117,11 @@ public sealed class InputState
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>The analog part of an axis (a gamepad stick or trigger), 0 when none is held.</summary>
-    public float GetAnalogAxis(string name) => _analog.GetValueOrDefault(name);
+    public float GetAnalogAxis(string name)
+    {
+        float real = _analog.GetValueOrDefault(name), pad = _pad.GetValueOrDefault(name);
+        return MathF.Abs(pad) > MathF.Abs(real) ? pad : real;
+    }
 
     /// <summary>The unsmoothed axis: -1, 0 or 1 from the keys, or the analog value.</summary>
     public float GetAxisRaw(string name)
@@ -118,7 +132,7 @@ public sealed class InputState
             "Vertical" => (Down(Key.W, Key.Up) ? 1f : 0f) - (Down(Key.S, Key.Down) ? 1f : 0f),
             _ => 0f,
         };
-        float analog = _analog.GetValueOrDefault(name);
+        float analog = GetAnalogAxis(name);
         return MathF.Abs(analog) > MathF.Abs(keys) ? analog : keys;
     }
 
@@ -157,7 +171,8 @@ public sealed class InputState
         {
             float raw = GetAxisRaw(name);
             float v = _axes[name];
-            if (_analog.TryGetValue(name, out var a) && MathF.Abs(a) >= MathF.Abs(raw) && a != 0f) v = a;
+            float a = GetAnalogAxis(name);
+            if (a != 0f && MathF.Abs(a) >= MathF.Abs(raw)) v = a;
             else if (raw == 0f) v = MoveTowards(v, 0f, AxisGravity * dt);
             else
             {
