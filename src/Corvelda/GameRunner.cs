@@ -21,7 +21,17 @@ public static class GameRunner
             return 1;
         }
 
-        using var engine = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline, VerboseConsole = options.Verbose });
+        GameEngine made;
+        try
+        {
+            made = new GameEngine(new EngineOptions { DataFolder = dataFolder, Seed = options.Seed, Offline = options.Offline, VerboseConsole = options.Verbose });
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var engine = made;
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);

@@ -66,35 +66,52 @@ public sealed class GameSettings
     /// <summary>The settings of the running game (defaults when no engine runs).</summary>
     public static GameSettings Current => GameEngine.Current is { } e ? For(e) : new GameSettings();
 
+    /// <summary>The built-in settings with settings.json laid over them key by key: a key whose value is of
+    /// the wrong kind is logged and keeps its built-in value; the other keys still apply.</summary>
     public static GameSettings Load(GameEngine engine)
     {
         var merged = new JsonObject();
-        if (engine.Resources.LoadText(ResourceName) is { } shipped) Merge(merged, shipped, "the built-in settings", engine.Log);
+        if (engine.Resources.LoadText(ResourceName) is { } shipped && Parse(shipped, "the built-in settings", engine.Log) is { } builtIn)
+        {
+            if (TryRead(builtIn, out _, out string? error)) merged = builtIn;
+            else engine.Log.Error($"The built-in settings hold a value of the wrong kind ({error}); using the defaults.");
+        }
         string path = Path.Combine(engine.DataFolder, OverrideFileName);
         if (File.Exists(path))
         {
-            try { Merge(merged, File.ReadAllText(path), path, engine.Log); }
+            try
+            {
+                if (Parse(File.ReadAllText(path), path, engine.Log) is { } overrides) MergeObject(merged, merged, overrides, "", path, engine.Log);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 engine.Log.Error($"The settings file {path} could not be read ({e.Message}); using the built-in settings.");
             }
         }
+        TryRead(merged, out var settings, out _);
+        settings ??= new GameSettings();
+        settings.Ads.Validate(engine.Log);
+        return settings;
+    }
+
+    private static bool TryRead(JsonObject doc, out GameSettings? settings, out string? error)
+    {
         try
         {
-            var settings = merged.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
-            settings.Ads.Validate(engine.Log);
-            return settings;
+            settings = doc.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
+            error = null;
+            return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            engine.Log.Error($"The settings hold a value of the wrong kind ({e.Message}); using the defaults.");
-            return new GameSettings();
+            settings = null;
+            error = e.Message;
+            return false;
         }
     }
 
-    // Copies the top-level keys of a settings document over the ones read so far; a document that
-    // does not parse is reported and skipped.
-    private static void Merge(JsonObject into, string json, string source, GameLog log)
+    // A settings document as a JSON object; one that does not parse is reported and skipped.
+    private static JsonObject? Parse(string json, string source, GameLog log)
     {
         JsonObject? doc;
         try
@@ -104,30 +121,37 @@ public sealed class GameSettings
         catch (JsonException e)
         {
             log.Error($"The settings in {source} could not be read ({e.Message}); they are ignored.");
-            return;
+            return null;
         }
-        if (doc == null)
-        {
-            log.Error($"The settings in {source} are not a JSON object; they are ignored.");
-            return;
-        }
-        MergeObject(into, doc);
+        if (doc == null) log.Error($"The settings in {source} are not a JSON object; they are ignored.");
+        return doc;
     }
 
-    // Objects merge key by key at every depth, so an override may change one identifier of a section.
-    private static void MergeObject(JsonObject into, JsonObject from)
+    // Objects merge key by key at every depth, so an override may change one identifier of a section. Each
+    // value is tried on the whole document: one that does not read leaves the value it would replace.
+    private static void MergeObject(JsonObject root, JsonObject into, JsonObject from, string prefix, string source, GameLog log)
     {
         foreach (var (key, value) in from.ToList())
         {
             from.Remove(key);
+            string name = prefix + key;
             string? existing = into.Select(p => p.Key).FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
             if (existing != null && into[existing] is JsonObject a && value is JsonObject b)
             {
-                MergeObject(a, b);
+                MergeObject(root, a, b, name + ".", source, log);
                 continue;
             }
-            if (existing != null) into.Remove(existing);
+            JsonNode? before = null;
+            if (existing != null)
+            {
+                before = into[existing];
+                into.Remove(existing);
+            }
             into[key] = value;
+            if (TryRead(root, out _, out string? error)) continue;
+            into.Remove(key);
+            if (existing != null) into[existing] = before;
+            log.Error($"The setting \"{name}\" in {source} has a value of the wrong kind ({error}); it keeps its built-in value.");
         }
     }
 

@@ -12,10 +12,13 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private GameProcess(Process process, string dataDir)
+    private readonly bool _ownsDataDir;
+
+    private GameProcess(Process process, string dataDir, bool ownsDataDir = true)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
         process.OutputDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (_output) _output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
@@ -38,6 +41,24 @@ public sealed class GameProcess : IDisposable
         string dataDir = Path.Combine(Path.GetTempPath(), "corvelda-desktop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         prepare?.Invoke(dataDir);
+        return new GameProcess(Process.Start(StartInfo(dataDir, args))!, dataDir);
+    }
+
+    /// <summary>Starts the game on a data folder the caller owns (and deletes): a second game on one folder.</summary>
+    public static GameProcess StartIn(string dataDir, params string[] args) =>
+        new(Process.Start(StartInfo(dataDir, args))!, dataDir, ownsDataDir: false);
+
+    public int ProcessId => _process.Id;
+
+    /// <summary>Ends the game at once, as a crash or a power cut would: SIGKILL, nothing of it runs any more.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
+    private static ProcessStartInfo StartInfo(string dataDir, string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -51,7 +72,7 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The screen and input reports are what the helpers below wait on.
         if (!args.Contains("--report-screens")) psi.ArgumentList.Add("--report-screens");
-        return new GameProcess(Process.Start(psi)!, dataDir);
+        return psi;
     }
 
     /// <summary>Runs the game to its end and returns its exit code (killing it after the timeout).</summary>
@@ -241,6 +262,7 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
+        if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, true); }
         catch (IOException) { }
     }

@@ -4,7 +4,9 @@ using Corvelda.Platform.Ui;
 
 namespace Corvelda.Game.FrontEnd;
 
-/// <summary>Shows the desktop's short notices ("Link copied") for a few seconds, then hides them.</summary>
+/// <summary>Shows the desktop's short notices ("Link copied") and the saves' ("Progress cannot be saved: the
+/// disk is full") for a few seconds, then hides them. A save problem that lasts is shown again in each
+/// screen that opens while it lasts.</summary>
 public class Notice : Component
 {
     public Text? text;
@@ -12,6 +14,7 @@ public class Notice : Component
     public float seconds = 2.5f;
 
     private DesktopShell? _shell;
+    private SaveFiles? _saves;
 
     public string Shown => box is { ActiveSelf: true } && text != null ? text.Value : "";
 
@@ -19,11 +22,19 @@ public class Notice : Component
     {
         _shell = DesktopShell.For(Engine);
         _shell.NoticeRaised += Show;
+        _saves = Engine.Saves;
+        _saves.Notice += Show;
+    }
+
+    protected override void OnStart()
+    {
+        if (_saves?.Problem is { } problem) Show(problem);
     }
 
     protected override void OnDestroyed()
     {
         if (_shell != null) _shell.NoticeRaised -= Show;
+        if (_saves != null) _saves.Notice -= Show;
     }
 
     public void Show(string message) => Show(message, null);

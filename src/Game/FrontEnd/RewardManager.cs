@@ -37,7 +37,7 @@ public class RewardManager : Component
         var reward = calendar.GetReward(day);
         Log.Info(reward.unit);
         Log.Info(reward.reward.ToString(CultureInfo.InvariantCulture));
-        CoinPlayerPref.coins += reward.reward;
+        CoinPlayerPref.coins = CoinMath.Add(CoinPlayerPref.coins, reward.reward);
         CoinPlayerPref.UpdateCoins();
     }
 

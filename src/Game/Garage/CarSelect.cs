@@ -213,7 +213,7 @@ public class CarSelect : Component
         // The bought car is the chosen one, so the mode choice must see its category too: a racing car
         // bought and selected would otherwise be refused by the racing mode and sent on a taxi ride.
         carCategory = carsInfo.category ?? "";
-        CoinPlayerPref.coins -= carsInfo.carPrice;
+        CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, carsInfo.carPrice);
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));
         Show(buyButton, false);
@@ -232,7 +232,7 @@ public class CarSelect : Component
             return;
         }
         carsInfo.upgraded = true;
-        CoinPlayerPref.coins -= carsInfo.upgradePrice;
+        CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, carsInfo.upgradePrice);
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));
         carsInfo.maxSpeed += 20;

@@ -234,7 +234,7 @@ public class CarSelection : Component
         // The unlock is stored before the coins are saved, so that the one write to disk takes both.
         Prefs.SetInt(PreferenceKeys.CarNo, currentIndex);
         Prefs.SetInt(PreferenceKeys.Unlock(n), n);
-        CoinPlayerPref.coins -= BusPrice[n];
+        CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, BusPrice[n]);
         CoinPlayerPref.UpdateCoins();
         SetText(Coins, Decimal(CoinPlayerPref.coins));
         Show(selectbuttton, true);

@@ -102,7 +102,7 @@ public class CarRepair : Component
         smoke[GUIManager.carIndex].SetActive(false);
         FailedScript.warning = false;
         // The balance was tested when the vehicle drove in.
-        CoinPlayerPref.coins -= Price;
+        CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, Price);
         CoinPlayerPref.UpdateCoins();
         count++;
         audioSource.Stop();
@@ -149,7 +149,7 @@ public class CarRepair : Component
         FailedScript.onfail = false;
         if (pay)
         {
-            CoinPlayerPref.coins -= Price;
+            CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, Price);
             CoinPlayerPref.UpdateCoins();
         }
         PanelFailedLevelOnHealth.SetActive(false);

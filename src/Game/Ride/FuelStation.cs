@@ -24,7 +24,8 @@ public class FuelStation : Component
     private VehicleController? targetVehicle;
 
     // The station's running copy of the balance while it serves a vehicle.
-    private float coins;
+    // Held in double precision: a float loses the half-coin steps past 16 million coins.
+    private double coins;
 
     private bool isfull;
 
@@ -63,7 +64,7 @@ public class FuelStation : Component
             TankIsFull();
             return;
         }
-        Log.Info("Coins for Fuel " + Format(coins));
+        Log.Info("Coins for Fuel " + Format((float)coins));
         if (coins <= 0)
         {
             fuelFilling.Stop();
@@ -85,8 +86,8 @@ public class FuelStation : Component
         }
         // Trigger reports come once per physics step, so the step's length is the frame time here.
         targetVehicle.FuelLevel += refillSpeed * Time.FixedDelta;
-        coins -= refillSpeed * 0.5f;
-        CoinPlayerPref.coins = (int)MathF.Round(coins, MidpointRounding.ToEven);
+        coins = Math.Max(0.0, coins - refillSpeed * 0.5);
+        CoinPlayerPref.coins = CoinMath.Whole(coins);
         textCoin.Value = CoinPlayerPref.coins.ToString(CultureInfo.InvariantCulture);
         Log.Info("Fuel Capacity" + Format(targetVehicle.FuelCapacity));
         Log.Info("Fuel Amount" + Format(targetVehicle.FuelLevel));

@@ -249,7 +249,7 @@ public class GUIManager : Component
         timerBg?.SetActive(false);
 
         int fare = Random.Range(700, 1500);
-        CoinPlayerPref.coins += fare;
+        CoinPlayerPref.coins = CoinMath.Add(CoinPlayerPref.coins, fare);
         CoinPlayerPref.UpdateCoins();
         panelComplete?.SetActive(true);
         ShowCompletionAd();
@@ -530,7 +530,7 @@ public class GUIManager : Component
     {
         if (paidWithCoins)
         {
-            CoinPlayerPref.coins -= ContinuePrice;
+            CoinPlayerPref.coins = CoinMath.Spend(CoinPlayerPref.coins, ContinuePrice);
             CoinPlayerPref.UpdateCoins();
         }
         failurePanel?.SetActive(false);

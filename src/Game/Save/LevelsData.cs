@@ -27,40 +27,17 @@ public class LevelsData : Component
     }
 
     /// <summary>Writes the whole tree to the progress file. The write is atomic: a failure keeps the
-    /// previous file and the data in memory, and is logged.</summary>
-    public void OnSave()
-    {
-        try
-        {
-            AtomicFile.WriteAllBytes(FilePath, Serialize(modeList));
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Saving the level progress failed: {e.Message}");
-        }
-    }
+    /// previous file and the data in memory, is logged and told to the player; the previous file stays beside
+    /// it as the last good copy.</summary>
+    public void OnSave() => Engine.Saves.TryWrite(FilePath, Serialize(modeList), "level progress");
 
     /// <summary>Replaces the tree with the progress file's, if the file exists. A file that cannot be
-    /// read is kept aside as ".bad" and the tree stays as it was.</summary>
+    /// parsed is kept aside as ".bad" and its last good copy restored; without one the tree stays as it was.</summary>
     public void OnLoadJSon()
     {
-        string path = FilePath;
-        if (!File.Exists(path)) return;
-        ModeList loaded;
-        try
-        {
-            loaded = Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The level progress file could not be read: {e.Message}");
-            return;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            KeepAside(path, e.Message);
-            return;
-        }
+        var read = Engine.Saves.Read(FilePath, "level progress file", bytes => Parse(bytes));
+        if (read.Outcome == SaveReadOutcome.Unreadable) Log.Error($"The level progress file could not be read: {read.Error}");
+        if (read.Value is not { } loaded) return;
         modeList = CompletedFrom(modeList, loaded, out int added);
         if (added > 0) Log.Warning($"The level progress file lacked {added} of the game's levels; they start as the game ships them.");
         LogTree();
@@ -127,19 +104,6 @@ public class LevelsData : Component
             m.levels.RemoveAll(l => l == null);
         }
         return tree;
-    }
-
-    private void KeepAside(string path, string reason)
-    {
-        try
-        {
-            string aside = AtomicFile.KeepAside(path);
-            Log.Error($"The level progress file could not be read ({reason}); kept as {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The level progress file could not be read ({reason}) nor moved aside: {e.Message}");
-        }
     }
 
     private void LogTree()

@@ -13,18 +13,12 @@ public static class SaveCarInfo
         var engine = GameEngine.Current;
         if (engine == null || PathOf(engine, cars.carName) is not { } path) return;
         engine.Log.Info("File Crate " + cars.carName);
-        try
-        {
-            AtomicFile.WriteAllBytes(path, CarInfoFile.Write(new CarInfo(cars)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"Saving the car file {path} failed: {e.Message}");
-        }
+        engine.Saves.TryWrite(path, CarInfoFile.Write(new CarInfo(cars)), "car file " + cars.carName);
     }
 
     /// <summary>The stored snapshot of the named car, or null when its file is missing or unreadable.
-    /// An unreadable file is kept aside as ".bad" so that the main menu writes a fresh one.</summary>
+    /// An unreadable file is kept aside as ".bad" and its last good copy put back; without one the main
+    /// menu writes a fresh file.</summary>
     public static CarInfo? LoadInfo(string? carName)
     {
         var engine = GameEngine.Current;
@@ -34,31 +28,9 @@ public static class SaveCarInfo
             engine.Log.Error("Save File not found");
             return null;
         }
-        byte[] bytes;
-        try
-        {
-            var size = new FileInfo(path).Length;
-            if (size > CarInfoFile.MaxFileBytes)
-            {
-                KeepAside(engine, path, $"{size} bytes is too large for a car file");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"The car file {path} could not be read: {e.Message}");
-            return null;
-        }
-        try
-        {
-            return CarInfoFile.Read(bytes);
-        }
-        catch (InvalidDataException e)
-        {
-            KeepAside(engine, path, e.Message);
-            return null;
-        }
+        var read = engine.Saves.Read(path, "car file", CarInfoFile.Read, CarInfoFile.MaxFileBytes);
+        if (read.Outcome == SaveReadOutcome.Unreadable) engine.Log.Error($"The car file {path} could not be read: {read.Error}");
+        return read.Value;
     }
 
     /// <summary>True when the named car's file does NOT exist (callers rely on this inverted meaning).</summary>
@@ -89,17 +61,4 @@ public static class SaveCarInfo
 
     private static string Printable(string? name) =>
         name == null ? "(none)" : new string(name.Select(c => char.IsControl(c) ? '?' : c).ToArray());
-
-    private static void KeepAside(GameEngine engine, string path, string reason)
-    {
-        try
-        {
-            string aside = AtomicFile.KeepAside(path);
-            engine.Log.Error($"The car file {path} could not be read ({reason}); kept as {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"The car file {path} could not be read ({reason}) nor moved aside: {e.Message}");
-        }
-    }
 }

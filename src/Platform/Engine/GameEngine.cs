@@ -54,13 +54,25 @@ public sealed class GameEngine : IDisposable
     private int _hierarchyVersion;
     private int _findMemoVersion = -1;
     private int _constructing;
+    private readonly DataFolderLock _folderLock;
 
     public GameEngine(EngineOptions options)
     {
         Options = options;
         DataFolder = Engine_DataFolder.Ensure(options.DataFolder);
-        Log = new GameLog(DataFolder, options.LogToConsole, options.VerboseConsole);
-        Preferences = new Preferences(DataFolder, Log);
+        // Nothing is written to the folder before its lock is held: a refused game leaves no trace.
+        _folderLock = DataFolderLock.Acquire(DataFolder);
+        try
+        {
+            Log = new GameLog(DataFolder, options.LogToConsole, options.VerboseConsole);
+            Saves = new SaveFiles(Log);
+            Preferences = new Preferences(DataFolder, Log, Saves);
+        }
+        catch
+        {
+            _folderLock.Dispose();
+            throw;
+        }
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -81,6 +93,9 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public Resources Resources { get; } = new();
     public Preferences Preferences { get; }
+
+    /// <summary>Atomic saves with last good copies, and the player's notice while saving fails.</summary>
+    public SaveFiles Saves { get; }
     public GameLog Log { get; }
     public InputState Input { get; } = new();
     public UiSystem Ui { get; }
@@ -606,12 +621,21 @@ public sealed class GameEngine : IDisposable
         return list;
     }
 
+    /// <summary>Ends the engine; it never throws, whatever the disk does. The data folder's lock goes last.</summary>
     public void Dispose()
     {
         if (ActiveScene is { } s)
             foreach (var sys in s.Systems)
-                if (sys is IDisposable d) d.Dispose();
+                if (sys is IDisposable d)
+                {
+                    try { d.Dispose(); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                    {
+                        Log.Error($"Closing {sys.GetType().Name} failed: {e.Message}");
+                    }
+                }
         Log.Dispose();
+        _folderLock.Dispose();
         if (Current == this) Current = null;
     }
 }

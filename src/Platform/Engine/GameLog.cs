@@ -1,15 +1,21 @@
+using System.Text;
+
 namespace Corvelda.Platform.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Plain log lines to one file per run in the data folder's logs/ (the last few kept) and to the
-/// console: there warnings and errors only, unless the console is verbose.</summary>
+/// <summary>Plain log lines to one file per run in the data folder's logs/ (the last few runs kept; a run's
+/// file is rotated at <see cref="FileCapBytes"/>) and to the console: there warnings and errors only, unless
+/// the console is verbose. A line the disk refuses is dropped: logging and closing never throw.</summary>
 public sealed class GameLog : IDisposable
 {
     private const int RunsKept = 5;
-    private readonly StreamWriter? _file;
+    public const long FileCapBytes = 8L << 20;
+
+    private readonly AppendFile? _file;
     private readonly bool _console;
     private readonly bool _verbose;
+    private bool _closed;
     private readonly List<(LogLevel Level, string Text)> _recent = new();
 
     public GameLog(string dataFolder, bool console, bool verbose = false)
@@ -20,12 +26,15 @@ public sealed class GameLog : IDisposable
         {
             string dir = Path.Combine(dataFolder, "logs");
             Directory.CreateDirectory(dir);
-            foreach (var old in Directory.GetFiles(dir, "corvelda-*.log").OrderByDescending(f => f).Skip(RunsKept - 1))
+            foreach (var old in Directory.GetFiles(dir, "corvelda-*.log").OrderByDescending(f => f, StringComparer.Ordinal).Skip(RunsKept - 1))
+            {
                 File.Delete(old);
+                File.Delete(old + AppendFile.RotatedSuffix);
+            }
             FilePath = Path.Combine(dir, $"corvelda-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}.log");
-            _file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _file = new AppendFile(FilePath, FileCapBytes, keepOpen: true, report: Console.Error.WriteLine);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"The log file cannot be written ({e.Message}); logging to the console only.");
         }
@@ -55,8 +64,8 @@ public sealed class GameLog : IDisposable
         {
             _recent.Add((level, text));
             if (_recent.Count > 500) _recent.RemoveRange(0, 100);
-            try { _file?.WriteLine(line); }
-            catch (IOException) { }
+            try { if (!_closed) _file?.Append(Encoding.UTF8.GetBytes(line + "\n")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
         }
         if (_console && toConsole)
         {
@@ -71,5 +80,12 @@ public sealed class GameLog : IDisposable
         lock (_recent) return _recent.Any(r => r.Text.Contains(fragment, StringComparison.Ordinal));
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        lock (_recent)
+        {
+            _closed = true;
+            _file?.Dispose();
+        }
+    }
 }

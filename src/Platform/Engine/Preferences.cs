@@ -15,6 +15,7 @@ public sealed class Preferences
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly GameLog _log;
+    private readonly SaveFiles _saves;
 
     // Set when the file exists but could not be opened (no permission, a disk error): it may still hold the
     // player's progress, so this run keeps its values in memory and never writes over that file.
@@ -32,10 +33,11 @@ public sealed class Preferences
     private double _firstChangeAt = -1;
     private double _lastChangeAt;
 
-    public Preferences(string dataFolder, GameLog log)
+    public Preferences(string dataFolder, GameLog log, SaveFiles? saves = null)
     {
         _path = Path.Combine(dataFolder, FileName);
         _log = log;
+        _saves = saves ?? new SaveFiles(log);
         Load();
     }
 
@@ -119,48 +121,29 @@ public sealed class Preferences
             IsDirty = false;
             return;
         }
-        try
-        {
-            var doc = new StoredPreferences { Ints = new(_ints), Texts = new(_texts) };
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(doc, PreferencesJson.Default.StoredPreferences));
+        var doc = new StoredPreferences { Ints = new(_ints), Texts = new(_texts) };
+        if (_saves.TryWrite(_path, JsonSerializer.SerializeToUtf8Bytes(doc, PreferencesJson.Default.StoredPreferences), "preferences"))
             IsDirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Saving the preferences failed: {e.Message}");
-        }
     }
 
+    // A damaged file is kept aside and its last good copy restored; without one the store starts empty.
     private void Load()
     {
-        if (!File.Exists(_path)) return;
-        byte[] bytes;
-        try
+        var read = _saves.Read(_path, "preferences file", bytes =>
+            JsonSerializer.Deserialize(bytes, PreferencesJson.Default.StoredPreferences) ?? throw new JsonException("empty document"));
+        switch (read.Outcome)
         {
-            bytes = File.ReadAllBytes(_path);
+            case SaveReadOutcome.Unreadable:
+                _fileUnreadable = true;
+                _log.Error($"The preferences file could not be opened ({read.Error}); starting with defaults, and this run will not save over it.");
+                return;
+            case SaveReadOutcome.Damaged:
+                _log.Error("The preferences start with defaults.");
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _fileUnreadable = true;
-            _log.Error($"The preferences file could not be opened ({e.Message}); starting with defaults, and this run will not save over it.");
-            return;
-        }
-        try
-        {
-            var doc = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.StoredPreferences)
-                      ?? throw new JsonException("empty document");
-            foreach (var (k, v) in doc.Ints ?? new()) _ints[k] = v;
-            foreach (var (k, v) in doc.Texts ?? new()) _texts[k] = v ?? "";
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            _ints.Clear();
-            _texts.Clear();
-            string aside = "";
-            try { aside = AtomicFile.KeepAside(_path); }
-            catch (Exception moveError) { _log.Error($"Moving the unreadable preferences aside failed: {moveError.Message}"); }
-            _log.Error($"The preferences file could not be read ({e.Message}); kept as {aside}, starting with defaults.");
-        }
+        if (read.Value is not { } doc) return;
+        foreach (var (k, v) in doc.Ints ?? new()) _ints[k] = v;
+        foreach (var (k, v) in doc.Texts ?? new()) _texts[k] = v ?? "";
     }
 }
 

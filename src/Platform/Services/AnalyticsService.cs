@@ -18,11 +18,15 @@ public enum DependencyStatus
 
 /// <summary>The local stand-in of the analytics client: a dependency check answered later on the main
 /// thread, the collection switch, user property and id, session time-out, and named events, each appended
-/// as one JSON line (time, session, name) to <see cref="JournalFileName"/> in the data folder.</summary>
+/// as one JSON line (time, session, name) to <see cref="JournalFileName"/> in the data folder (never through a
+/// link in its place; rotated at <see cref="JournalCapBytes"/>).</summary>
 public sealed class AnalyticsService
 {
     public const string JournalFileName = "analytics.jsonl";
     public const string UserPropertySignUpMethod = "sign_up_method";
+
+    /// <summary>Past this size the journal is rotated to <c>analytics.jsonl.1</c> (two files are kept).</summary>
+    public const long JournalCapBytes = 512 * 1024;
 
     private readonly GameEngine _engine;
     private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
@@ -33,7 +37,10 @@ public sealed class AnalyticsService
     {
         _engine = engine;
         JournalPath = Path.Combine(engine.DataFolder, JournalFileName);
+        _journal = new AppendFile(JournalPath, JournalCapBytes, keepOpen: false, report: engine.Log.Error);
     }
+
+    private readonly AppendFile _journal;
 
     public static AnalyticsService For(GameEngine engine) => engine.GetService(e => new AnalyticsService(e));
 
@@ -75,7 +82,11 @@ public sealed class AnalyticsService
             SessionId = $"{DateTime.UtcNow:yyyyMMddHHmmss}-{++_sessionNumber}";
         _lastEventAt = now;
         var line = JsonSerializer.Serialize(new JournalLine(DateTime.UtcNow.ToString("O"), SessionId, name));
-        File.AppendAllText(JournalPath, line + "\n");
+        try { _journal.Append(System.Text.Encoding.UTF8.GetBytes(line + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"The analytics event {name} could not be recorded: {e.Message}");
+        }
     }
 
     /// <summary>The events of the journal in order (a line that cannot be read is skipped).</summary>

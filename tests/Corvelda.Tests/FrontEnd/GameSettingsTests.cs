@@ -37,4 +37,30 @@ public class GameSettingsTests
         Assert.NotNull(settings.OtherGames);
         Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("settings"));
     }
+
+    [Fact]
+    public void One_value_of_the_wrong_kind_keeps_only_its_built_in_value()
+    {
+        using var game = new TestGame();
+        var shipped = GameSettings.Load(game.Engine);
+        File.WriteAllText(Path.Combine(game.DataFolder, GameSettings.OverrideFileName),
+            """
+            { "privacyPolicy": "https://example.org/p",
+              "adServices": { "failureSeed": 99999999999, "videoSeconds": 3 },
+              "ads": { "applicationId": 12 },
+              "otherGames": "not a list" }
+            """);
+        var local = GameSettings.Load(game.Engine);
+        Assert.Equal("https://example.org/p", local.PrivacyPolicy);
+        Assert.Equal(3f, local.AdServices.VideoSeconds);
+        Assert.Equal(shipped.AdServices.FailureSeed, local.AdServices.FailureSeed);
+        Assert.Equal(shipped.Ads.ApplicationId, local.Ads.ApplicationId);
+        Assert.False(string.IsNullOrEmpty(local.Ads.ApplicationId));   // the ad network still starts
+        Assert.Equal(shipped.OtherGames, local.OtherGames);
+        Assert.Equal(shipped.AppIdentifier, local.AppIdentifier);
+        var errors = game.Engine.Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Contains(errors, e => e.Contains("\"adServices.failureSeed\"") && e.Contains("keeps its built-in value"));
+        Assert.Contains(errors, e => e.Contains("\"ads.applicationId\""));
+        Assert.Contains(errors, e => e.Contains("\"otherGames\""));
+    }
 }

@@ -1,3 +1,4 @@
+using Corvelda.Platform.Engine;
 using Corvelda.Game.Garage;
 using Corvelda.Game.Save;
 using Corvelda.Game.Scenes.Garage;
@@ -217,9 +218,11 @@ public class CarSelectTests
         Assert.Equal([7], f.ShownCars());
     }
 
+    // The saves of a running game, without its folder lock (which belongs to that game).
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f) != DataFolderLock.FileName))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
     }
 }

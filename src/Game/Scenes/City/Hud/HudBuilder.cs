@@ -183,6 +183,12 @@ public static class HudBuilder
         black.BlocksPointer = false;
         fadeRoot.SetActive(false);
 
+        // Short notices (a save that failed) above everything; they never take a click from the controls.
+        var noticeRoot = scene.CreateObject("NoticeCanvas");
+        noticeRoot.AddComponent<Canvas>().SortOrder = 110;
+        var notice = MenuUi.Notice(noticeRoot);
+        foreach (var element in notice.SceneObject.GetComponentsInChildren<UiElement>(includeInactive: true)) element.BlocksPointer = false;
+
         return new Hud
         {
             Root = root,
