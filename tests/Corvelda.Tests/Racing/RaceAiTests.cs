@@ -16,7 +16,7 @@ public class RaceAiTests(ITestOutputHelper output)
         for (int seed = 1; seed <= 10; seed++)
         {
             using var game = new TestGame(seed);
-            var race = new RaceFixture(game, TrackCatalog.CityCircuit, laps: 3, opponents: 5, difficulty: "Medium");
+            var race = new RaceFixture(game, TrackCatalog.CityCircuit, laps: 3, opponents: 5, difficulty: "Meduim");
             Assert.True(race.RunUntilOver(game, 400), "race did not end");
             Assert.All(race.Manager.Racers, r => Assert.True(r.Finished, r.Name + " did not finish"));
             winners.Add(race.Manager.Order[0].GridSlot);
@@ -32,7 +32,7 @@ public class RaceAiTests(ITestOutputHelper output)
     {
         var track = TrackCatalog.All.First(t => t.SceneName == scene);
         using var game = new TestGame(2);
-        var race = new RaceFixture(game, track, laps: 3, opponents: 5, difficulty: "Medium", playerSkill: AiDifficulty.Hard);
+        var race = new RaceFixture(game, track, laps: 3, opponents: 5, difficulty: "Meduim", playerSkill: AiDifficulty.Hard);
         var quick = race.Manager.Player!;
         Assert.Equal(race.Manager.Racers.Count - 1, quick.GridSlot);
         Assert.True(race.RunUntilOver(game, 400), "race did not end");

@@ -14,6 +14,8 @@ public class RaceFieldTests(ITestOutputHelper output)
     [Theory]
     [InlineData("CityCircuit")]
     [InlineData("StadiumCourse")]
+    [InlineData("RidgePass")]
+    [InlineData("HarbourStreets")]
     public void A_full_grid_gets_away_in_two_files_without_touching(string scene)
     {
         var track = TrackCatalog.All.First(t => t.SceneName == scene);
@@ -49,6 +51,8 @@ public class RaceFieldTests(ITestOutputHelper output)
     [Theory]
     [InlineData("CityCircuit")]
     [InlineData("CoastalLoop")]
+    [InlineData("RidgePass")]
+    [InlineData("HarbourStreets")]
     public void Hard_ai_laps_near_the_par_time_and_easy_ai_is_clearly_slower(string scene)
     {
         var track = TrackCatalog.All.First(t => t.SceneName == scene);
@@ -108,5 +112,37 @@ public class RaceFieldTests(ITestOutputHelper output)
         // The HUD shows the best lap just set, the last one included.
         var best = (Platform.Ui.Text)game.Engine.FindIncludingHidden("BestText")!.GetComponent<Platform.Ui.Text>()!;
         Assert.Equal("BEST " + RaceTime.Format(player.BestLap), best.Value);
+    }
+
+    /// <summary>Every track with a full field at every difficulty: everyone finishes, nobody has to be put back
+    /// on the line, and every car runs on the road as it is drawn, up and down the hills too.</summary>
+    [Theory]
+    [MemberData(nameof(TracksAndDifficulties))]
+    public void Each_tracks_field_finishes_at_every_difficulty_on_the_drawn_road(string scene, string difficulty)
+    {
+        var track = TrackCatalog.All.First(t => t.SceneName == scene);
+        using var game = new TestGame(5);
+        var race = new RaceFixture(game, track, laps: 1, opponents: 5, difficulty: difficulty);
+        var m = race.Manager;
+        float off = 0f;
+        double end = game.Engine.Time.Now + 300;
+        while (m.State != RaceState.Finished && game.Engine.Time.Now < end)
+        {
+            game.Host.Frame();
+            foreach (var r in m.Racers) off = MathF.Max(off, MathF.Abs(r.Position.Y - track.Line.PointAt(r.LineDistance).Y));
+        }
+        output.WriteLine($"{scene} {difficulty}: " + string.Join(", ", m.Order.Select(r => $"{r.FinishTime:0.0}")) + $"; height off the road at most {off:0.00} m");
+        Assert.Equal(RaceState.Finished, m.State);
+        Assert.All(m.Racers, r => Assert.True(r.Finished && r.Ai!.Resets == 0, $"{r.Name}: finished {r.Finished}, resets {r.Ai!.Resets}"));
+        Assert.True(off < 1f, $"a car was {off:0.00} m off the road's height");
+    }
+
+    public static TheoryData<string, string> TracksAndDifficulties()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var t in TrackCatalog.All)
+            foreach (var d in new[] { "Easy", "Meduim", "Hard" })
+                data.Add(t.SceneName, d);
+        return data;
     }
 }

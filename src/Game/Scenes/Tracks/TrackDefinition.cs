@@ -3,7 +3,7 @@ using Corvelda.Platform.Racing;
 
 namespace Corvelda.Game.Scenes.Tracks;
 
-public enum TrackTheme { City, Coast, Stadium }
+public enum TrackTheme { City, Coast, Stadium, Hills, Dusk }
 
 /// <summary>One race track: its scene, its name in the menu, the control points its racing line runs
 /// through, its width, look, par lap time and the set-up the menu starts it with.</summary>
@@ -23,6 +23,7 @@ public sealed record TrackDefinition(
 public static class TrackCatalog
 {
     private static Vector3 P(float x, float z) => new(x, 0f, z);
+    private static Vector3 P(float x, float y, float z) => new(x, y, z);
 
     /// <summary>Tight corners between office blocks and a chicane on the back straight.</summary>
     public static readonly TrackDefinition CityCircuit = new("CityCircuit", 40, "Downtown Circuit", TrackTheme.City,
@@ -42,5 +43,23 @@ public static class TrackCatalog
          P(100, -70), P(70, -95), P(30, -90), P(5, -65)],
         8f, 29f, 6, RaceType.Circuit, 3, 5);
 
-    public static readonly IReadOnlyList<TrackDefinition> All = [CityCircuit, CoastalLoop, StadiumCourse];
+    /// <summary>A mountain road: a climb through two hairpins to the ridge, then a long fast descent.</summary>
+    public static readonly TrackDefinition RidgePass = new("RidgePass", 43, "Ridge Pass", TrackTheme.Hills,
+        [P(0, 2, -80), P(0, 2, 30), P(20, 5, 80), P(80, 10, 100), P(170, 16, 100), P(195, 18, 112), P(208, 20, 136), P(190, 22, 158),
+         P(110, 28, 160), P(60, 31, 164), P(36, 32, 180), P(40, 33, 204), P(65, 34, 215), P(140, 36, 216), P(220, 35, 225),
+         P(268, 30, 200), P(290, 24, 140), P(285, 16, 60), P(252, 10, 0), P(258, 7, -60), P(230, 4, -108), P(160, 3, -130),
+         P(80, 2, -140), P(20, 2, -120)],
+        7f, 60f, 10, RaceType.Circuit, 2, 4);
+
+    /// <summary>A tight street circuit round the harbour blocks at dusk: right angles, a chicane and a hairpin.</summary>
+    public static readonly TrackDefinition HarbourStreets = new("HarbourStreets", 44, "Harbour Nights", TrackTheme.Dusk,
+        [P(0, -50), P(0, 55), P(6, 74), P(25, 80), P(95, 80), P(112, 88), P(120, 110), P(135, 128), P(160, 130), P(175, 118),
+         P(178, 60), P(172, 40), P(150, 32), P(130, 20), P(128, -20), P(140, -40), P(150, -70), P(138, -92), P(110, -96),
+         P(40, -96), P(12, -88), P(2, -70)],
+        6.5f, 42f, 8, RaceType.Circuit, 3, 5);
+
+    public static readonly IReadOnlyList<TrackDefinition> All = [CityCircuit, CoastalLoop, StadiumCourse, RidgePass, HarbourStreets];
+
+    /// <summary>Whether the track climbs and falls (its road is then a deck of its own above the ground).</summary>
+    public static bool HasHeight(TrackDefinition track) => track.Controls.Any(c => MathF.Abs(c.Y) > 0.01f);
 }

@@ -7,9 +7,9 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Game.Scenes.Tracks;
 
 /// <summary>The drivable part of a track: the flat ground, the road along the racing line with kerbs in
-/// the bends, the start line and grid boxes, and the barriers either side (static colliders, long where
-/// the road runs straight).</summary>
-public static class TrackGeometry
+/// the bends (at the line's height, so a hill road climbs and falls as it is drawn), the start line and grid
+/// boxes, and the barriers either side (static colliders, long where the road runs straight and level).</summary>
+public static partial class TrackGeometry
 {
     private static readonly Color Tarmac = new(58, 60, 66);
     private static readonly Color LinePaint = new(236, 236, 228);
@@ -58,7 +58,7 @@ public static class TrackGeometry
         StartLine(geo, line, halfWidth);
     }
 
-    private static Vector3 Edge(RacingLine line, float d, float lateral, float y) => line.PointAt(d, lateral) with { Y = y };
+    private static Vector3 Edge(RacingLine line, float d, float lateral, float y) => line.PointAt(d, lateral) + new Vector3(0f, y, 0f);
 
     private static void StartLine(MergedGeometry geo, RacingLine line, float halfWidth)
     {
@@ -69,7 +69,7 @@ public static class TrackGeometry
             for (int s = 0; s < squares; s++)
             {
                 float lateral = -halfWidth + 0.5f + s;
-                var c = line.PointAt(row * 1f - 0.5f, lateral) with { Y = 0.035f };
+                var c = line.PointAt(row * 1f - 0.5f, lateral) + new Vector3(0f, 0.035f, 0f);
                 b.Box(c, new Vector3(1f, 0.01f, 1f), rot, (s + row) % 2 == 0 ? Color.White : new Color(20, 20, 24));
             }
         // Grid boxes: a painted bracket per slot.
@@ -77,7 +77,7 @@ public static class TrackGeometry
         {
             var (pos, r) = RaceTrack.GridSlot(line, halfWidth, slot);
             Vector3 f = Vector3.Transform(Vector3.UnitZ, r), right = Vector3.Transform(Vector3.UnitX, r);
-            Vector3 front = pos with { Y = 0.035f } + f * 2.6f;
+            Vector3 front = pos + new Vector3(0f, 0.035f - 0.05f, 0f) + f * 2.6f;
             b.Box(front, new Vector3(2.6f, 0.01f, 0.25f), r, LinePaint);
             b.Box(front - f * 1.2f - right * 1.25f, new Vector3(0.2f, 0.01f, 2.4f), r, LinePaint);
             b.Box(front - f * 1.2f + right * 1.25f, new Vector3(0.2f, 0.01f, 2.4f), r, LinePaint);
@@ -99,23 +99,22 @@ public static class TrackGeometry
             while (i < n)
             {
                 Vector3 start = line.PointAt(line.DistanceAt(i), offset);
-                Vector3 dir0 = line.DirectionAt(line.DistanceAt(i));
+                Vector3 dir0 = Direction3(line, i);
                 int j = i + 1;
                 while (j < n && j - i < 16)
                 {
-                    Vector3 dj = line.DirectionAt(line.DistanceAt(j));
-                    if (Vector3.Dot(dj, dir0) < 0.996f) break;
+                    // A run ends where the road turns, or where its gradient changes.
+                    if (Vector3.Dot(Direction3(line, j), dir0) < 0.996f) break;
                     j++;
                 }
                 float dEnd = j >= n ? line.Length : line.DistanceAt(j);
                 Vector3 end = line.PointAt(dEnd, offset);
                 Vector3 along = end - start;
-                along.Y = 0f;
                 float len = along.Length();
                 if (len > 0.05f)
                 {
-                    var rot = MathX.LookRotation(along / len, Vector3.UnitY);
-                    Vector3 center = (start + end) / 2f + new Vector3(0, height / 2f, 0);
+                    var rot = MathX.LookRotation(along / len, Vector3.UnitY);   // pitched with the road
+                    Vector3 center = (start + end) / 2f + Vector3.Transform(new Vector3(0, height / 2f, 0), rot);
                     float fullLength = len + thickness * 1.2f;
                     var o = scene.CreateObject("Barrier", center, root);
                     o.Transform.Rotation = rot;
@@ -127,5 +126,13 @@ public static class TrackGeometry
             }
         }
         return count;
+    }
+
+    /// <summary>Unit direction of segment <paramref name="i"/> of the line, its climb included.</summary>
+    public static Vector3 Direction3(RacingLine line, int i)
+    {
+        Vector3 d = line[i + 1] - line[i];
+        float len = d.Length();
+        return len > 1e-4f ? d / len : line.DirectionAt(line.DistanceAt(i));
     }
 }

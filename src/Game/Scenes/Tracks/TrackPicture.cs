@@ -18,6 +18,8 @@ public static class TrackPicture
         {
             TrackTheme.City => (new Color(86, 92, 104), new Color(40, 42, 48), new Color(235, 235, 235)),
             TrackTheme.Coast => (new Color(214, 196, 140), new Color(52, 54, 60), new Color(245, 245, 240)),
+            TrackTheme.Hills => (new Color(96, 136, 74), new Color(56, 56, 62), new Color(210, 210, 214)),
+            TrackTheme.Dusk => (new Color(52, 46, 78), new Color(30, 30, 38), new Color(255, 200, 110)),
             _ => (new Color(70, 130, 70), new Color(48, 48, 54), new Color(230, 60, 50)),
         };
         for (int i = 0; i < pixels.Length; i++)

@@ -40,9 +40,16 @@ public static class TrackSceneBuilder
         {
             TrackTheme.City => (new Color(96, 98, 104), new Color(150, 150, 146)),
             TrackTheme.Coast => (new Color(110, 150, 78), new Color(200, 186, 140)),
+            TrackTheme.Hills => (new Color(86, 128, 64), new Color(120, 116, 104)),
+            TrackTheme.Dusk => (new Color(70, 72, 80), new Color(120, 118, 116)),
             _ => (new Color(74, 140, 70), new Color(120, 160, 100)),
         };
         TrackGeometry.Ground(scene, geo, ground);
+        if (TrackCatalog.HasHeight(def))
+        {
+            TrackGeometry.RoadDeck(scene, line, def.HalfWidth);
+            TrackGeometry.Hillside(geo, line, def.HalfWidth);
+        }
         TrackGeometry.Road(geo, line, def.HalfWidth, shoulder);
         BarrierLook(scene, def, geo);
         TrackScenery.Build(def, geo);
@@ -57,6 +64,8 @@ public static class TrackSceneBuilder
         foreach (var cp in track.Checkpoints)
             if (cp.SpeedCamera) SpeedCamera(geo, line, def.HalfWidth, cp.LineDistance);
         geo.Emit(scene, "TrackGeometry", new Material(def.SceneName, Color.White));
+        var lights = TrackScenery.Lights(def);
+        if (lights != null) lights.Emit(scene, "TrackLights", new Material(def.SceneName + "Lights", Color.White) { Emission = 1f });
         if (def.Theme == TrackTheme.Coast) Sea(scene, line);
 
         var camera = scene.CreateObject("Main Camera", line.PointAt(-40f) + new Vector3(0, 6, 0));
@@ -114,22 +123,35 @@ public static class TrackSceneBuilder
         {
             TrackTheme.City => (new Color(150, 176, 206), new Color(100, 104, 116), new Color(176, 190, 206)),
             TrackTheme.Coast => (new Color(120, 186, 238), new Color(112, 112, 118), new Color(196, 220, 238)),
+            TrackTheme.Hills => (new Color(140, 180, 222), new Color(104, 108, 116), new Color(178, 196, 214)),
+            // Dusk: the last of the light, a violet sky over a warm haze; the street lamps are lit.
+            TrackTheme.Dusk => (new Color(74, 58, 104), new Color(62, 60, 84), new Color(122, 82, 96)),
             _ => (new Color(58, 82, 130), new Color(96, 98, 118), new Color(80, 100, 140)),
         };
         env.Fog = true;
-        env.FogStart = 160f;
-        env.FogEnd = 700f;
+        env.FogStart = theme == TrackTheme.Dusk ? 90f : 160f;
+        env.FogEnd = theme == TrackTheme.Dusk ? 420f : 700f;
         var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = theme == TrackTheme.Stadium ? new Vector3(62f, 40f, 0f) : new Vector3(48f, -35f, 0f);
-        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = theme switch
+        {
+            TrackTheme.Stadium => new Vector3(62f, 40f, 0f),
+            TrackTheme.Dusk => new Vector3(9f, -70f, 0f),     // low in the west
+            _ => new Vector3(48f, -35f, 0f),
+        };
+        var light = sun.AddComponent<Light>();
+        if (theme == TrackTheme.Dusk)
+        {
+            light.Color = new Color(255, 150, 96);
+            light.Intensity = 0.55f;
+        }
     }
 
     private static void BarrierLook(Scene scene, TrackDefinition def, MergedGeometry geo)
     {
         var (height, thickness) = def.Theme switch
         {
-            TrackTheme.City => (1.1f, 0.7f),
-            TrackTheme.Coast => (0.9f, 0.4f),
+            TrackTheme.City or TrackTheme.Dusk => (1.1f, 0.7f),
+            TrackTheme.Coast or TrackTheme.Hills => (0.9f, 0.4f),
             _ => (1.0f, 1.0f),
         };
         TrackGeometry.Barriers(scene, def.Line, def.HalfWidth, height, thickness, (center, length, rot, index, left) =>
@@ -138,6 +160,16 @@ public static class TrackSceneBuilder
             var size = new Vector3(thickness, height, length);
             switch (def.Theme)
             {
+                case TrackTheme.Hills:
+                    // Steel guard rail on posts.
+                    b.Box(center + Vector3.Transform(new Vector3(0, height * 0.2f, 0), rot), size with { Y = height * 0.3f }, rot, new Color(200, 204, 210));
+                    b.Box(center - Vector3.Transform(new Vector3(0, height * 0.2f, 0), rot), size with { X = thickness * 0.4f, Y = height * 0.6f }, rot, new Color(96, 98, 104));
+                    break;
+                case TrackTheme.Dusk:
+                    // Concrete street barriers with a reflective band.
+                    b.Box(center, size, rot, new Color(150, 150, 156));
+                    b.Box(center + new Vector3(0, height * 0.25f, 0), size with { X = thickness + 0.02f, Y = height * 0.12f }, rot, new Color(240, 220, 80));
+                    break;
                 case TrackTheme.City:
                     b.Box(center, size, rot, new Color(196, 194, 188));
                     b.Box(center + new Vector3(0, height * 0.2f, 0), size with { X = thickness + 0.02f, Y = height * 0.18f }, rot, new Color(220, 60, 50));

@@ -21,8 +21,112 @@ public static class TrackScenery
         {
             case TrackTheme.City: City(track, geo, random); break;
             case TrackTheme.Coast: Coast(track, geo, random); break;
+            case TrackTheme.Hills: Hills(track, geo, random); break;
+            case TrackTheme.Dusk: Dusk(track, geo, random); break;
             default: Stadium(track, geo, random); break;
         }
+    }
+
+    private const float DuskLampSpacing = 22f;
+
+    /// <summary>What glows on a track after dark, merged for a self-lit material: the street lamps' heads
+    /// and the harbour's neon signs. None where it is day.</summary>
+    public static MergedGeometry? Lights(TrackDefinition track)
+    {
+        if (track.Theme != TrackTheme.Dusk) return null;
+        var glow = new MergedGeometry();
+        var line = track.Line;
+        var warm = new Color(255, 214, 140);
+        foreach (var (p, yaw) in LampSpots(track, DuskLampSpacing))
+        {
+            var b = glow.Next(40);
+            var m = Shapes.Place(p, yaw);
+            Shapes.Box(b, m, new Vector3(0, 5.93f, 1.75f), new Vector3(0.34f, 0.07f, 0.6f), warm);
+        }
+        Color[] neon = [new(255, 60, 140), new(60, 220, 255), new(255, 200, 40), new(140, 90, 255)];
+        int k = 0;
+        for (float d = 60f; d < line.Length; d += 110f, k++)
+        {
+            Vector3 p = line.PointAt(d, -(track.HalfWidth + TrackGeometry.BarrierGap + 1.2f));
+            if (!Clear(line, track.HalfWidth, p, -1.5f)) continue;
+            var dir = line.DirectionAt(d);
+            var m = Shapes.Place(p, MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg);
+            Shapes.Box(glow.Next(40), m, new Vector3(0, 3.2f, 0), new Vector3(0.15f, 0.5f, 5.5f), neon[k % neon.Length]);
+        }
+        return glow;
+    }
+
+    /// <summary>Lamp posts along both sides of the road, every <paramref name="every"/> metres, facing it.</summary>
+    private static IEnumerable<(Vector3 Position, float Yaw)> LampSpots(TrackDefinition track, float every)
+    {
+        var line = track.Line;
+        for (float d = 0f; d < line.Length; d += every)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 p = line.PointAt(d, side * (track.HalfWidth + TrackGeometry.BarrierGap + 2.2f));
+                if (!Clear(line, track.HalfWidth, p, -0.5f)) continue;
+                float yaw = MathF.Atan2(-side * line.RightAt(d).X, -side * line.RightAt(d).Z) * MathX.Rad2Deg;
+                yield return (p, yaw);
+            }
+    }
+
+    /// <summary>Pines and rocks on the hillside, and marker posts on the outside of the bends.</summary>
+    private static void Hills(TrackDefinition track, MergedGeometry geo, GameRandom random)
+    {
+        var line = track.Line;
+        var (min, max) = Bounds(line);
+        Vector3 OnHill(Vector3 p) => p with { Y = TrackGeometry.HillsideHeight(line, track.HalfWidth, p) - 0.2f };
+        for (int i = 0; i < 700; i++)
+        {
+            var p = new Vector3(random.Range(min.X - 150f, max.X + 150f), 0, random.Range(min.Z - 150f, max.Z + 150f));
+            if (!Clear(line, track.HalfWidth, p, 2.5f)) continue;
+            StreetProps.Append(geo.Next(600), random.Value < 0.8f ? PropKind.Conifer : PropKind.Tree, OnHill(p), random.Range(0f, 360f), null, random.Range(1.2f, 2.2f));
+        }
+        var rock = new Color(122, 118, 110);
+        for (int i = 0; i < 120; i++)
+        {
+            var p = new Vector3(random.Range(min.X - 120f, max.X + 120f), 0, random.Range(min.Z - 120f, max.Z + 120f));
+            float s = random.Range(1.5f, 5f);
+            if (!Clear(line, track.HalfWidth, p, s)) continue;
+            geo.Next(40).Box(OnHill(p) + new Vector3(0, s * 0.25f, 0), new Vector3(s, s * 0.7f, s * 1.1f), MathX.Euler(random.Range(-15f, 15f), random.Range(0f, 360f), random.Range(-15f, 15f)), rock);
+        }
+        // Red and white marker posts on the outside of the bends.
+        for (float d = 0f; d < line.Length; d += 12f)
+        {
+            if (line.CurvatureAt(d) < 0.02f) continue;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 p = line.PointAt(d, side * (track.HalfWidth + TrackGeometry.BarrierGap + 0.9f));
+                if (!Clear(line, track.HalfWidth, p, -1.2f)) continue;
+                geo.Next(24).Box(p + new Vector3(0, 0.7f, 0), new Vector3(0.12f, 1.4f, 0.12f), null, (int)(d / 12f) % 2 == 0 ? new Color(220, 40, 36) : Color.White);
+            }
+        }
+    }
+
+    /// <summary>Harbour blocks close to the kerb, lamps all round, and containers stacked on the quay.</summary>
+    private static void Dusk(TrackDefinition track, MergedGeometry geo, GameRandom random)
+    {
+        var line = track.Line;
+        var (min, max) = Bounds(line);
+        BuildingStyle[] styles = [BuildingStyle.OldTown, BuildingStyle.Commercial, BuildingStyle.Tower, BuildingStyle.OldTown];
+        const float cell = 28f;
+        for (float x = min.X - 100f; x < max.X + 100f; x += cell)
+            for (float z = min.Z - 100f; z < max.Z + 100f; z += cell)
+            {
+                float w = random.Range(16f, 24f), dpt = random.Range(16f, 24f);
+                var center = new Vector3(x + cell / 2f, 0, z + cell / 2f);
+                if (!Clear(line, track.HalfWidth, center, MathF.Sqrt(w * w + dpt * dpt) / 2f + 1f)) continue;
+                var style = styles[random.Range(0, styles.Length)];
+                float height = style == BuildingStyle.Tower ? random.Range(30f, 60f) : random.Range(12f, 26f);
+                var lot = new BuildingLot(new Rect(center.X - w / 2f, center.Z - dpt / 2f, center.X + w / 2f, center.Z + dpt / 2f), height, style, random.Range(0, 100));
+                BuildingModels.Append(geo.Next(BuildingModels.MaxVertices), lot);
+            }
+        foreach (var (p, yaw) in LampSpots(track, DuskLampSpacing)) StreetProps.Append(geo.Next(400), PropKind.Lamp, p, yaw);
+        // Stacked containers along the quay to the west.
+        Color[] box = [new(180, 60, 40), new(40, 90, 150), new(200, 150, 40), new(60, 120, 80)];
+        for (float z = min.Z; z < max.Z; z += 7f)
+            for (int level = 0; level < 1 + random.Range(0, 3); level++)
+                geo.Next(40).Box(new Vector3(min.X - 112f, 1.3f + level * 2.6f, z), new Vector3(2.5f, 2.6f, 6f), null, box[random.Range(0, box.Length)]);
     }
 
     /// <summary>Whether a circle of <paramref name="radius"/> at a point stays off the road and its barriers.</summary>
