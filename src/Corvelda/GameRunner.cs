@@ -33,6 +33,8 @@ public static class GameRunner
         }
         using var engine = made;
         engine.Log.Info($"Corvelda starting; data folder {dataFolder}");
+        // In the window the ad stand-ins keep to the videos a player asks for; the settings file may say otherwise.
+        if (!options.Headless) Platform.Services.ServiceOptions.For(engine).StandIns = Platform.Services.AdStandIns.Quiet;
         GameSetup.Register(engine);
         DemoSceneBuilder.Register(engine);
         if (options.RaceAutopilot) Game.Racing.RaceAutopilot.Attach(engine);

@@ -51,6 +51,10 @@ public sealed class GameSettings
     /// <summary>How the local ad services behave: latency, failure rate, ad lengths.</summary>
     public AdServiceSettings AdServices { get; set; } = new();
 
+    /// <summary>How the ad stand-ins look: "full" draws every ad, "quiet" draws no interstitial and no banner
+    /// (they still report shown and closed). Unset, the host decides: quiet in the window.</summary>
+    public string? AdStandIns { get; set; }
+
     private static GameSettings? _loaded;
     private static GameEngine? _loadedFor;
 
@@ -91,6 +95,8 @@ public sealed class GameSettings
         TryRead(merged, out var settings, out _);
         settings ??= new GameSettings();
         settings.Ads.Validate(engine.Log);
+        if (settings.AdStandIns != null && ParseStandIns(settings.AdStandIns) == null)
+            engine.Log.Warning($"The setting AdStandIns \"{settings.AdStandIns}\" is neither \"full\" nor \"quiet\"; it is left as the game's default.");
         return settings;
     }
 
@@ -166,8 +172,18 @@ public sealed class GameSettings
         options.VideoSeconds = Math.Max(0f, s.VideoSeconds);
         options.VideoSkippableAfterSeconds = Math.Max(0f, s.VideoSkippableAfterSeconds);
         options.PlacementRetrySeconds = Math.Max(0.5f, s.PlacementRetrySeconds);
+        options.InterstitialRevealSeconds = Math.Max(0f, s.InterstitialRevealSeconds);
         options.PauseGameDuringAds = s.PauseGameDuringAds;
+        if (ParseStandIns(AdStandIns) is { } standIns) options.StandIns = standIns;
     }
+
+    /// <summary>"full" or "quiet" in any case; null for anything else.</summary>
+    public static AdStandIns? ParseStandIns(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        "full" => Platform.Services.AdStandIns.Full,
+        "quiet" => Platform.Services.AdStandIns.Quiet,
+        _ => null,
+    };
 }
 
 /// <summary>The primary ad network's identifiers.</summary>
@@ -211,9 +227,10 @@ public sealed class AdServiceSettings
     public float LoadLatencySeconds { get; set; } = 1.5f;
     public float LoadFailureRate { get; set; }
     public int FailureSeed { get; set; } = 7;
-    public float InterstitialSeconds { get; set; } = 5f;
-    public float VideoSeconds { get; set; } = 15f;
-    public float VideoSkippableAfterSeconds { get; set; } = 5f;
+    public float InterstitialSeconds { get; set; }
+    public float VideoSeconds { get; set; } = 3f;
+    public float VideoSkippableAfterSeconds { get; set; }
+    public float InterstitialRevealSeconds { get; set; } = 1.5f;
     public float PlacementRetrySeconds { get; set; } = 10f;
     public bool PauseGameDuringAds { get; set; } = true;
 }

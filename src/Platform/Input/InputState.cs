@@ -111,7 +111,14 @@ public sealed class InputState
     public bool WasPointerReleased(PointerButton b = PointerButton.Left) => _pointerReleased[(int)b];
 
     /// <summary>The Back key (Escape on the desktop, Start on a gamepad) was pressed this frame.</summary>
-    public bool BackPressed => _backPressed || _pressed.Contains(Key.Escape);
+    public bool BackPressed => HeldBy == null && BackPressedRaw;
+
+    /// <summary>The Back key as pressed, whoever holds the input: for the overlay that holds it.</summary>
+    public bool BackPressedRaw => _backPressed || _pressed.Contains(Key.Escape);
+
+    /// <summary>An overlay over the whole game (a full-screen ad) that keeps the Back key from the game under it
+    /// while it is up; null when the game has the input.</summary>
+    public object? HeldBy { get; set; }
 
     /// <summary>A smoothed axis in -1..1: "Horizontal" (A/D, Left/Right) or "Vertical" (S/W, Down/Up).</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;

@@ -13,7 +13,11 @@ public enum AdOverlayResult { Closed, Finished, Skipped }
 
 /// <summary>A full-screen ad over the game: its own canvas above every other, a countdown, then Close
 /// (interstitial) or, for a video, Skip while it plays and a finished state with Close. Game time and sound
-/// stand still while it is open. Without a window it closes itself when its time is up.</summary>
+/// stand still while it is open, and nothing under it can be pressed: a shield catches the pointer, and the
+/// Back key (Escape, a pad's Start) is kept from the game and closes or skips the ad where it may. An
+/// interstitial is drawn a moment after it is shown, so the screen the game asked for it over is seen first;
+/// a quiet one (<see cref="AdStandIns.Quiet"/>) is never drawn and closes on the next frame. Without a window
+/// it closes itself when its time is up.</summary>
 public sealed class AdOverlay : IFrameService
 {
     public const int SortOrder = 2000;
@@ -27,6 +31,9 @@ public sealed class AdOverlay : IFrameService
     private readonly double _openedAt;
     private readonly float _length;
     private readonly SceneObject _root;
+    private readonly SceneObject _face;
+    private readonly bool _quiet;
+    private double _revealedAt = double.NaN;
     private readonly Text _countdown;
     private readonly Image? _progress;
     private readonly Button _close;
@@ -44,18 +51,31 @@ public sealed class AdOverlay : IFrameService
         Kind = kind;
         _length = kind == AdOverlayKind.Interstitial ? _options.InterstitialSeconds : _options.VideoSeconds;
         _openedAt = engine.Time.RealNow;
+        _quiet = kind == AdOverlayKind.Interstitial && _options.StandIns == AdStandIns.Quiet;
 
         _root = engine.Construct(ObjectName, root =>
         {
             root.AddComponent<Canvas>().SortOrder = SortOrder;
         }, scene: engine.KeepAliveSet);
         engine.Ui.SortCanvases();
+        if (!_quiet)
+        {
+            // Catches the pointer from the start, before the ad is drawn.
+            var shield = _root.CreateChild("AdShield").AddComponent<UiElement>();
+            shield.Stretch();
+            shield.BlocksPointer = true;
+            engine.Input.HeldBy = this;
+        }
+        _face = _root.CreateChild("AdFace");
+        _face.AddComponent<UiElement>().Stretch();
+        _face.SetActive(false);
+        var face = _face;
 
-        var backdrop = AdWidgets.Image(_root, "Backdrop", new Color(8, 10, 16, 240));
+        var backdrop = AdWidgets.Image(face, "Backdrop", new Color(8, 10, 16, 240));
         backdrop.Stretch();
         backdrop.BlocksPointer = true;
 
-        var card = AdWidgets.Image(_root, "Creative", new Color(32, 92, 170));
+        var card = AdWidgets.Image(face, "Creative", new Color(32, 92, 170));
         card.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(820, 460));
         card.CornerRadius = 18f;
         card.BorderColor = new Color(255, 255, 255, 60);
@@ -67,57 +87,61 @@ public sealed class AdOverlay : IFrameService
         AdWidgets.Text(card.SceneObject, "Detail", detail, 24f, new Color(220, 230, 245))
             .Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760, 40));
 
-        var badge = AdWidgets.Image(_root, "Badge", new Color(250, 200, 30));
+        var badge = AdWidgets.Image(face, "Badge", new Color(250, 200, 30));
         badge.Place(new Vector2(0f, 0f), new Vector2(24, 20), new Vector2(96, 32));
         badge.CornerRadius = 6f;
         AdWidgets.Text(badge.SceneObject, "BadgeText", "Test Ad", 18f, new Color(20, 20, 20), bold: true).Stretch();
 
-        _countdown = AdWidgets.Text(_root, "AdCountdown", "", 26f, Color.White, bold: true);
+        _countdown = AdWidgets.Text(face, "AdCountdown", "", 26f, Color.White, bold: true);
         _countdown.Place(new Vector2(1f, 0f), new Vector2(-24, 20), new Vector2(360, 40));
         _countdown.Align = TextAlign.Right;
 
-        _close = AdWidgets.Button(_root, CloseButtonName, "Close  X", new Color(230, 60, 60));
+        _close = AdWidgets.Button(face, CloseButtonName, "Close  X", new Color(230, 60, 60));
         _close.Place(new Vector2(1f, 0f), new Vector2(-24, 18), new Vector2(150, 48));
         _close.AddListener(Close);
         _close.SceneObject.SetActive(false);
 
         if (kind == AdOverlayKind.Video)
         {
-            var track = AdWidgets.Image(_root, "ProgressTrack", new Color(255, 255, 255, 50));
+            var track = AdWidgets.Image(face, "ProgressTrack", new Color(255, 255, 255, 50));
             track.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 10), new Vector2(0.5f, 1f));
             _progress = AdWidgets.Image(track.SceneObject, "Progress", new Color(250, 200, 30));
             _progress.Stretch();
             _progress.FillAmount = 0f;
-            _state = AdWidgets.Text(_root, "AdState", "", 30f, new Color(250, 200, 30), bold: true);
+            _state = AdWidgets.Text(face, "AdState", "", 30f, new Color(250, 200, 30), bold: true);
             _state.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(600, 44), new Vector2(0.5f, 1f));
-            _skip = AdWidgets.Button(_root, SkipButtonName, "Skip  >", new Color(60, 60, 70));
+            _skip = AdWidgets.Button(face, SkipButtonName, "Skip  >", new Color(60, 60, 70));
             _skip.Place(new Vector2(1f, 1f), new Vector2(-24, -70), new Vector2(150, 48));
             _skip.AddListener(Skip);
             _skip.SceneObject.SetActive(false);
         }
 
-        if (_options.PauseGameDuringAds)
+        if (_options.PauseGameDuringAds && !_quiet)
         {
             _savedTimeScale = engine.Time.Scale;
             _savedAudioPaused = engine.Audio.Paused;
             engine.Time.Scale = 0f;
             engine.Audio.Paused = true;
         }
-        Refresh();
+        if (!_quiet && RevealDelay <= 0.0) Reveal();
+        if (IsRevealed) Refresh();
         ServiceClock.For(engine).AddTicker(this);
     }
 
     public AdOverlayKind Kind { get; }
     public bool IsOpen { get; private set; } = true;
 
-    /// <summary>Real seconds of the countdown left.</summary>
-    public float Remaining => (float)Math.Max(0.0, _length - (_engine.Time.RealNow - _openedAt));
+    /// <summary>Whether the ad is drawn yet (an interstitial waits a moment; a quiet one never is).</summary>
+    public bool IsRevealed => !double.IsNaN(_revealedAt);
+
+    /// <summary>Real seconds of the countdown left; the countdown starts when the ad is drawn.</summary>
+    public float Remaining => IsRevealed ? (float)Math.Max(0.0, _length - (_engine.Time.RealNow - _revealedAt)) : _length;
 
     /// <summary>The countdown is over: an interstitial can be closed, a video has been watched.</summary>
     public bool TimeIsUp => Remaining <= 0f;
 
-    public bool CanSkip => Kind == AdOverlayKind.Video && !TimeIsUp &&
-                           _engine.Time.RealNow - _openedAt >= _options.VideoSkippableAfterSeconds;
+    public bool CanSkip => Kind == AdOverlayKind.Video && IsRevealed && !TimeIsUp &&
+                           _engine.Time.RealNow - _revealedAt >= _options.VideoSkippableAfterSeconds;
 
     /// <summary>The ad shown now, if any.</summary>
     public static AdOverlay? Showing(GameEngine engine) => engine.TryGetService<AdScreen>()?.Current;
@@ -134,7 +158,7 @@ public sealed class AdOverlay : IFrameService
     /// <summary>The Close button: ends an interstitial after its countdown, or a watched video.</summary>
     public void Close()
     {
-        if (!IsOpen || !TimeIsUp) return;
+        if (!IsOpen || !IsRevealed || !TimeIsUp) return;
         End(Kind == AdOverlayKind.Interstitial ? AdOverlayResult.Closed : AdOverlayResult.Finished);
     }
 
@@ -148,8 +172,30 @@ public sealed class AdOverlay : IFrameService
     void IFrameService.Tick()
     {
         if (!IsOpen) return;
+        if (_quiet)
+        {
+            // Shown and closed as far as the game can tell, without covering it.
+            End(AdOverlayResult.Closed);
+            return;
+        }
+        if (!IsRevealed && _engine.Time.RealNow - _openedAt >= RevealDelay) Reveal();
+        if (!IsRevealed) return;
         Refresh();
-        if (TimeIsUp && _engine.IsHeadless && _options.AutoCloseWhenHeadless) Close();
+        if (_engine.Input.BackPressedRaw)
+        {
+            if (TimeIsUp) Close();
+            else if (CanSkip) Skip();
+        }
+        else if (TimeIsUp && _engine.IsHeadless && _options.AutoCloseWhenHeadless) Close();
+    }
+
+    private double RevealDelay => Kind == AdOverlayKind.Interstitial ? _options.InterstitialRevealSeconds : 0.0;
+
+    private void Reveal()
+    {
+        _revealedAt = _engine.Time.RealNow;
+        _face.SetActive(true);
+        _shownSeconds = -1;
     }
 
     private void Refresh()
@@ -179,9 +225,10 @@ public sealed class AdOverlay : IFrameService
     private void End(AdOverlayResult result)
     {
         IsOpen = false;
+        if (_engine.Input.HeldBy == this) _engine.Input.HeldBy = null;
         ServiceClock.For(_engine).RemoveTicker(this);
         _engine.Destroy(_root);
-        if (_options.PauseGameDuringAds)
+        if (_options.PauseGameDuringAds && !_quiet)
         {
             // The game may have changed the time scale meanwhile (it cannot, while paused, unless it wanted to).
             if (_engine.Time.Scale == 0f) _engine.Time.Scale = _savedTimeScale;

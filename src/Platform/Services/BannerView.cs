@@ -15,7 +15,10 @@ public readonly record struct AdSize(int Width, int Height)
 public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }
 
 /// <summary>A banner of one unit, size and position: a labelled rectangle on its own canvas above the game
-/// (below full-screen ads), shown once its load has succeeded unless it was hidden.</summary>
+/// (below full-screen ads), shown once its load has succeeded unless it was hidden. It never covers a button
+/// or a reading of the game (<see cref="UiElement.KeepClearOfAds"/>): each frame it takes the first of its
+/// position and the other corners and edges where it covers none of them, and is left undrawn where there is
+/// no such place. Quiet stand-ins (<see cref="AdStandIns.Quiet"/>) draw no banner at all.</summary>
 public sealed class BannerView
 {
     public const int SortOrder = 1500;
@@ -24,6 +27,8 @@ public sealed class BannerView
     private readonly PrimaryAdNetwork _network;
     private SceneObject? _root;
     private bool _hidden;
+    private static readonly AdPosition[] Fallbacks =
+        [AdPosition.BottomRight, AdPosition.BottomLeft, AdPosition.TopRight, AdPosition.TopLeft, AdPosition.Bottom, AdPosition.Top];
 
     internal BannerView(PrimaryAdNetwork network, string adUnitId, AdSize size, AdPosition position)
     {
@@ -31,6 +36,7 @@ public sealed class BannerView
         AdUnitId = adUnitId;
         Size = size;
         Position = position;
+        PlacedAt = position;
         network.LiveBanners.Add(this);
     }
 
@@ -46,6 +52,12 @@ public sealed class BannerView
 
     /// <summary>The banner's rectangle on screen, once it is drawn.</summary>
     public Image? Graphic { get; private set; }
+
+    /// <summary>Where the banner stands now: its own position, or the place it moved aside to.</summary>
+    public AdPosition PlacedAt { get; private set; }
+
+    /// <summary>Whether the banner is drawn now (shown, not quiet, and a clear place found).</summary>
+    public bool IsDrawn => _root is { ActiveSelf: true };
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
@@ -91,10 +103,56 @@ public sealed class BannerView
         Graphic = null;
     }
 
+    private bool Quiet => ServiceOptions.For(_network.Engine).StandIns == AdStandIns.Quiet;
+
     private void Refresh()
     {
-        if (IsShown && _root == null) Build();
-        _root?.SetActive(IsShown);
+        bool drawn = IsShown && !Quiet;
+        if (drawn && _root == null) Build();
+        if (_root == null) return;
+        if (drawn) MoveAside();
+        else if (_root.ActiveSelf) _root.SetActive(false);
+    }
+
+    /// <summary>Called once a frame while the banner lives: the game's screen may have changed under it.</summary>
+    internal void Relayout() => Refresh();
+
+    private readonly List<RectF> _keepClear = new();
+
+    private void MoveAside()
+    {
+        var ui = _network.Engine.Ui;
+        _keepClear.Clear();
+        foreach (var e in ui.Elements)
+        {
+            if (!(e is Button || e.KeepClearOfAds) || !e.IsActiveAndEnabled) continue;
+            if (e.Canvas is not { IsActiveAndEnabled: true } canvas || canvas.SortOrder >= SortOrder) continue;
+            var r = e.Rect;
+            _keepClear.Add(new RectF(canvas.CanvasToScreen(r.Position), canvas.CanvasToScreen(r.Size)));
+        }
+        var own = _root!.GetComponent<Canvas>()!;
+        var frame = Graphic!;
+        // Its own position first, then the others in turn.
+        for (int i = -1; i < Fallbacks.Length; i++)
+        {
+            var at = i < 0 ? Position : Fallbacks[i];
+            if (i >= 0 && at == Position) continue;
+            var (anchor, offset) = Placement(at);
+            frame.Place(anchor, offset, new Vector2(Size.Width, Size.Height));
+            var r = frame.Rect;
+            if (Covers(new RectF(own.CanvasToScreen(r.Position), own.CanvasToScreen(r.Size)))) continue;
+            PlacedAt = at;
+            if (!_root.ActiveSelf) _root.SetActive(true);
+            return;
+        }
+        if (_root.ActiveSelf) _root.SetActive(false);
+    }
+
+    private bool Covers(RectF onScreen)
+    {
+        foreach (var k in _keepClear)
+            if (k.Overlaps(onScreen)) return true;
+        return false;
     }
 
     private void Build()
@@ -104,6 +162,7 @@ public sealed class BannerView
         engine.Ui.SortCanvases();
         var (anchor, offset) = Placement(Position);
         var frame = _root.CreateChild("BannerFrame").AddComponent<Image>();
+        _network.Engine.GetService(e => new BannerLayout(e));
         frame.Place(anchor, offset, new Vector2(Size.Width, Size.Height));
         frame.Color = new Color(245, 245, 240);
         frame.BorderColor = new Color(30, 110, 200);
@@ -138,4 +197,18 @@ public sealed class BannerView
         AdPosition.BottomRight => (new Vector2(1f, 1f), Vector2.Zero),
         _ => (new Vector2(0.5f, 0.5f), Vector2.Zero),
     };
+}
+
+/// <summary>Lays the live banners out again each frame, after the game's handlers have changed its screen.</summary>
+internal sealed class BannerLayout : IFrameService
+{
+    private readonly GameEngine _engine;
+
+    public BannerLayout(GameEngine engine) => _engine = engine;
+
+    void IFrameService.Tick()
+    {
+        var banners = PrimaryAdNetwork.For(_engine).LiveBanners;
+        for (int i = 0; i < banners.Count; i++) banners[i].Relayout();
+    }
 }

@@ -18,6 +18,10 @@ public class UiElement : Component
     /// <summary>Whether a pointer press on this element is caught by it (blocks what is below).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>A reading the player must always see (speed, countdown, coins…): ad banners are placed where
+    /// they do not cover it. Buttons are always kept clear.</summary>
+    public bool KeepClearOfAds { get; set; }
+
     /// <summary>Places the element at an anchor point (equal min and max) with a pivot, offset and size.</summary>
     public UiElement Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -80,4 +84,7 @@ public readonly record struct RectF(Vector2 Position, Vector2 Size)
     public float Height => Size.Y;
     public Vector2 Center => Position + Size / 2f;
     public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X <= X + Width && p.Y <= Y + Height;
+
+    /// <summary>Whether the two rectangles share some area (touching edges do not count).</summary>
+    public bool Overlaps(RectF o) => X < o.X + o.Width && o.X < X + Width && Y < o.Y + o.Height && o.Y < Y + Height;
 }

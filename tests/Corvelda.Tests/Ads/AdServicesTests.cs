@@ -19,7 +19,7 @@ public class AdServicesTests
         Assert.NotNull(f.Overlay);
         Assert.Equal(0f, f.Engine.Time.Scale);
 
-        Assert.False(f.Host.ClickButton(AdOverlay.CloseButtonName));    // still counting down
+        Assert.False(f.Host.ClickButton(AdOverlay.CloseButtonName));    // not drawn yet
         f.Wait(5.1);
         Assert.NotNull(f.Overlay);                                        // a window waits for Close
         Assert.True(f.Host.ClickButton(AdOverlay.CloseButtonName));

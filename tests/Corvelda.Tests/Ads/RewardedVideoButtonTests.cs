@@ -80,9 +80,7 @@ public class RewardedVideoButtonTests
         GUIManager.timerFailed = true;
 
         Assert.True(game.Host.ClickButton("WatchVideo0"));
-        Assert.False(game.Host.ClickButton(AdOverlay.SkipButtonName));   // not skippable yet
-        game.Host.RunRealSeconds(5.1);
-        Assert.True(game.Host.ClickButton(AdOverlay.SkipButtonName));
+        Assert.True(game.Host.ClickButton(AdOverlay.SkipButtonName));    // a stand-in may be skipped at once
         Assert.Null(AdOverlay.Showing(game.Engine) is { IsOpen: true } o ? o : null);
         Assert.False(RewardedVideoButton.timeRevive);
         Assert.False(widget.Interactable);

@@ -189,6 +189,10 @@ public static class HudBuilder
         var notice = MenuUi.Notice(noticeRoot);
         foreach (var element in notice.SceneObject.GetComponentsInChildren<UiElement>(includeInactive: true)) element.BlocksPointer = false;
 
+        // Readings an ad banner must never cover.
+        UiElement[] readings = [coinText, fuelSlider, healthSlider, speedKmph, gear, dashboardSpeed, dashboardGear, timerBg, earned];
+        foreach (var reading in readings) reading.KeepClearOfAds = true;
+
         return new Hud
         {
             Root = root,
