@@ -44,7 +44,8 @@ public static class MenuSceneBuilder
         follow.target = menu.coins.SceneObject.Parent;
         follow.watched = menu.mainMenu;
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
-        MenuUi.Notice(canvas);
+        // Notices sit on a canvas of their own above the garage's, so a failed purchase save is seen there too.
+        MenuUi.Notice(MenuUi.Canvas(scene, "NoticeCanvas", 110).SceneObject);
 
         // The menu camera circles the showroom taxi and eases its focus onto it; PLAY shines now and then;
         // every menu button clicks through the interface sound bank.
