@@ -4,11 +4,11 @@ using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Fx;
 
-/// <summary>Sparks thrown from a point: small glowing chips that fly out, fall and shrink away within half a
+/// <summary>Sparks thrown from a point: small glowing chips that fly out, fall and shrink away within a
 /// second. A fixed pool of chips under its object is reused, so a long scrape costs nothing new.</summary>
 public sealed class Sparks : Component
 {
-    private static readonly Mesh ChipMesh = MeshFactory.Box(new Vector3(0.07f, 0.07f, 0.16f));
+    private static readonly Mesh ChipMesh = MeshFactory.Box(new Vector3(0.12f, 0.12f, 0.34f));
 
     private sealed class Chip
     {
@@ -55,7 +55,7 @@ public sealed class Sparks : Component
             Vector3 scatter = new(Next(-1f, 1f), Next(0.2f, 1f), Next(-1f, 1f));
             chip.Velocity = n * Next(0.5f, 2f) + scatter * Next(1f, 2.5f + speed * 0.25f);
             chip.Age = 0f;
-            chip.Life = Next(0.25f, 0.55f);
+            chip.Life = Next(0.35f, 0.8f);
             chip.Object.Transform.Position = point;
             chip.Object.SetActive(true);
             Thrown++;

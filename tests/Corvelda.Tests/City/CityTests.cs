@@ -273,6 +273,45 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void Both_lanes_of_every_street_are_clear_of_anything_solid_but_road_works_and_the_river_barriers()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var world = game.Engine.ActiveScene!.TryGetSystem<Corvelda.Platform.Physics.PhysicsWorld>()!;
+        var roads = layout.Roads;
+        var found = new List<Corvelda.Platform.Physics.Collider>();
+        var blocked = new List<string>();
+        int probes = 0;
+        foreach (var e in roads.Edges)
+        {
+            if (e.Kind == RoadKind.Ferry) continue;
+            foreach (bool fromA in new[] { true, false })
+                for (float d = 0f; d <= e.Length; d += 1f)
+                {
+                    // A taxi-wide ball riding at bonnet height along the middle of the lane.
+                    var lane = roads.LanePoint(e.Id, d / e.Length, fromA);
+                    world.OverlapSphere(lane + new Vector3(0, 1.1f, 0), 0.95f, found);
+                    probes++;
+                    foreach (var c in found)
+                    {
+                        var o = c.SceneObject;
+                        if (c.IsTrigger || o.Name.StartsWith("Ground") || o.Name.StartsWith("BridgeDeck")) continue;
+                        if (o.Parent is { } p && p.Name.StartsWith("RoadWorks")) continue;   // a lane closed on purpose
+                        if (o.Name.StartsWith("Barrier") || o.Name.StartsWith("Bollard")) continue;   // the river's dead ends
+                        if (o.GetComponentInParent<Corvelda.Platform.Physics.RigidBody>() != null) continue;   // taxis, passengers
+                        blocked.Add($"{o.Name} on road {e.Id} at {lane}");
+                    }
+                }
+        }
+        Assert.True(probes > 10_000, $"only {probes} probes");
+        // The same probe does find what stands where it looks.
+        var lamp = layout.CrashObstacles.First(o => o.Name.StartsWith("Lamp"));
+        world.OverlapSphere(lamp.Transform.Position + new Vector3(0.8f, 1.1f, 0), 0.95f, found);
+        Assert.Contains(found, c => c.SceneObject == lamp);
+        Assert.True(blocked.Count == 0, string.Join("; ", blocked.Distinct().Take(10)));
+    }
+
+    [Fact]
     public void Engine_randomness_does_not_change_the_map()
     {
         var (g1, l1) = Load(seed: 1);
