@@ -1,3 +1,4 @@
 using Corvelda;
 
+TolerantConsole.Install();
 return CommandLine.Run(args);

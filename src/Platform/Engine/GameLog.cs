@@ -69,8 +69,13 @@ public sealed class GameLog : IDisposable
         }
         if (_console && toConsole)
         {
-            if (level == LogLevel.Info) Console.WriteLine(line);
-            else Console.Error.WriteLine(line);
+            // The console may be a file on a full disk too.
+            try
+            {
+                if (level == LogLevel.Info) Console.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            }
+            catch (IOException) { }
         }
         Written?.Invoke(level, text);
     }
