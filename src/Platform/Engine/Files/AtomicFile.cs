@@ -49,7 +49,7 @@ public static partial class AtomicFile
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     // The old file becomes the last good copy by a hard link where the file system has them (no copy, no
-    // moment without a main file), by a copy elsewhere.
+    // moment without a main file), by a copy elsewhere. Without either the save still goes ahead.
     private static void Replace(string temp, string path)
     {
         string lastGood = LastGoodPath(path);
@@ -62,7 +62,8 @@ public static partial class AtomicFile
         {
             if (!File.Exists(temp)) throw;
         }
-        File.Copy(path, lastGood, overwrite: true);
+        try { File.Copy(path, lastGood, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         File.Move(temp, path, overwrite: true);
     }
 
@@ -110,11 +111,18 @@ public static partial class AtomicFile
         var copies = new List<string>();
         if (!Directory.Exists(dir)) return copies;
         if (File.Exists(path + AsideSuffix)) copies.Add(path + AsideSuffix);
-        // The first copy is always the oldest; stamped ones sort by their time stamp.
-        copies.AddRange(Directory.GetFiles(dir, name + ".*" + AsideSuffix)
-            .Where(f => StampedName().IsMatch(Path.GetFileName(f)[(name.Length + 1)..^AsideSuffix.Length]))
+        // The first copy is always the oldest; stamped ones sort by their time stamp. The name is matched
+        // here, not in the search pattern, where a '*' or '?' of the name would count as a wildcard.
+        copies.AddRange(Directory.EnumerateFiles(dir, "*" + AsideSuffix)
+            .Where(f => IsStampedCopy(Path.GetFileName(f), name))
             .OrderBy(f => f, StringComparer.Ordinal));
         return copies;
+    }
+
+    private static bool IsStampedCopy(string file, string name)
+    {
+        int start = name.Length + 1, end = file.Length - AsideSuffix.Length;
+        return end > start && file.StartsWith(name + ".", StringComparison.Ordinal) && StampedName().IsMatch(file[start..end]);
     }
 
     [GeneratedRegex(@"^\d{8}-\d{6}-\d{3}(-\d{2,})?$")]
