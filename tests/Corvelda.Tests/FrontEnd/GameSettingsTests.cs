@@ -32,9 +32,14 @@ public class GameSettingsTests
     public void A_broken_settings_file_is_reported_and_the_game_goes_on(string content)
     {
         using var game = new TestGame();
+        var shipped = GameSettings.Load(game.Engine);
         File.WriteAllText(Path.Combine(game.DataFolder, GameSettings.OverrideFileName), content);
         var settings = GameSettings.Load(game.Engine);
-        Assert.NotNull(settings.OtherGames);
+        // The game goes on with the built-in settings, not with empty ones.
+        Assert.Equal(shipped.OtherGames, settings.OtherGames);
+        Assert.Equal((shipped.AppIdentifier, shipped.PrivacyPolicy, shipped.Ads.ApplicationId, shipped.Ads.InterstitialUnitId),
+            (settings.AppIdentifier, settings.PrivacyPolicy, settings.Ads.ApplicationId, settings.Ads.InterstitialUnitId));
+        Assert.NotEqual("", settings.Ads.ApplicationId);
         Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("settings"));
     }
 

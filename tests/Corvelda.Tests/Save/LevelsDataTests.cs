@@ -112,16 +112,19 @@ public class LevelsDataTests
         using var game = new TestGame();
         var holder = Holder(game);
         holder.OnSave();
-        string saved = File.ReadAllText(ProgressFile(game));
-        Directory.CreateDirectory(ProgressFile(game) + ".blocker");
-        // A directory where the file should be makes the rename fail.
-        File.Delete(ProgressFile(game));
-        Directory.Move(ProgressFile(game) + ".blocker", ProgressFile(game));
+        byte[] saved = File.ReadAllBytes(ProgressFile(game));
+        // The disk fails the next write: the file on disk must stay byte for byte as it was.
+        game.Engine.Saves.Fault = _ => new IOException("No space left on device", 28);
         holder.setIsLockFalse(2);
         holder.OnSave();
-        Assert.True(Directory.Exists(ProgressFile(game)));
+        Assert.Equal(saved, File.ReadAllBytes(ProgressFile(game)));
         Assert.Contains(game.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Saving the level progress failed"));
         Assert.Empty(Directory.GetFiles(game.DataFolder, "*.tmp"));
-        Assert.NotEmpty(saved);
+
+        // The progress stayed in memory, and the next save with a working disk writes it.
+        game.Engine.Saves.Fault = null;
+        holder.OnSave();
+        Assert.Equal(LevelsData.Serialize(holder.modeList), File.ReadAllBytes(ProgressFile(game)));
+        Assert.NotEqual(saved, File.ReadAllBytes(ProgressFile(game)));
     }
 }
