@@ -50,17 +50,42 @@ public sealed class DataFolderLock : IDisposable
         return OperatingSystem.IsWindows() ? code is 32 or 33 : code is 11 or 35;
     }
 
+    // The holder writes its note just after taking the lock, and a killed holder's note stays behind: a note
+    // that names no live process of this machine is waited on for a moment, then left unnamed.
     private static LockOwner? ReadOwner(string dataFolder)
+    {
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(100);
+            var owner = TryReadOwner(Path.Combine(dataFolder, OwnerFileName));
+            if (owner != null && (owner.Machine != Environment.MachineName || IsRunning(owner.ProcessId))) return owner;
+        }
+        return null;
+    }
+
+    private static LockOwner? TryReadOwner(string path)
     {
         try
         {
-            string path = Path.Combine(dataFolder, OwnerFileName);
             if (new FileInfo(path) is not { Exists: true, Length: < 4096 }) return null;
             return JsonSerializer.Deserialize(File.ReadAllBytes(path), LockJson.Default.LockOwner);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             return null;
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
