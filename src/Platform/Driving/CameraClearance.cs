@@ -26,7 +26,8 @@ public static class CameraClearance
         return camera;
     }
 
-    private static bool IsWall(Collider c)
+    /// <summary>Whether a collider counts as a wall: static or kinematic and at least <see cref="ThinnerThan"/> across.</summary>
+    public static bool IsWall(Collider c)
     {
         if (c.AttachedRigidBody is { IsKinematic: false }) return false;
         if (c is BoxCollider box)

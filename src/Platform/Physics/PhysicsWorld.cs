@@ -361,6 +361,48 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
         return results.Count;
     }
 
+    /// <summary>Every solid collider that a sphere meets when moved along a ray, nearest first, into
+    /// <paramref name="results"/> (cleared first). A hit's distance is how far the sphere's centre travels before it
+    /// touches (0 when it overlaps at the start); its point is where they touch.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RayHit> results,
+        int layerMask = Physics.AllLayers, RigidBody? ignore = null)
+    {
+        results.Clear();
+        if (IsDisposed || !(radius > 0f) || !(maxDistance > 0f) || float.IsInfinity(maxDistance)) return 0;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0;
+        Vector3 dir = direction / len;
+        PrepareQuery();
+        var probe = new SphereShape(radius);
+        JQuaternion ori = JQuaternion.Identity;
+        JVector pos = origin.ToJ();
+        JVector sweep = (dir * maxDistance).ToJ();
+        Vector3 end = origin + dir * maxDistance;
+        var box = new JBoundingBox((Vector3.Min(origin, end) - new Vector3(radius)).ToJ(), (Vector3.Max(origin, end) + new Vector3(radius)).ToJ());
+        _overlapCandidates.Clear();
+        Jitter.DynamicTree.Query(_overlapCandidates, box);
+        var ignored = ignore?.Body;
+        JVector still = JVector.Zero;
+        foreach (var proxy in _overlapCandidates)
+        {
+            if (proxy is not RigidBodyShape s || ColliderOf(s) is not { } c) continue;
+            if (ignored != null && c.Body == ignored) continue;
+            int layer = c.SceneObject.Layer;
+            if ((uint)layer >= 32 || (layerMask & (1 << layer)) == 0) continue;
+            bool duplicate = false;
+            foreach (var r in results) duplicate |= ReferenceEquals(r.Collider, c);
+            if (duplicate) continue;
+            var body = s.RigidBody;
+            JQuaternion bo = body.Orientation;
+            JVector bp = body.Position;
+            if (!NarrowPhase.Sweep(probe, s, ori, bo, pos, bp, sweep, still, out JVector _, out JVector pointB, out JVector normal, out float lambda)) continue;
+            if (!(lambda <= 1f)) continue;
+            results.Add(new RayHit(pointB.ToV(), -normal.ToV(), MathF.Max(0f, lambda) * maxDistance, c));
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -41,6 +41,10 @@ public sealed class MeshRenderer : Component
     /// it covers is never painted.</summary>
     public bool DrawLate { get; set; }
 
+    /// <summary>Drawn over everything else in perspective views, after the scene with a fresh depth buffer, so
+    /// nothing hides it (guidance markers); orthographic views (maps) draw it as usual.</summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>How the mesh casts the sun's shadow.</summary>
     public ShadowCasting CastShadows { get; set; } = ShadowCasting.On;
 

@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<OurCamera> _cameras = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _onTop = new();
     // Sorting with a cached delegate allocates nothing (a comparer object would be wrapped in a new delegate per sort).
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     // Added to the sorting distance of late opaque meshes, so they follow all others, still front to back.
@@ -438,6 +439,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _onTop.Clear();
         var renderers = _engine.Rendering.Renderers;
         // The bounds come from the registry, which works them out again only for what moved: the view test
         // goes first, so the many renderers out of view are passed over without being looked at.
@@ -463,7 +465,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float near = MathF.Max(0f, distance - radius);
             if (r.DrawLate) near += LateDistance;
             var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed, distance + radius);
-            (r.Material.IsTransparent ? _transparent : _opaque).Add(item);
+            (r.DrawOnTop && !cam.Orthographic ? _onTop : r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
         if (_poolStale && MultiDraw.Elements != null && (_frame - _poolBuiltFrame >= PoolRebuildFrames || !ReferenceEquals(_poolScene, _engine.ActiveScene))) RebuildPool();
@@ -480,13 +482,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawPooled(cam.TargetTexture == null);
         _drawer.End();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
-        if (_transparent.Count == 0) return;
-        _transparent.Sort(BackToFront);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(BackToFront);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
+            _drawer.End();
+            Rlgl.EnableDepthMask();
+        }
+        DrawOnTop();
+    }
+
+    /// <summary>What is marked to be drawn over the scene: after everything else, on a cleared depth buffer (so
+    /// such meshes still hide their own far sides), without fog or shadow.</summary>
+    private void DrawOnTop()
+    {
+        if (_onTop.Count == 0) return;
         _drawer.End();
-        Rlgl.EnableDepthMask();
+        ClearDepth();
+        foreach (var item in _onTop) Draw(item.Renderer, shadowed: false, farthest: 0f);
+        _drawer.End();
     }
 
     /// <summary>Puts a static mesh that lies in the pool into the run of its material and shader build instead of

@@ -4,72 +4,113 @@ using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Scenes.City;
 
-/// <summary>The chunky arrow that floats over the taxi and points the way: an arrow outline extruded to a slab,
-/// its head dipped towards the road. The chase camera sits only a little higher than the arrow, so a level slab
-/// would be seen almost edge-on; dipped, its top face turns to the camera and the head reads at a glance.</summary>
+/// <summary>The solid chevron that floats over the taxi and points the way: a V with depth, in the target's
+/// colour, sitting in a dark slab a little larger than itself, so a dark outline runs round it against any
+/// background. It is drawn over the scene (buildings never hide it); <see cref="GuidanceArrowLook"/> turns it to
+/// the camera, so it reads as an arrow at a glance whatever the height of the target.</summary>
 public static class GuidanceArrowModel
 {
     /// <summary>Height of the arrows over the taxi's origin (the roof sign is at about 1.8).</summary>
-    public const float Height = 2.6f;
+    public const float Height = 3.0f;
 
-    /// <summary>How far the head dips below the tail, in degrees.</summary>
-    public const float Dip = 24f;
+    private const float Scale = 1.0f;
+    private const float Thickness = 0.3f;
+    private const float OutlineWidth = 0.09f;
 
-    private const float Scale = 1.35f;
-
-    // The outline in the arrow's plane (x right, z the way it points), counter-clockwise seen from above.
-    private static readonly Vector2[] Outline =
-    [
-        new(-0.24f, -1.0f), new(0.24f, -1.0f), new(0.24f, 0.15f), new(0.7f, 0.15f),
-        new(0f, 1.1f), new(-0.7f, 0.15f), new(-0.24f, 0.15f),
-    ];
-
-    private const float Thickness = 0.28f;
+    // The chevron in its plane (x right, z the way it points), counter-clockwise seen from above, as two
+    // convex arms that share the spine from the tip back to the notch.
+    private static readonly Vector2 Tip = new(0f, 0.95f), Notch = new(0f, 0.3f);
+    private static readonly Vector2 LeftOuter = new(-0.95f, 0.0f), LeftInner = new(-0.95f, -0.65f);
+    private static readonly Vector2 RightOuter = new(0.95f, 0.0f), RightInner = new(0.95f, -0.65f);
+    private static readonly Vector2[] Outline = [Tip, LeftOuter, LeftInner, Notch, RightInner, RightOuter];
 
     /// <summary>Gives an arrow object this look and places it over the taxi; <paramref name="along"/> shifts it
-    /// towards the front (positive) or the back of the car, so two arrows do not overlap.</summary>
-    public static void Apply(SceneObject arrow, Color colour, float along, float side = 0f, float size = 1f)
+    /// towards the front (positive) or the back of the car and <paramref name="side"/> to its right, so two arrows
+    /// do not overlap. The model sits on a child that keeps it level; its colour is the material's.</summary>
+    public static GuidanceArrowLook Apply(SceneObject arrow, Color colour, float along, float side = 0f, float size = 1f)
     {
         arrow.Transform.LocalPosition = new Vector3(side, Height, along);
-        var renderer = arrow.GetComponent<MeshRenderer>() ?? arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = Build(colour, size);
-        renderer.Material = new Material("GuidanceArrow", Color.White) { Emission = 0.35f };
+        if (arrow.GetComponent<MeshRenderer>() is { } old) old.Enabled = false;
+        var model = arrow.FindChild(ModelName) ?? arrow.CreateChild(ModelName);
+        var renderer = model.GetComponent<MeshRenderer>() ?? model.AddComponent<MeshRenderer>();
+        renderer.Mesh = Build(size);
+        renderer.Material = new Material("GuidanceArrow", colour) { Emission = 0.3f };
+        renderer.DrawOnTop = true;
+        renderer.CastShadows = ShadowCasting.Off;
+        var look = model.GetComponent<GuidanceArrowLook>() ?? model.AddComponent<GuidanceArrowLook>();
+        look.Colour = colour;
+        return look;
     }
 
-    public static Mesh Build(Color colour, float size = 1f)
+    public const string ModelName = "ArrowModel";
+
+    /// <summary>The chevron, in white (the material gives the colour) on its near-black slab.</summary>
+    public static Mesh Build(float size = 1f)
     {
         float scale = Scale * size;
         var b = new MeshBuilder();
-        float top = Thickness / 2f, bottom = -Thickness / 2f;
-        Vector3 At(Vector2 p, float y) => Dipped(new Vector3(p.X, y, p.Y) * scale);
-
-        b.CurrentColor = colour;
-        Faces(b, top, Vector3.UnitY, scale);
-        b.CurrentColor = colour.Scaled(0.55f);
-        Faces(b, bottom, -Vector3.UnitY, scale);
-        b.CurrentColor = colour.Scaled(0.75f);
-        for (int i = 0; i < Outline.Length; i++)
-        {
-            Vector2 p = Outline[i], q = Outline[(i + 1) % Outline.Length];
-            Vector2 edge = q - p;
-            var normal = DippedNormal(Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X)));
-            b.Quad(At(p, bottom), At(q, bottom), At(q, top), At(p, top), normal);
-        }
+        var dark = new Color(22, 22, 26);
+        // The outline: a slab a little wider all round and a little lower than the chevron.
+        Slab(b, Inflate(Outline, OutlineWidth / scale), scale, -Thickness / 2f - 0.04f, Thickness / 2f - 0.05f, dark, dark);
+        Slab(b, Outline, scale, -Thickness / 2f, Thickness / 2f, Color.White, new Color(150, 150, 150));
         return b.Build("GuidanceArrow");
     }
 
-    // The outline as two convex pieces: the shaft and the head.
-    private static void Faces(MeshBuilder b, float y, Vector3 normal, float scale)
+    private static void Slab(MeshBuilder b, Vector2[] outline, float scale, float bottom, float top, Color face, Color sides)
     {
-        Vector3 At(int i) => Dipped(new Vector3(Outline[i].X, y, Outline[i].Y) * scale);
-        normal = DippedNormal(normal);
-        b.Quad(At(0), At(1), At(2), At(6), normal);
-        b.Triangle(At(3), At(4), At(5), normal);
+        Vector3 At(Vector2 p, float y) => new Vector3(p.X * scale, y, p.Y * scale);
+        b.CurrentColor = face;
+        Arms(b, outline, top, Vector3.UnitY, At, flip: false);
+        b.CurrentColor = sides;
+        Arms(b, outline, bottom, -Vector3.UnitY, At, flip: true);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vector2 p = outline[i], q = outline[(i + 1) % outline.Length];
+            Vector2 edge = q - p;
+            var normal = Vector3.Normalize(new Vector3(edge.Y, 0f, -edge.X));
+            b.Quad(At(p, bottom), At(q, bottom), At(q, top), At(p, top), normal);
+        }
     }
 
-    private static readonly Quaternion DipRotation = MathX.Euler(Dip, 0f, 0f);
+    // The two arms: tip, left outer, left inner, notch; and tip, notch, right inner, right outer.
+    private static void Arms(MeshBuilder b, Vector2[] o, float y, Vector3 normal, Func<Vector2, float, Vector3> at, bool flip)
+    {
+        if (!flip)
+        {
+            b.Quad(at(o[0], y), at(o[1], y), at(o[2], y), at(o[3], y), normal);
+            b.Quad(at(o[0], y), at(o[3], y), at(o[4], y), at(o[5], y), normal);
+        }
+        else
+        {
+            b.Quad(at(o[3], y), at(o[2], y), at(o[1], y), at(o[0], y), normal);
+            b.Quad(at(o[5], y), at(o[4], y), at(o[3], y), at(o[0], y), normal);
+        }
+    }
 
-    private static Vector3 Dipped(Vector3 p) => Vector3.Transform(p, DipRotation);
+    /// <summary>The outline pushed out by <paramref name="w"/> along each edge's outward normal, corners mitred.</summary>
+    internal static Vector2[] Inflate(Vector2[] outline, float w)
+    {
+        int n = outline.Length;
+        var result = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = outline[(i + n - 1) % n], p = outline[i], next = outline[(i + 1) % n];
+            Vector2 n1 = OutwardNormal(prev, p), n2 = OutwardNormal(p, next);
+            Vector2 bisector = n1 + n2;
+            float len = bisector.Length();
+            if (len < 1e-4f) { result[i] = p + n1 * w; continue; }
+            bisector /= len;
+            float cos = MathF.Max(0.35f, Vector2.Dot(bisector, n1));
+            result[i] = p + bisector * (w / cos);
+        }
+        return result;
+    }
 
-    private static Vector3 DippedNormal(Vector3 n) => Vector3.Normalize(Vector3.Transform(n, DipRotation));
+    // Counter-clockwise seen from above (x right, z up the page): the outside lies to the right of each edge.
+    private static Vector2 OutwardNormal(Vector2 a, Vector2 b)
+    {
+        Vector2 e = Vector2.Normalize(b - a);
+        return new Vector2(e.Y, -e.X);
+    }
+
 }

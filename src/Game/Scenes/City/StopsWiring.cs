@@ -23,7 +23,6 @@ public static class StopsWiring
     /// <summary>Fuel units a second the pumps pour (each pouring step costs half of it in coins).</summary>
     public const float RefillSpeed = 4f;
 
-    public static readonly Color StationArrowColour = new(60, 170, 255);
 
     /// <summary>World units from the radar's centre to its edge.</summary>
     public const float RadarRange = 90f;
@@ -40,12 +39,22 @@ public static class StopsWiring
         foreach (var level in city.Levels)
             AttachStops(level, city, canvasFade, blackImage);
 
+        var hudRoot = hud.Object("HUD");
+        var destinationFigure = ArrowFigure(hudRoot, "DestinationArrowDistance");
+        var stationFigure = ArrowFigure(hudRoot, "StationArrowDistance");
         for (int i = 0; i < city.Taxis.Length; i++)
         {
             // The station arrow is smaller and stands off to the right, further from the destination arrow than
             // their two reaches, so they never tangle and the camera sees them side by side.
-            GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 1.0f);
-            GuidanceArrowModel.Apply(city.StationArrows[i], StationArrowColour, -0.9f, side: 2.2f, size: StationArrowSize);
+            var destination = GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 1.0f);
+            destination.PickColour = static () => Movement.enter ? GuidanceColours.DropOff : GuidanceColours.PassengerStand;
+            destination.Target = () => ArrowTarget(city);
+            destination.DistanceLabel = destinationFigure;
+            var station = GuidanceArrowModel.Apply(city.StationArrows[i], GuidanceColours.Fuel, -0.9f, side: 2.4f, size: StationArrowSize);
+            station.PickColour = static () => GUIManager.requestForCarRepair ? GuidanceColours.Repair : GuidanceColours.Fuel;
+            station.Target = () => GUIManager.requestForCarRepair ? city.RepairStation.Buff.Transform.Position
+                : GUIManager.requestForFuelStation ? city.FuelStation.Trigger.Transform.Position : null;
+            station.DistanceLabel = stationFigure;
             var finder = city.Taxis[i].AddComponent<FindDestination>();
             finder.Arrow = city.DestinationArrows[i];
             finder.ArrowForFuelAndRepair = city.StationArrows[i];
@@ -131,6 +140,30 @@ public static class StopsWiring
         radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), StandModels.DropOffColour, "", 20f);
         radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, StationModels.FuelBrand, "F");
         radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, StationModels.RepairBrand, "R");
+    }
+
+    /// <summary>The figure beside a guidance arrow: its distance in metres, bold and outlined so it reads over
+    /// any street.</summary>
+    private static Text ArrowFigure(SceneObject hud, string name)
+    {
+        var o = hud.CreateChild(name);
+        var text = o.AddComponent<Text>();
+        text.Size = new System.Numerics.Vector2(120, 34);
+        text.FontSize = 26f;
+        text.Bold = true;
+        text.Align = TextAlign.Left;
+        text.OutlineColor = new Color(10, 10, 14, 230);
+        o.SetActive(false);
+        return text;
+    }
+
+    /// <summary>Where the destination arrow points: the level's passenger stand, or its drop-off once the passenger is in.</summary>
+    private static System.Numerics.Vector3? ArrowTarget(CityLayout city)
+    {
+        int n = LevelManager.levelNumber;
+        if (n < 1 || n > city.Levels.Length) return null;
+        var level = city.Levels[n - 1];
+        return (Movement.enter ? level.DropStand : level.PassengerStand).Transform.Position;
     }
 
     /// <summary>Where the ride leads now: the passenger stand until the taxi reaches it, then (once the passenger
