@@ -12,6 +12,9 @@ public static class PreferenceKeys
     /// <summary>integer: control scheme, 0 on-screen buttons, 1 tilt, 2 steering wheel.</summary>
     public const string ControllerType = "ControllerType";
 
+    /// <summary>integer: 1 keeps north up on the ride's minimap; 0 (the default) turns it with the taxi.</summary>
+    public const string MiniMapNorthUp = "MiniMapNorthUp";
+
     /// <summary>integer: index of the selected car in the car shop.</summary>
     public const string CurrentCar = "CurrentCar";
 

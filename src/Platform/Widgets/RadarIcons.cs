@@ -14,6 +14,40 @@ public static class RadarIcons
     /// <summary>An arrow head pointing up: the player on the radar.</summary>
     public static readonly Texture Arrow = Draw("RadarArrow", 64, ArrowDistance);
 
+    /// <summary>A square with rounded corners.</summary>
+    public static readonly Texture Square = Draw("RadarSquare", 64, SquareDistance);
+    public static readonly Texture SquareRim = Rim("RadarSquareRim", SquareDistance);
+
+    /// <summary>A diamond (a square on its corner).</summary>
+    public static readonly Texture Diamond = Draw("RadarDiamond", 64, DiamondDistance);
+    public static readonly Texture DiamondRim = Rim("RadarDiamondRim", DiamondDistance);
+
+    /// <summary>A hexagon with flat top and bottom.</summary>
+    public static readonly Texture Hexagon = Draw("RadarHexagon", 64, HexagonDistance);
+    public static readonly Texture HexagonRim = Rim("RadarHexagonRim", HexagonDistance);
+
+    /// <summary>A band just inside the edge of a shape given by its inside distance: the shape's rim.</summary>
+    public static Texture Rim(string name, Func<float, float, float> insideDistance) =>
+        Draw(name, 64, (x, y) => 2.25f - MathF.Abs(insideDistance(x, y) - 2.25f));
+
+    private static float SquareDistance(float x, float y)
+    {
+        // Half a side of 28 pixels, corners rounded by 8 (a rounded box's signed distance, turned inside out).
+        float qx = MathF.Abs(x) - 20f, qy = MathF.Abs(y) - 20f;
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        float inside = MathF.Min(MathF.Max(qx, qy), 0f);
+        return 8f - outside - inside;
+    }
+
+    private static float DiamondDistance(float x, float y) => (31f - (MathF.Abs(x) + MathF.Abs(y))) / MathF.Sqrt(2f);
+
+    private static float HexagonDistance(float x, float y)
+    {
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        // Flat top and bottom 27 pixels from the centre; the slanted sides at the same distance.
+        return 27.5f - MathF.Max(ay, ax * 0.8660254f + ay * 0.5f);
+    }
+
     /// <summary>Makes a texture of the given size whose coverage is the signed distance (inside positive, in pixels)
     /// from the pixel centre (relative to the texture centre) to the shape's edge.</summary>
     public static Texture Draw(string name, int size, Func<float, float, float> insideDistance)

@@ -56,6 +56,12 @@ public sealed class RadarMinimap : UiElement
 
     public float CameraHeight { get; set; } = 150f;
 
+    /// <summary>Whether north stays up instead of the player's heading (a setting of the player's).</summary>
+    public Func<bool> NorthUp { get; set; } = static () => false;
+
+    /// <summary>The map's turn, in degrees about the vertical: the player's heading, or 0 with north up.</summary>
+    public float MapYaw => NorthUp() || Player is not { } p ? 0f : p.EulerAngles.Y;
+
     /// <summary>World units from the centre to the edge of the map.</summary>
     public float Range { get; set; } = 90f;
 
@@ -108,17 +114,19 @@ public sealed class RadarMinimap : UiElement
         return radar;
     }
 
-    /// <summary>Adds a marker: a tinted disc with an optional short label, drawn where the point lies.</summary>
-    public RadarMarker AddMarker(string name, Func<Vector3?> position, Color color, string label = "", float size = 22f)
+    /// <summary>Adds a marker: a tinted disc (or the given shape with its rim) with an optional short label,
+    /// drawn where the point lies.</summary>
+    public RadarMarker AddMarker(string name, Func<Vector3?> position, Color color, string label = "", float size = 22f,
+        Texture? shape = null, Texture? rimShape = null)
     {
         var o = SceneObject.CreateChild("Marker" + name);
         var icon = o.AddComponent<Image>();
         icon.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        icon.Texture = RadarIcons.Disc;
+        icon.Texture = shape ?? RadarIcons.Disc;
         icon.Color = color;
         var rim = o.CreateChild("Rim").AddComponent<Image>();
         rim.Stretch();
-        rim.Texture = RadarIcons.Ring;
+        rim.Texture = rimShape ?? RadarIcons.Ring;
         rim.Color = new Color(255, 255, 255, 230);
         Text? text = null;
         if (label.Length > 0)
@@ -150,7 +158,7 @@ public sealed class RadarMinimap : UiElement
             return;
         }
         Vector3 p = player.Position;
-        float yaw = player.EulerAngles.Y;
+        float yaw = MapYaw;
         if (MapCamera != null)
         {
             MapCamera.OrthographicSize = Range;

@@ -208,12 +208,15 @@ public class CitySceneTests
         var (game, layout) = Load();
         using var _ = game;
         var mini = layout.MiniMapCamera.GetComponent<Camera>()!;
-        Assert.Equal(MiniMapSheet.LayerMask, mini.CullingMask);
+        Assert.Equal(MiniMapSheet.LayerMask | MiniMapRoute.LayerMask, mini.CullingMask);
         var sheetCamera = game.Engine.FindIncludingHidden("MiniMapSheetCamera")!.GetComponent<Camera>()!;
         Assert.Equal(1 << StaticGeometry.Layer, sheetCamera.CullingMask);
         Assert.True(sheetCamera.Depth < mini.Depth);
         foreach (var cam in game.Engine.FindAll<Camera>().Where(c => c != mini))
             Assert.Equal(0, cam.CullingMask & MiniMapSheet.LayerMask);
+        // The route and the taxi's arrow on the maps stay out of the street views.
+        foreach (var street in new[] { layout.VehicleCamera, layout.RepairStation.Camera })
+            Assert.Equal(0, street.GetComponent<Camera>()!.CullingMask & MiniMapRoute.LayerMask);
 
         var panel = game.Engine.FindIncludingHidden("MobileMiniMap")!;
         Assert.False(panel.ActiveInHierarchy);

@@ -23,6 +23,9 @@ public sealed class GuidanceArrowLook : Component
     /// <summary>The figure beside the arrow (on the display's canvas).</summary>
     public Text? DistanceLabel { get; set; }
 
+    /// <summary>A panel (the city map) that, while shown, covers the street view: the figure is hidden meanwhile.</summary>
+    public SceneObject? CoveredBy { get; set; }
+
     /// <summary>Within this distance of the camera the arrow starts to shrink; at a third of it, it is hidden.</summary>
     public float NearCamera { get; set; } = 5.5f;
 
@@ -82,7 +85,7 @@ public sealed class GuidanceArrowLook : Component
         Vector3? target = Target?.Invoke();
         var canvas = DistanceLabel.Canvas;
         Vector3 screen = default;
-        if (shown && target != null && camera != null && canvas != null)
+        if (shown && target != null && camera != null && canvas != null && CoveredBy is not { ActiveInHierarchy: true })
         {
             Vector2 size = Input.ScreenSize;
             // Beside the arrow: a little to the right of its centre, as the camera sees it.

@@ -50,11 +50,13 @@ public static class StopsWiring
             destination.PickColour = static () => Movement.enter ? GuidanceColours.DropOff : GuidanceColours.PassengerStand;
             destination.Target = () => ArrowTarget(city);
             destination.DistanceLabel = destinationFigure;
+            destination.CoveredBy = hud.Object("MiniMapFull");
             var station = GuidanceArrowModel.Apply(city.StationArrows[i], GuidanceColours.Fuel, -0.9f, side: 2.4f, size: StationArrowSize);
             station.PickColour = static () => GUIManager.requestForCarRepair ? GuidanceColours.Repair : GuidanceColours.Fuel;
             station.Target = () => GUIManager.requestForCarRepair ? city.RepairStation.Buff.Transform.Position
                 : GUIManager.requestForFuelStation ? city.FuelStation.Trigger.Transform.Position : null;
             station.DistanceLabel = stationFigure;
+            station.CoveredBy = hud.Object("MiniMapFull");
             var finder = city.Taxis[i].AddComponent<FindDestination>();
             finder.Arrow = city.DestinationArrows[i];
             finder.ArrowForFuelAndRepair = city.StationArrows[i];
@@ -136,10 +138,38 @@ public static class StopsWiring
         radar.MovesCamera = false;
         radar.Players.AddRange(city.Taxis.Select(t => t.Transform));
         radar.PlayerIndex = static () => GUIManager.carIndex;
-        radar.AddMarker("PickUp", () => CurrentTarget(city, dropOff: false), StandModels.PickUpColour, "", 20f);
-        radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), StandModels.DropOffColour, "", 20f);
-        radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, StationModels.FuelBrand, "F");
-        radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, StationModels.RepairBrand, "R");
+        var engine = city.MiniMapCamera.Engine;
+        radar.NorthUp = () => MiniMap.NorthUp(engine);
+        // Each kind of place in its own colour and shape, as on the city map's legend.
+        radar.AddMarker("PickUp", () => CurrentTarget(city, dropOff: false), GuidanceColours.PassengerStand, "", 20f);
+        radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), GuidanceColours.DropOff, "", 22f, RadarIcons.Diamond, RadarIcons.DiamondRim);
+        radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, GuidanceColours.Fuel, "F", 22f, RadarIcons.Square, RadarIcons.SquareRim);
+        radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, GuidanceColours.Repair, "R", 22f, RadarIcons.Hexagon, RadarIcons.HexagonRim);
+
+        // The taxi and the way to the target are drawn into the map itself, so they turn with it.
+        radar.PlayerArrow.SceneObject.SetActive(false);
+        MiniMapTaxiMarker.Create(city.MiniMapCamera.Scene, MiniMapRoute.Layer, () => PlayerTaxi(city));
+        var route = city.MiniMapCamera.Scene.CreateObject("MiniMapRoute").AddComponent<MiniMapRoute>();
+        route.Planner = new Autopilot.RoutePlanner(city.Roads);
+        route.Taxi = () => PlayerTaxi(city);
+        route.Target = () => GuidedTo(city);
+        camera.CullingMask |= MiniMapRoute.LayerMask;
+        city.VehicleCamera.GetComponent<Camera>()!.CullingMask &= ~MiniMapRoute.LayerMask;
+        city.RepairStation.Camera.GetComponent<Camera>()!.CullingMask &= ~MiniMapRoute.LayerMask;
+    }
+
+    private static Transform? PlayerTaxi(CityLayout city)
+    {
+        int i = GUIManager.carIndex;
+        return i >= 0 && i < city.Taxis.Length && city.Taxis[i].ActiveInHierarchy ? city.Taxis[i].Transform : null;
+    }
+
+    /// <summary>Where the player is being guided: the station asked for, else the ride's current stop.</summary>
+    public static System.Numerics.Vector3? GuidedTo(CityLayout city)
+    {
+        if (GUIManager.requestForCarRepair) return city.RepairStation.Buff.Transform.Position;
+        if (GUIManager.requestForFuelStation) return city.FuelStation.Trigger.Transform.Position;
+        return CurrentTarget(city, dropOff: Movement.enter);
     }
 
     /// <summary>The figure beside a guidance arrow: its distance in metres, bold and outlined so it reads over

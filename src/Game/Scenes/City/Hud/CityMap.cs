@@ -4,6 +4,7 @@ using Corvelda.Game.Ride;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
+using Corvelda.Platform.Widgets;
 using static Corvelda.Game.Scenes.City.Hud.HudKit;
 
 namespace Corvelda.Game.Scenes.City.Hud;
@@ -86,15 +87,27 @@ public static class CityMap
         map.halfExtents = new Vector2(halfH * aspect, halfH);
 
         var o = view.SceneObject;
-        map.AddMarker(Marker(o, "FuelMarker", Content.Stations.StationModels.FuelBrand, "F"), () => city.FuelStation.Trigger.Transform.Position);
-        map.AddMarker(Marker(o, "RepairMarker", Content.Stations.StationModels.RepairBrand, "R"), () => city.RepairStation.Root.Transform.Position);
-        // The stops in the colours of their markers in the street and on the radar.
-        map.AddMarker(Marker(o, "PickUpMarker", Content.Stands.StandModels.PickUpColour, "", HudIcons.Passenger), () => RideTarget(city, dropOff: false));
-        map.AddMarker(Marker(o, "DropOffMarker", Content.Stands.StandModels.DropOffColour, ""), () => RideTarget(city, dropOff: true));
-        map.AddMarker(Marker(o, "PlayerMarker", HudStyle.Accent, "", HudIcons.Car), () => Player(city));
+        // Each kind of place in its colour and shape on the radar; the taxi's arrow and the route are drawn into
+        // the map itself (the layer the map camera shares with the radar), turned with the taxi.
+        map.AddMarker(Marker(o, "FuelMarker", Kinds[4], "F"), () => city.FuelStation.Trigger.Transform.Position);
+        map.AddMarker(Marker(o, "RepairMarker", Kinds[5], "R"), () => city.RepairStation.Root.Transform.Position);
+        map.AddMarker(Marker(o, "PickUpMarker", Kinds[1], "", HudIcons.Passenger), () => RideTarget(city, dropOff: false));
+        map.AddMarker(Marker(o, "DropOffMarker", Kinds[2], ""), () => RideTarget(city, dropOff: true));
+        map.AddMarker(Marker(o, "PlayerMarker", Kinds[0], ""), () => Player(city));
 
         Legend(hud.FullMap.FindDescendant("Card")!);
     }
+
+    /// <summary>What the map and the radar show, in the legend's order: the name, colour, shape and rim of each.</summary>
+    internal static readonly (string Text, Color Color, Texture Shape, Texture? Rim)[] Kinds =
+    [
+        ("Your taxi", GuidanceColours.Taxi, RadarIcons.Arrow, null),
+        ("Passenger", GuidanceColours.PassengerStand, RadarIcons.Disc, RadarIcons.Ring),
+        ("Drop-off", GuidanceColours.DropOff, RadarIcons.Diamond, RadarIcons.DiamondRim),
+        ("Route", GuidanceColours.Route, RadarIcons.Square, null),
+        ("Fuel", GuidanceColours.Fuel, RadarIcons.Square, RadarIcons.SquareRim),
+        ("Repair", GuidanceColours.Repair, RadarIcons.Hexagon, RadarIcons.HexagonRim),
+    ];
 
     private static Vector3? Player(CityLayout city)
     {
@@ -112,34 +125,34 @@ public static class CityMap
         return target.ActiveInHierarchy ? target.Transform.Position : null;
     }
 
-    private static UiElement Marker(SceneObject view, string name, Color color, string letter, Texture? icon = null)
+    private static UiElement Marker(SceneObject view, string name, (string Text, Color Color, Texture Shape, Texture? Rim) kind,
+        string letter, Texture? icon = null)
     {
-        var disc = Panel(view, name, TopLeft, Vector2.Zero, new Vector2(30, 30), color, 15f, Center);
-        disc.BorderColor = Color.White;
-        disc.BorderWidth = 2.5f;
-        disc.BlocksPointer = false;
-        if (icon != null) Icon(disc.SceneObject, "Icon", icon, HudStyle.TextOnAccent, Center, Vector2.Zero, 22);
-        if (letter.Length > 0) Label(disc.SceneObject, "Letter", letter, HudStyle.Small, Color.White, Center, Vector2.Zero, new Vector2(28, 28), bold: true);
-        disc.SceneObject.SetActive(false);
-        return disc;
+        var shape = Icon(view, name, kind.Shape, kind.Color, TopLeft, Vector2.Zero, 30, Center);
+        shape.BlocksPointer = false;
+        // The taxi's own arrow turns with it in the map picture: its marker is only a ring round it.
+        if (kind.Rim == null) shape.Texture = RadarIcons.Ring;
+        else Icon(shape.SceneObject, "Rim", kind.Rim, Color.White, Center, Vector2.Zero, 30);
+        if (icon != null) Icon(shape.SceneObject, "Icon", icon, HudStyle.TextOnAccent, Center, Vector2.Zero, 20);
+        if (letter.Length > 0) Label(shape.SceneObject, "Letter", letter, HudStyle.Small, Color.White, Center, Vector2.Zero, new Vector2(28, 28), bold: true);
+        shape.SceneObject.SetActive(false);
+        return shape;
     }
 
     private static void Legend(SceneObject card)
     {
-        var legend = Group(card, "Legend", TopRight, new Vector2(-70, 16), new Vector2(610, 30), TopRight);
-        (string Text, Color Color)[] items =
-        [
-            ("Your taxi", HudStyle.Accent), ("Passenger", Content.Stands.StandModels.PickUpColour),
-            ("Drop-off", Content.Stands.StandModels.DropOffColour),
-            ("Fuel", Content.Stations.StationModels.FuelBrand), ("Repair", Content.Stations.StationModels.RepairBrand),
-        ];
-        for (int i = 0; i < items.Length; i++)
+        const float step = 108f;
+        var legend = Group(card, "Legend", TopRight, new Vector2(-70, 16), new Vector2(step * Kinds.Length, 30), TopRight);
+        for (int i = 0; i < Kinds.Length; i++)
         {
-            float x = i * 124f;
-            var dot = Icon(legend, "Dot" + i, HudIcons.Dot, items[i].Color, MiddleLeft, new Vector2(x, 0), 16, MiddleLeft);
+            var item = Kinds[i];
+            float x = i * step;
+            bool band = item.Text == "Route";
+            var dot = Icon(legend, "Dot" + i, band ? RadarIcons.Square : item.Shape, item.Color, MiddleLeft, new Vector2(x, 0), 16, MiddleLeft);
+            if (band) dot.Size = new Vector2(18, 7);
             dot.SceneObject.Name = "LegendDot" + i;
-            Label(legend, "LegendText" + i, items[i].Text, HudStyle.Small, HudStyle.TextSecondary, MiddleLeft, new Vector2(x + 22, 0),
-                new Vector2(110, 26), TextAlign.Left, pivot: MiddleLeft);
+            Label(legend, "LegendText" + i, item.Text, HudStyle.Small, HudStyle.TextSecondary, MiddleLeft, new Vector2(x + 22, 0),
+                new Vector2(step - 24, 26), TextAlign.Left, pivot: MiddleLeft);
         }
     }
 }
