@@ -44,7 +44,7 @@ public sealed class GuidanceArrowLook : Component
     {
         var holder = SceneObject.Parent?.Transform;
         if (holder == null) return;
-        var camera = Camera.Main(Engine);
+        var camera = MainCamera();
         Vector3 flat = holder.Forward with { Y = 0f };
         if (flat.LengthSquared() > 1e-6f)
             Transform.Rotation = Facing(Vector3.Normalize(flat), camera != null ? camera.Transform.Position - Transform.Position : Vector3.UnitY);
@@ -65,6 +65,15 @@ public sealed class GuidanceArrowLook : Component
         Transform.LocalScale = new Vector3(MathF.Max(0.01f, _scale));
         if (renderer != null) renderer.Enabled = _scale > 0.05f;
         PlaceLabel(camera, renderer is { Enabled: true });
+    }
+
+    private Camera? _camera;
+
+    /// <summary>The street camera, looked up again only when the one found before is no longer drawing.</summary>
+    private Camera? MainCamera()
+    {
+        if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main(Engine);
+        return _camera;
     }
 
     /// <summary>The arrow's turn: its face tilted halfway between the sky and the camera, and its point along the

@@ -65,7 +65,8 @@ public sealed class MiniMapRoute : Component
         _points.Add(taxi.Position);
         foreach (var p in Planner!.Plan(taxi.Position, taxi.Forward, target))
             if (Vector3.DistanceSquared(p, _points[^1]) > 0.25f) _points.Add(p);
-        if (Vector3.DistanceSquared(_points[^1], target) > 0.25f) _points.Add(target);
+        if (_points.Count > 1 && Vector3.DistanceSquared(_points[^1], target) <= 0.25f) _points[^1] = target;
+        else _points.Add(target);
     }
 
     /// <summary>One flat piece per stretch and one at each corner (so turns have no gaps).</summary>
