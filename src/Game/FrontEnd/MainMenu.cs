@@ -207,17 +207,18 @@ public class MainMenu : Component
         AnalyticsManager.LogEvent("MainMenu_Panel");
     }
 
-    /// <summary>Opens the daily reward calendar.</summary>
+    /// <summary>Opens the daily reward calendar. The calendar has no analytics event of its own (the events
+    /// are a fixed list), so it writes a log line only.</summary>
     public void OnDailyReward()
     {
         dailyRewardPanel?.SetActive(true);
-        AnalyticsManager.LogEvent("DailyReward_Panel");
+        Log.Info("Daily reward calendar opened");
     }
 
     public void OnCloseDailyReward()
     {
         dailyRewardPanel?.SetActive(false);
-        AnalyticsManager.LogEvent("MainMenu_Panel");
+        Log.Info("Daily reward calendar closed");
     }
 
     public void wait()

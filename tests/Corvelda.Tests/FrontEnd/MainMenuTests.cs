@@ -183,6 +183,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_daily_reward_calendar_logs_no_analytics_event_opened_or_closed()
+    {
+        using var f = new MenuFixture();
+        int before = f.AnalyticsEvents.Count;
+        f.Click("DailyRewardButton");
+        f.Click("DailyRewardClose");
+        f.Click("DailyRewardButton");
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.False(f.Shown("DailyRewardPanel"));
+        Assert.Equal(before, f.AnalyticsEvents.Count);
+        Assert.True(f.Engine.Log.Contains("Daily reward calendar closed"));
+    }
+
+    [Fact]
     public void Links_open_the_addresses_of_the_settings_and_sharing_copies_the_store_link()
     {
         using var f = new MenuFixture();
