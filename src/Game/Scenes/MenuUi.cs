@@ -117,13 +117,9 @@ public static class MenuUi
         pill.BorderColor = TaxiYellow;
         pill.BorderWidth = 2f;
         var coin = pill.SceneObject.CreateChild("Coin").AddComponent<Image>();
-        coin.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(38, 38));
+        coin.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(42, 42));
+        coin.Texture = City.Hud.HudIcons.Coin;
         coin.Color = TaxiYellow;
-        coin.CornerRadius = 19f;
-        coin.BorderColor = new Color(200, 140, 10);
-        coin.BorderWidth = 3f;
-        var sign = Label(coin.SceneObject, "Sign", "$", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38, 38), 24f, Ink, bold: true);
-        sign.BlocksPointer = false;
         return Label(pill.SceneObject, "Amount", "0", new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(160, 50), 30f, TextLight, TextAlign.Right, true);
     }
 

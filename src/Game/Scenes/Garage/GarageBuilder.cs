@@ -169,10 +169,9 @@ public static class GarageBuilder
             else busTabIcon = underline.SceneObject;
         }
 
-        var coinIcon = GarageUi.Image(root, "CoinIcon", GarageUi.Accent, 15f);
-        coinIcon.Place(new Vector2(1f, 0f), new Vector2(-196, 22), new Vector2(30, 30));
-        coinIcon.BorderColor = new Color(180, 120, 10);
-        coinIcon.BorderWidth = 3f;
+        var coinIcon = GarageUi.Image(root, "CoinIcon", GarageUi.Accent);
+        coinIcon.Place(new Vector2(1f, 0f), new Vector2(-198, 19), new Vector2(36, 36));
+        coinIcon.Texture = City.Hud.HudIcons.Coin;
         var coins = GarageUi.Text(root, "Coins", "0", 30f, GarageUi.TextMain, TextAlign.Left, bold: true);
         coins.Place(new Vector2(1f, 0f), new Vector2(-28, 18), new Vector2(156, 40));
         return coins;

@@ -22,10 +22,13 @@ public static class HudIcons
         }
     }
 
+    /// <summary>The game's one coin mark (HUD, menus, garage): a rimmed coin with a "$", as prices are written.</summary>
     public static Texture Coin => Get("coin", c => c
         .Add(Circle(0.5f, 0.5f, 0.44f))
-        .Cut(Ring(0.5f, 0.5f, 0.34f, 0.05f))
-        .Cut(Star(0.5f, 0.52f, 0.2f, 0.09f)));
+        .Cut(Ring(0.5f, 0.5f, 0.36f, 0.045f))
+        .Cut(Arc(0.5f, 0.415f, 0.09f, 0.065f, 90f, 330f))
+        .Cut(Arc(0.5f, 0.585f, 0.09f, 0.065f, 270f, 510f))
+        .Cut(Line(0.5f, 0.25f, 0.5f, 0.75f, 0.055f)));
 
     public static Texture FuelPump => Get("fuel", c => c
         .Add(Box(0.18f, 0.14f, 0.62f, 0.86f, 0.06f))
