@@ -17,6 +17,7 @@ public sealed class RaceWindowTests
     private const int PlayX = 272, PlayY = 307;                 // main menu
     private const int RacingTabX = 555, RacingTabY = 38;        // car shop
     private const int BuySelectX = 1130, BuySelectY = 663;      // Buy, then Select in its place
+    private const int ConfirmBuyX = 750, ConfirmBuyY = 450;     // the purchase confirmation's Buy
     private const int SurvivalX = 640, SurvivalY = 524;         // mode choice
     private const int LapsMinusX = 909, LapsMinusY = 292;       // race set-up
     private const int OpponentsMinusX = 909, OpponentsMinusY = 370;
@@ -39,6 +40,7 @@ public sealed class RaceWindowTests
         Step(game, window, RacingTabX, RacingTabY);
         mark = game.Output.Length;
         Step(game, window, BuySelectX, BuySelectY);                   // buy the first racing car
+        Step(game, window, ConfirmBuyX, ConfirmBuyY);                 // and confirm the price
         game.WaitForLog("File Crate Falcon GT", Patience, mark);
         mark = game.Output.Length;
         Step(game, window, BuySelectX, BuySelectY);                   // and take it

@@ -53,7 +53,7 @@ public class CarSelection : Component
     public static int currentIndex;
 
     /// <summary>Prices of buses 1 to 4 (index 0 is bus 0, which is free).</summary>
-    private static readonly int[] BusPrice = [0, 5000, 10000, 20000, 40000];
+    internal static readonly int[] BusPrice = [0, 5000, 10000, 20000, 40000];
 
     protected override void OnStart()
     {

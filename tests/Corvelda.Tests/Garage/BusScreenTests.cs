@@ -102,6 +102,11 @@ public class BusScreenTests
         Assert.Empty(f.ShownCars());
         Assert.True(f.Game.Host.ClickButton("NextBus"));
         Assert.Equal([1], f.ShownBuses());
+        f.Game.Host.Frame();
+        // The statistics panel follows the shown bus: its name, then speed, length, weight, decks, axles.
+        var stats = f.Game.Engine.FindFirst<Game.Scenes.Garage.BusStats>()!;
+        Assert.Equal("Sunline Express", stats.busName!.Value);
+        Assert.Equal(["105", "12.5", "12.5", "1", "3"], stats.values.Select(v => v!.Value));
         Assert.True(f.Game.Host.ClickButton("BusBack"));
         Assert.Empty(f.ShownBuses());
         Assert.Equal([0], f.ShownCars());

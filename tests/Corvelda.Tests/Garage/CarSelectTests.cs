@@ -207,6 +207,12 @@ public class CarSelectTests
         Assert.True(host.ClickButton("TabRACING"));
         Assert.Equal([5], f.ShownCars());
         Assert.True(host.ClickButton("BuyButton"));
+        Assert.Equal(30000, CoinPlayerPref.coins);                   // a large purchase asks first
+        Assert.False(host.ClickButton("NextCar"));
+        Assert.True(host.ClickButton("CancelBuy"));
+        Assert.Equal(30000, CoinPlayerPref.coins);
+        Assert.True(host.ClickButton("BuyButton"));
+        Assert.True(host.ClickButton("ConfirmBuy"));
         Assert.Equal(5000, CoinPlayerPref.coins);
         Assert.True(host.ClickButton("Car6"));
         Assert.Equal([6], f.ShownCars());
@@ -216,6 +222,25 @@ public class CarSelectTests
         Assert.True(host.ClickButton("LessCoinsOk"));
         Assert.True(host.ClickButton("NextCar"));
         Assert.Equal([7], f.ShownCars());
+    }
+
+    [Fact]
+    public void A_large_purchase_shows_its_price_and_the_balance_after_and_a_small_upgrade_does_not_ask()
+    {
+        using var f = new GarageFixture(coins: 30000);
+        var host = f.Game.Host;
+        Assert.True(host.ClickButton("Car1"));
+        Assert.True(host.ClickButton("BuyButton"));
+        var message = f.Game.Engine.Find("PanelBuyConfirmation")!.FindChild("Card/Message")!.GetComponent<Platform.Ui.Text>()!;
+        int price = CarSelect.carsInfo!.carPrice;
+        Assert.Equal($"Price  $ {price}\nBalance after  $ {30000 - price}", message.Value);
+        Assert.True(host.ClickButton("ConfirmBuy"));
+        Assert.Equal(30000 - price, CoinPlayerPref.coins);
+        Assert.False(f.Game.Engine.Find("PanelBuyConfirmation") is { ActiveSelf: true });
+
+        CarSelect.carsInfo!.upgradePrice = 800;   // below the amount that asks
+        Assert.True(host.ClickButton("ButtonUpgrade"));
+        Assert.Equal(30000 - price - 800, CoinPlayerPref.coins);
     }
 
     // The saves of a running game, without its folder lock (which belongs to that game).

@@ -14,6 +14,7 @@ public class GarageListPadlockTests
         Assert.True(Shown(f.Shop.locks[2]) && Shown(f.Shop.locks[3]));
         Assert.True(h.ClickButton("Car1"));
         Assert.True(h.ClickButton("BuyButton"));
+        Assert.True(h.ClickButton("ConfirmBuy"));
         Assert.False(Shown(f.Shop.locks[1]));
         Assert.True(h.ClickButton("PrevCar"));
         Assert.False(Shown(f.Shop.locks[1]));

@@ -19,9 +19,12 @@ public sealed record GarageParts(
 /// models with their records, the five buses, the shop camera, and the garage panel (car shop and bus
 /// screen). The car shop component goes on <paramref name="shopHost"/> switched off, for the main menu to
 /// switch on once it has started.</summary>
-public static class GarageBuilder
+public static partial class GarageBuilder
 {
     public const string TaxiSelectionName = "TaxiSelection";
+
+    /// <summary>The length in metres a bus model is scaled to on the turntable (about a car's).</summary>
+    private const float ShownBusLength = 4.9f;
 
     private static readonly string[] CategoryTitles = ["TAXIS", "RACING CARS", "PARADO"];
 
@@ -63,7 +66,8 @@ public static class GarageBuilder
         for (int i = 0; i < BusCatalogue.Names.Count; i++)
         {
             var bus = busStage.CreateChild(BusCatalogue.Names[i]);
-            bus.Transform.LocalScale = new Vector3(0.55f);
+            // Every bus is shown as long as a car, so that it stays clear of the arrows and the statistics.
+            bus.Transform.LocalScale = new Vector3(ShownBusLength / CarCatalog.Buses[i].Style.Length);
             bus.Transform.LocalRotation = MathX.Euler(0, -30f, 0);
             bus.AddComponent<CarRotation>().angle = 4f;
             CarModels.BuildShowroomModel(bus, CarCatalog.Buses[i], new Material("BusLivery" + i, BusCatalogue.Liveries[i]));
@@ -307,7 +311,10 @@ public static class GarageBuilder
         var back = GarageUi.Button(root, "ShopBack", "BACK", GarageUi.Neutral, shop.back);
         back.Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(170, 60));
 
-        var upgrade = GarageUi.Button(root, "ButtonUpgrade", "UPGRADE  +20 km/h", new Color(40, 110, 200), shop.UpGradeCar, 19f);
+        // Large purchases ask first; the confirmation is built last so that it covers the screen.
+        PurchaseConfirmation? confirm = null;
+        var upgrade = GarageUi.Button(root, "ButtonUpgrade", "UPGRADE  +20 km/h", new Color(40, 110, 200),
+            () => confirm!.Ask("UPGRADE THIS CAR?", CarSelect.carsInfo?.upgradePrice ?? 0, shop.UpGradeCar), 19f);
         upgrade.Place(new Vector2(1f, 1f), new Vector2(-24, -96), new Vector2(250, 60));
         upgrade.LabelColor = GarageUi.TextMain;
         var upgradePrice = GarageUi.Text(upgrade.SceneObject, "TextUpgrade", "", 17f, GarageUi.Accent, bold: true);
@@ -319,7 +326,8 @@ public static class GarageBuilder
         // Label on top, price below: the label sits a little high.
         upgrade.Size = new Vector2(250, 64);
 
-        var buy = GarageUi.Button(root, "BuyButton", "BUY", GarageUi.Good, shop.BuyCurrentCar, 28f);
+        var buy = GarageUi.Button(root, "BuyButton", "BUY", GarageUi.Good,
+            () => confirm!.Ask("BUY THIS CAR?", CarSelect.carsInfo?.carPrice ?? 0, shop.BuyCurrentCar), 28f);
         buy.Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 64));
         shop.buyButton = buy.SceneObject;
         var select = GarageUi.Button(root, "SelectButton", "SELECT", GarageUi.Accent, shop.Select, 28f);
@@ -332,105 +340,6 @@ public static class GarageBuilder
         GarageUi.Button(card, "LessCoinsOk", "OK", GarageUi.Accent, shop.onOk, 26f)
             .Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(180, 56), new Vector2(0.5f, 1f));
         shop.panelLessCoins = lessCoins;
-    }
-
-    // ---- bus screen ---------------------------------------------------------------------------
-
-    private static void BuildBusScreen(SceneObject root, CarSelection busScreen, GarageScreens screens, Preferences prefs)
-    {
-        var panel = GarageUi.PanelBox(root, "PanelBuses", new Vector2(0f, 0f), new Vector2(20, 96), new Vector2(290, 470));
-        GarageUi.Text(panel.SceneObject, "Header", "BUSES", 22f, GarageUi.TextDim, TextAlign.Left, bold: true)
-            .Place(new Vector2(0f, 0f), new Vector2(20, 14), new Vector2(250, 30));
-        Action[] pick = [busScreen.Taxi1, busScreen.Taxi2, busScreen.Taxi3, busScreen.Taxi4, busScreen.Taxi5];
-        int[] prices = [0, 5000, 10000, 20000, 40000];
-        var lockIcons = new SceneObject?[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var button = GarageUi.Button(panel.SceneObject, "Bus" + i, "", GarageUi.Neutral, pick[i]);
-            button.Place(new Vector2(0.5f, 0f), new Vector2(0, 54 + i * 82), new Vector2(258, 72), new Vector2(0.5f, 0f));
-            GarageUi.Text(button.SceneObject, "Name", BusCatalogue.Names[i], 22f, GarageUi.TextMain, TextAlign.Left, bold: true)
-                .Place(new Vector2(0f, 0f), new Vector2(16, 10), new Vector2(200, 30));
-            GarageUi.Text(button.SceneObject, "Detail", i == 0 ? "Included" : "$ " + prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 17f, GarageUi.TextDim, TextAlign.Left)
-                .Place(new Vector2(0f, 0f), new Vector2(16, 40), new Vector2(190, 24));
-            if (i > 0)
-            {
-                lockIcons[i] = GarageUi.Padlock(button.SceneObject, "Lock", new Vector2(1f, 0.5f), new Vector2(-16, 0));
-                lockIcons[i]!.SetActive(prefs.GetInt(PreferenceKeys.Unlock(i)) != i);
-            }
-        }
-        busScreen.panelTaxis = panel.SceneObject;
-        busScreen.lock1 = lockIcons[1];
-        busScreen.lock2 = lockIcons[2];
-        busScreen.lock3 = lockIcons[3];
-        busScreen.lock4 = lockIcons[4];
-
-        var plate = root.CreateChild("BusPlate").AddComponent<UiElement>();
-        plate.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(460, 100), new Vector2(0.5f, 1f));
-        var busName = plate.SceneObject.AddComponent<BusNameplate>();
-        busName.busName = GarageUi.Text(plate.SceneObject, "BusName", "", 32f, GarageUi.TextMain, bold: true);
-        busName.busName.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(460, 42), new Vector2(0.5f, 0f));
-        busName.busName.OutlineColor = new Color(0, 0, 0, 160);
-        Text PriceLabel(string name)
-        {
-            var t = GarageUi.Text(plate.SceneObject, name, "", 34f, GarageUi.Accent, bold: true);
-            t.Place(new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(460, 44), new Vector2(0.5f, 0f));
-            t.OutlineColor = new Color(0, 0, 0, 160);
-            return t;
-        }
-        busScreen.yellowBusPrice = PriceLabel("YellowBusPrice");
-        busScreen.redBusPrice = PriceLabel("RedBusPrice");
-        busScreen.blueBusPrice = PriceLabel("BlueBusPrice");
-        busScreen.royalblueBusPrice = PriceLabel("RoyalblueBusPrice");
-        busScreen.lemonBusPrice = PriceLabel("LemonBusPrice");
-        busScreen.greenBusPrice = PriceLabel("GreenBusPrice");
-        busScreen.pinkBusPrice = PriceLabel("PinkBusPrice");
-        busScreen.whiteBusPrice = PriceLabel("WhiteBusPrice");
-
-        var prev = GarageUi.Button(root, "PrevBus", "<", new Color(16, 19, 26, 200), busScreen.Previous, 40f);
-        prev.Place(new Vector2(0.5f, 0.5f), new Vector2(-290, 10), new Vector2(64, 64));
-        prev.CornerRadius = 32f;
-        var next = GarageUi.Button(root, "NextBus", ">", new Color(16, 19, 26, 200), busScreen.Next, 40f);
-        next.Place(new Vector2(0.5f, 0.5f), new Vector2(290, 10), new Vector2(64, 64));
-        next.CornerRadius = 32f;
-
-        var back = GarageUi.Button(root, "BusBack", "BACK", GarageUi.Neutral, screens.ShowCars);
-        back.Place(new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(170, 60));
-        busScreen.ButtonBack = back.SceneObject;
-        var buy = GarageUi.Button(root, "BusBuyButton", "BUY", GarageUi.Good, busScreen.OnBuy, 28f);
-        buy.Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 64));
-        buy.SceneObject.SetActive(false);
-        busScreen.buyButton = buy.SceneObject;
-        var select = GarageUi.Button(root, "BusSelectButton", "SELECT", GarageUi.Accent, busScreen.Select, 28f);
-        select.Place(new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 64));
-        select.LabelColor = new Color(30, 24, 8);
-        busScreen.selectbuttton = select.SceneObject;
-
-        var (confirm, card) = GarageUi.Modal(root, "PanelConfirmation", "BUY THIS BUS?",
-            "The coins are taken at once and the bus is yours for good.", new Vector2(560, 270));
-        (string Name, Action Click, int Price)[] yes =
-        [
-            ("ButtonYes500", busScreen.onYes500, 5000), ("ButtonYes1000", busScreen.onYes1000, 10000),
-            ("ButtonYes2000", busScreen.onYes2000, 20000), ("ButtonYes4000", busScreen.onYes4000, 40000),
-        ];
-        var yesButtons = new SceneObject[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var b = GarageUi.Button(card, yes[i].Name, "BUY  $ " + yes[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), GarageUi.Good, yes[i].Click, 24f);
-            b.Place(new Vector2(0.5f, 1f), new Vector2(110, -26), new Vector2(230, 58), new Vector2(0.5f, 1f));
-            yesButtons[i] = b.SceneObject;
-        }
-        GarageUi.Button(card, "ButtonNo", "NO", GarageUi.Neutral, busScreen.onNo, 24f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(-130, -26), new Vector2(180, 58), new Vector2(0.5f, 1f));
-        busScreen.panelConfirmation = confirm;
-        busScreen.ButtonYes500 = yesButtons[0];
-        busScreen.ButtonYes1000 = yesButtons[1];
-        busScreen.ButtonYes2000 = yesButtons[2];
-        busScreen.ButtonYes4000 = yesButtons[3];
-
-        var (lessCoins, lessCard) = GarageUi.Modal(root, "BusPanelLessCoins", "NOT ENOUGH COINS",
-            "Complete more rides to earn the coins for this bus.", new Vector2(520, 250));
-        GarageUi.Button(lessCard, "BusLessCoinsOk", "OK", GarageUi.Accent, busScreen.onOk, 26f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(180, 56), new Vector2(0.5f, 1f));
-        busScreen.panelLessCoins = lessCoins;
+        confirm = PurchaseConfirmation.Build(root);
     }
 }

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Corvelda.Game.Save;
+using Corvelda.Platform.Engine;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Game.Scenes.Garage;
+
+/// <summary>Asks before a large purchase: the price and the balance after it, then Buy or No. A small
+/// purchase, or one the balance cannot pay (the shop then says so), goes ahead without asking.</summary>
+public class PurchaseConfirmation : Component
+{
+    /// <summary>Purchases from this many coins on ask first.</summary>
+    public const int LargePurchase = 1000;
+
+    public SceneObject? panel;
+    public Text? title;
+    public Text? message;
+
+    private Action? _buy;
+
+    public bool Asking => panel is { ActiveSelf: true };
+
+    public void Ask(string question, int price, Action buy)
+    {
+        if (price < LargePurchase || CoinPlayerPref.coins < price)
+        {
+            buy();
+            return;
+        }
+        _buy = buy;
+        if (title != null) title.Value = question;
+        if (message != null) message.Value = Summary(price);
+        panel?.SetActive(true);
+    }
+
+    public void Confirm()
+    {
+        var buy = _buy;
+        Cancel();
+        buy?.Invoke();
+    }
+
+    public void Cancel()
+    {
+        _buy = null;
+        panel?.SetActive(false);
+    }
+
+    /// <summary>"Price $ 5000, balance after $ 2500" over two lines, prices written as the garage writes them.</summary>
+    public static string Summary(int price) =>
+        $"Price  $ {price.ToString(CultureInfo.InvariantCulture)}\nBalance after  $ {(CoinPlayerPref.coins - price).ToString(CultureInfo.InvariantCulture)}";
+
+    internal static PurchaseConfirmation Build(SceneObject root)
+    {
+        var (modal, card) = GarageUi.Modal(root, "PanelBuyConfirmation", "BUY THIS CAR?", "", new Vector2(560, 290));
+        var confirm = modal.AddComponent<PurchaseConfirmation>();
+        confirm.panel = modal;
+        confirm.title = card.FindChild("Title")?.GetComponent<Text>();
+        confirm.message = card.FindChild("Message")?.GetComponent<Text>();
+        GarageUi.Button(card, "ConfirmBuy", "BUY", GarageUi.Good, confirm.Confirm, 26f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(110, -26), new Vector2(230, 58), new Vector2(0.5f, 1f));
+        GarageUi.Button(card, "CancelBuy", "NO", GarageUi.Neutral, confirm.Cancel, 24f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(-130, -26), new Vector2(180, 58), new Vector2(0.5f, 1f));
+        return confirm;
+    }
+}
