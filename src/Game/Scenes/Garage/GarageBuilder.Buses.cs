@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvelda.Game.Garage;
+using Corvelda.Game.Save;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
