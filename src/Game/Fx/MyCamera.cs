@@ -5,18 +5,21 @@ using Corvelda.Platform.Widgets;
 namespace Corvelda.Game.Fx;
 
 /// <summary>
-/// An orbit camera whose target the player picks by tapping it. About once a second it also looks straight
-/// ahead for an object tagged "obstacle" and fades that object out while it blocks the view.
+/// An orbit camera whose target the player picks by tapping it. About once a second it also looks for objects
+/// tagged "obstacle" between itself and its target (straight ahead and along lines to the target's corners
+/// and sides) and fades each of them out while it blocks the view, and back in once it does not.
 /// </summary>
 public class MyCamera : Component
 {
     private const string Transparency = "_Transparency";
+    private const string ObstacleTag = "obstacle";
 
     public OrbitController Rotation = new();
     public Rays RaysCaster = new();
     private Transform? hit;
     private Transform? obstacle;
-    private readonly List<Transform> clearing = new();
+    private readonly HashSet<Transform> blocking = new();
+    private readonly List<Transform> faded = new();
 
     protected override void OnStart()
     {
@@ -29,18 +32,23 @@ public class MyCamera : Component
     private void check()
     {
         hit = RaysCaster.castray(Transform, Transform.Position, Transform.Forward);
-        if (hit == null || hit == obstacle || hit.SceneObject.Tag != "obstacle") return;
-        // The obstacle met before keeps fading back in, so it is not left see-through.
-        if (obstacle != null && !clearing.Contains(obstacle)) clearing.Add(obstacle);
-        clearing.Remove(hit);
-        obstacle = hit;
+        blocking.Clear();
+        if (hit != null && hit.SceneObject.Tag == ObstacleTag)
+        {
+            obstacle = hit;
+            blocking.Add(hit);
+        }
+        // The ray ahead meets the target's middle; what hides only a part of it stands beside that ray.
+        if (Rotation.TargetObject is { } target) SightLines.Blockers(SceneObject.Scene, Transform.Position, target, ObstacleTag, blocking);
+        foreach (var b in blocking)
+            if (!faded.Contains(b)) faded.Add(b);
     }
 
     protected override void OnFrame() => Step(everyFrameOptions.EveryFrame, Time.Delta);
 
     protected override void OnAfterFrame()
     {
-        FadeObstacle();
+        FadeObstacles();
         Step(everyFrameOptions.AfterFrame, Time.Delta);
     }
 
@@ -52,17 +60,21 @@ public class MyCamera : Component
         if (RaysCaster.Frame == phase) RaysCaster.UpdateSelection(Transform);
     }
 
-    /// <summary>Eases the obstacle's opacity toward 0 while it blocks the view and back toward 1 once it does not.
-    /// The material's "_Transparency" is the inverse of that opacity (0 opaque, 1 invisible).</summary>
-    private void FadeObstacle()
+    /// <summary>Eases each blocking obstacle's opacity toward 0 and every other faded one back toward 1; one
+    /// that is whole again is let go. The material's "_Transparency" is the inverse of that opacity (0 opaque,
+    /// 1 invisible).</summary>
+    private void FadeObstacles()
     {
-        for (int i = clearing.Count - 1; i >= 0; i--)
-            if (Ease(clearing[i], 1f) < 0.001f)
+        for (int i = faded.Count - 1; i >= 0; i--)
+        {
+            var o = faded[i];
+            bool blocks = blocking.Contains(o);
+            if (Ease(o, blocks ? 0f : 1f) < 0.001f && !blocks)
             {
-                clearing[i].SceneObject.GetComponent<MeshRenderer>()?.Material?.SetFloat(Transparency, 0f);
-                clearing.RemoveAt(i);
+                o.SceneObject.GetComponent<MeshRenderer>()?.Material?.SetFloat(Transparency, 0f);
+                faded.RemoveAt(i);
             }
-        if (obstacle != null) Ease(obstacle, obstacle == hit ? 0f : 1f);
+        }
     }
 
     /// <summary>One frame's step of an object's opacity toward <paramref name="target"/>; returns its transparency.</summary>
@@ -76,6 +88,9 @@ public class MyCamera : Component
         return 1f - next;
     }
 
-    /// <summary>The obstacle being faded, if one was met.</summary>
+    /// <summary>The last obstacle met straight ahead, if one was.</summary>
     public Transform? Obstacle => obstacle;
+
+    /// <summary>The obstacles that stood in the view at the last look.</summary>
+    public IReadOnlyCollection<Transform> Blocking => blocking;
 }

@@ -310,7 +310,7 @@ public static class CarParkSceneBuilder
         b.Append(MeshFactory.Cone(0.78f, 2.0f, 14, new Color(44, 102, 62)), Matrix4x4.CreateTranslation(0, 3.2f, 0));
         b.Append(MeshFactory.Cone(0.5f, 1.5f, 12, new Color(52, 112, 68)), Matrix4x4.CreateTranslation(0, 4.2f, 0));
         var tree = Obstacle(parent, "Pine", at, b);
-        tree.AddComponent(new CapsuleCollider { Radius = 0.75f, Height = 4.4f, Center = new Vector3(0, 2.4f, 0) });
+        tree.AddComponent(new CapsuleCollider { Radius = 1.0f, Height = 4.4f, Center = new Vector3(0, 2.4f, 0) });   // as wide as the lowest boughs
     }
 
     /// <summary>A concrete planter with a clipped hedge behind a car of the back row.</summary>
