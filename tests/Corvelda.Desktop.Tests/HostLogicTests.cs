@@ -61,6 +61,68 @@ public sealed class HostLogicTests
         }
     }
 
+    [Fact]
+    public void The_settings_screens_choices_are_saved_and_come_back_at_the_next_start()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var log = new GameLog(dir, console: false);
+            var chosen = new PlayerOptions
+            {
+                Fullscreen = true, Antialiasing = false, FrameLimit = FrameLimit.VSync,
+                PauseWhenUnfocused = false, MasterVolume = 0.3f, EffectsVolume = 0f, EngineVolume = 0.8f,
+            };
+            chosen.SetWindowSize(1600, 900);
+            var settings = new WindowSettings();
+            settings.CopyFrom(chosen, antialiasingChosen: true);
+            settings.Save(dir, log);
+
+            var back = new PlayerOptions();
+            var loaded = WindowSettings.Load(dir, log);
+            loaded.CopyTo(back, loaded.Antialiasing ?? true);
+            Assert.Equal((true, 1600, 900, false, FrameLimit.VSync, false),
+                (back.Fullscreen, back.WindowWidth, back.WindowHeight, back.Antialiasing, back.FrameLimit, back.PauseWhenUnfocused));
+            Assert.Equal((0.3f, 0f, 0.8f), (back.MasterVolume, back.EffectsVolume, back.EngineVolume));
+
+            // Left unchosen, antialiasing stays for the machine to decide; odd values are kept in range.
+            var untouched = new WindowSettings();
+            untouched.CopyFrom(new PlayerOptions(), antialiasingChosen: false);
+            Assert.Null(untouched.Antialiasing);
+            File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), "{ \"MasterVolume\": 7, \"FrameLimit\": 99, \"Quality\": \"Low\" }");
+            var odd = WindowSettings.Load(dir, log);
+            Assert.Equal((1f, FrameLimit.Fps60, GraphicsQuality.Low), (odd.MasterVolume, odd.FrameLimit, odd.Quality));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "800x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--at-frame", "0")]
+    [InlineData("--windowed", "--fullscreen")]
+    public void Wrong_window_options_are_refused_with_exit_code_2(string a, string b)
+    {
+        var err = Console.Error;
+        Console.SetError(TextWriter.Null);
+        var output = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            string[] args = a == "--at-frame" ? [a, b, "--screenshot", "x.png"] : [a, b];
+            Assert.Equal(2, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetError(err);
+            Console.SetOut(output);
+        }
+    }
+
     [SkippableTheory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":987", "cannot be opened")]

@@ -109,6 +109,8 @@ public class MainMenu : Component
     /// do; from the menu itself it asks whether to quit.</summary>
     private void Back()
     {
+        // A settings screen waiting for a key takes Escape for itself.
+        if (Input.BindingCaptureActive) return;
         if (quitpanel is not { ActiveSelf: true })
         {
             if (dailyRewardPanel is { ActiveSelf: true })

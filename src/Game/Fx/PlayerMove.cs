@@ -56,9 +56,9 @@ public class PlayerMove : Component
 
     private void Walk()
     {
-        float h = Input.GetAxis("Horizontal");
-        float v = Input.GetAxis("Vertical");
-        float speed = Input.IsKeyDown(Key.LeftShift) ? runSpeed : walkSpeed;
+        float h = Input.GetAxis("WalkHorizontal");
+        float v = Input.GetAxis("WalkVertical");
+        float speed = Input.IsActionDown(InputAction.WalkHurry) ? runSpeed : walkSpeed;
         Transform.Translate(new Vector3(h * speed * Time.Delta, 0f, v * strafingSpeed * Time.Delta));
     }
 }

@@ -6,6 +6,7 @@ using Corvelda.Game.Save;
 using Corvelda.Platform.Audio;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Input;
 using Corvelda.Platform.Services;
 using Corvelda.Platform.Ui;
 
@@ -221,6 +222,7 @@ public class GUIManager : Component
             if (pausePanel is { ActiveSelf: true }) resume();
             else pause();
         }
+        DriveKeys();
 
         if (RewardedVideoButton.timeRevive)
         {
@@ -550,6 +552,21 @@ public class GUIManager : Component
     }
 
     // ---- engine, map, control scheme -----------------------------------------------------
+
+    /// <summary>The engine and map actions press the HUD's own buttons, and only while the HUD shows them.</summary>
+    private void DriveKeys()
+    {
+        if (Input.WasActionPressed(InputAction.EngineToggle))
+        {
+            if (engineOn is { ActiveInHierarchy: true }) turnOnEngine();
+            else if (engoneOff is { ActiveInHierarchy: true }) turnOffEngine();
+        }
+        if (Input.WasActionPressed(InputAction.Map) && Time.Scale > 0f)
+        {
+            if (mini_map is { ActiveSelf: true }) mapClose();
+            else mapOpen();
+        }
+    }
 
     public void turnOnEngine()
     {

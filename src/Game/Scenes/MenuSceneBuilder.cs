@@ -29,7 +29,6 @@ public static class MenuSceneBuilder
         menu.cameraMain = backdrop.MenuCamera;
 
         menu.mainMenu = BuildMainPanel(canvas, menu);
-        menu.settingPanel = BuildSettings(canvas, menu);
         menu.quitpanel = BuildQuit(canvas, menu);
         menu.dailyRewardPanel = BuildDailyReward(canvas, menu);
 
@@ -44,6 +43,8 @@ public static class MenuSceneBuilder
         follow.target = menu.coins.SceneObject.Parent;
         follow.watched = menu.mainMenu;
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
+        // The settings window is taller than the others: it covers the balance, which it has no use for.
+        menu.settingPanel = Settings.SettingsPanelBuilder.Build(canvas, menu);
         // Notices sit on a canvas of their own above the garage's, so a failed purchase save is seen there too.
         MenuUi.Notice(MenuUi.Canvas(scene, "NoticeCanvas", 110).SceneObject);
 
@@ -112,50 +113,6 @@ public static class MenuSceneBuilder
             sq.Place(TopLeft, at + new Vector2(col * size, row * size / 2f), new Vector2(size, size / 2f), TopLeft);
             sq.Color = (col + row) % 2 == 0 ? MenuUi.TaxiYellow : MenuUi.Ink;
         }
-    }
-
-    private static SceneObject BuildSettings(SceneObject canvas, MainMenu menu)
-    {
-        var overlay = MenuUi.Overlay(canvas, "SettingPanel").SceneObject;
-        var panel = MenuUi.Panel(overlay, "SettingsWindow", Center, Vector2.Zero, new Vector2(820, 580)).SceneObject;
-        MenuUi.Title(panel, "SettingsTitle", "SETTINGS", new Vector2(0.5f, 0), new Vector2(0, 56), 52f);
-        MenuUi.Button(panel, "SettingsCloseX", "X", new Vector2(1, 0), new Vector2(-44, 44), new Vector2(56, 56), MenuUi.ButtonRed, menu.OnClose, 28f);
-
-        MenuUi.Label(panel, "SoundLabel", "SOUND", new Vector2(0, 0), new Vector2(0, 0), new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
-            .Place(TopLeft, new Vector2(70, 130), new Vector2(300, 40), TopLeft);
-        menu.ButtonSoundOff = MenuUi.Button(panel, "ButtonSoundOff", "SOUND: ON", TopLeft, new Vector2(70, 176), new Vector2(300, 64), MenuUi.ButtonGreen, menu.OnSoundOOff).SceneObject;
-        menu.ButtonSoundOff.GetComponent<Button>()!.Pivot = TopLeft;
-        menu.ButtonSoundOn = MenuUi.Button(panel, "ButtonSoundOn", "SOUND: OFF", TopLeft, new Vector2(70, 176), new Vector2(300, 64), MenuUi.ButtonGray, menu.OnSoundOn).SceneObject;
-        menu.ButtonSoundOn.GetComponent<Button>()!.Pivot = TopLeft;
-
-        MenuUi.Label(panel, "ControlsLabel", "CONTROLS", TopLeft, Vector2.Zero, new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
-            .Place(TopLeft, new Vector2(70, 270), new Vector2(300, 40), TopLeft);
-        var schemes = new (string Name, string Label, Action Click)[]
-        {
-            ("ButtonsScheme", "BUTTONS", menu.ButtonControl),
-            ("TiltScheme", "TILT", menu.tileControl),
-            ("SteeringScheme", "STEERING", menu.SteerringControl),
-        };
-        var size = new Vector2(210, 110);
-        var frames = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var at = new Vector2(70 + i * (size.X + 30) + size.X / 2f, 316 + size.Y / 2f);
-            var frame = MenuUi.Frame(panel, schemes[i].Name + "Border", TopLeft, at, size);
-            frame.Pivot = Center;
-            frames[i] = frame.SceneObject;
-            frames[i].SetActive(false);
-            var b = MenuUi.Button(panel, schemes[i].Name, schemes[i].Label, TopLeft, at, size, MenuUi.ButtonBlue, schemes[i].Click, 26f);
-            b.Pivot = Center;
-        }
-        menu.buttonBorder = frames[0];
-        menu.tiltBorder = frames[1];
-        menu.SteeringBorder = frames[2];
-
-        var done = MenuUi.PrimaryButton(panel, "SettingsDone", "DONE", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(260, 64), menu.OnClose);
-        done.LabelSize = 30f;
-        overlay.SetActive(false);
-        return overlay;
     }
 
     private static SceneObject BuildQuit(SceneObject canvas, MainMenu menu)

@@ -2,6 +2,9 @@ using Corvelda.Platform.Engine;
 
 namespace Corvelda.Platform.Audio;
 
+/// <summary>The sounds a player can turn up or down apart: cars' engines and everything else.</summary>
+public enum SoundGroup { Effects, Engine }
+
 /// <summary>Plays a clip at its object. The source keeps its own play state (so headless runs know what is
 /// playing); a windowed host mirrors it to the sound device.</summary>
 public sealed class AudioSource : Component
@@ -14,6 +17,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnWake { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Which of the player's volumes applies: the effects' (the default) or the engines'.</summary>
+    public SoundGroup Group { get; set; } = SoundGroup.Effects;
 
     public bool IsPlaying { get; private set; }
 

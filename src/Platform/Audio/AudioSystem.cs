@@ -16,6 +16,13 @@ public sealed class AudioSystem
 
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>The whole game's volume: the game's own master volume times the player's.</summary>
+    public float EffectiveMasterVolume => Math.Clamp(MasterVolume * _engine.PlayerOptions.MasterVolume, 0f, 1f);
+
+    /// <summary>The player's volume for a source's group (effects or engine).</summary>
+    public float GroupVolume(AudioSource source) =>
+        source.Group == SoundGroup.Engine ? _engine.PlayerOptions.EngineVolume : _engine.PlayerOptions.EffectsVolume;
+
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>Counts one-shot sounds (tests read it to see that a sound was asked for).</summary>

@@ -4,8 +4,8 @@ using Corvelda.Platform.Input;
 namespace Corvelda.Platform.Driving;
 
 /// <summary>
-/// The player's driving input: the "Horizontal" and "Vertical" axes (WASD, arrows, a gamepad stick),
-/// Space for the handbrake, and the on-screen controls of the car's control scheme when a
+/// The player's driving input through the bindings: the "Horizontal" and "Vertical" axes (steer, accelerate,
+/// brake; WASD, arrows, a gamepad's stick and triggers by default), the handbrake action, and the on-screen controls of the car's control scheme when a
 /// <see cref="OnScreenDriveControls"/> is in the scene. Put it on the player's car.
 /// </summary>
 /// <remarks>A steering key is all or nothing, so the keys steer through <see cref="KeyboardSteering"/>: the
@@ -24,13 +24,13 @@ public sealed class PlayerVehicleInput : Component, IVehicleInputSource
 
     public VehicleInput ReadInput(VehicleController vehicle)
     {
-        float keys = (Down(Key.D, Key.Right) ? 1f : 0f) - (Down(Key.A, Key.Left) ? 1f : 0f);
+        float keys = (Input.ActionKeyDown(InputAction.SteerRight) ? 1f : 0f) - (Input.ActionKeyDown(InputAction.SteerLeft) ? 1f : 0f);
         float keySteer = _keys.Step(keys, vehicle.ForwardSpeed * 3.6f, GameTime.PhysicsStep);
         float analog = Input.GetAnalogAxis("Horizontal");
         float steer = MathF.Abs(analog) > MathF.Abs(keySteer) ? analog : keySteer;
         float vertical = Input.GetAxis("Vertical");
         float throttle = MathF.Max(0f, vertical), brake = MathF.Max(0f, -vertical);
-        float handbrake = MathF.Max(Input.IsKeyDown(Key.Space) ? 1f : 0f, Input.GetAnalogAxis("Handbrake"));
+        float handbrake = MathF.Max(Input.ActionValue(InputAction.Handbrake), Input.GetAnalogAxis("Handbrake"));
         Controls ??= Engine.FindFirst<OnScreenDriveControls>();
         if (Controls is { IsActiveAndEnabled: true } c)
         {
@@ -43,8 +43,6 @@ public sealed class PlayerVehicleInput : Component, IVehicleInputSource
         }
         return new VehicleInput(steer, throttle, brake, handbrake);
     }
-
-    private bool Down(Key a, Key b) => Input.IsKeyDown(a) || Input.IsKeyDown(b);
 }
 
 /// <summary>Turns the all-or-nothing steering keys into a steering amount: it ramps in over

@@ -21,9 +21,11 @@ public sealed class VehicleAudio : Component
         _idle = SceneObject.CreateChild("EngineIdleSound").AddComponent<AudioSource>();
         _idle.Clip = _idleClip;
         _idle.Loop = true;
+        _idle.Group = SoundGroup.Engine;
         _rev = SceneObject.CreateChild("EngineRevSound").AddComponent<AudioSource>();
         _rev.Clip = _revClip;
         _rev.Loop = true;
+        _rev.Group = SoundGroup.Engine;
     }
 
     /// <summary>A second of a four-stroke hum: the firing frequency and a few harmonics with a little roughness.</summary>

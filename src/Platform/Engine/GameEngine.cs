@@ -67,6 +67,7 @@ public sealed class GameEngine : IDisposable
             Log = new GameLog(DataFolder, options.LogToConsole, options.VerboseConsole);
             Saves = new SaveFiles(Log);
             Preferences = new Preferences(DataFolder, Log, Saves);
+            Input.Bindings = Corvelda.Platform.Input.ControlsFile.Load(DataFolder, Log);
         }
         catch
         {
@@ -98,6 +99,9 @@ public sealed class GameEngine : IDisposable
     public SaveFiles Saves { get; }
     public GameLog Log { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The settings screen's window, picture and sound choices, carried out by the host.</summary>
+    public PlayerOptions PlayerOptions { get; } = new();
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 

@@ -80,6 +80,28 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetAxis(string axis, float value) => Engine.Input.SetAnalogAxis(axis, value);
 
+    /// <summary>Holds a gamepad button down (or lets it go) from the next frame on.</summary>
+    public void SetPadButton(PadControl button, bool down) => _beforeNextFrame.Add(() => Engine.Input.SetPadButton(button, down));
+
+    /// <summary>Moves a raw gamepad axis (sticks -1..1 with y up, triggers 0..1) from the next frame on.</summary>
+    public void SetPadAxis(PadAxis axis, float value) => _beforeNextFrame.Add(() => Engine.Input.SetPadAxis(axis, value));
+
+    /// <summary>Presses a gamepad control for one frame and lets it go in the next, as a quick press does
+    /// (two frames run).</summary>
+    public void PressPad(PadControl control)
+    {
+        Hold(control, true);
+        Frame();
+        Hold(control, false);
+        Frame();
+    }
+
+    private void Hold(PadControl control, bool down)
+    {
+        if (PadControls.AxisOf(control) is { } a) SetPadAxis(a.Axis, down ? a.Sign : 0f);
+        else SetPadButton(control, down);
+    }
+
     public void PressBack() => _beforeNextFrame.Add(() => Engine.Input.PressBack());
 
     /// <summary>Moves the pointer to a screen point and clicks there over two frames, as a player does.</summary>

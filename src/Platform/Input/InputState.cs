@@ -4,10 +4,11 @@ namespace Corvelda.Platform.Input;
 
 /// <summary>
 /// The input of the current frame, fed by the host: keys held and pressed this frame, the pointer,
-/// touches, scroll, the smoothed "Horizontal" and "Vertical" axes and the Back key.
-/// A host calls the Set/Press methods before a frame; presses last for that one frame.
+/// touches, scroll, the first gamepad, and what they mean through the player's <see cref="Bindings"/>:
+/// the actions, the smoothed "Horizontal"/"Vertical" (driving) and "WalkHorizontal"/"WalkVertical" axes
+/// and the Back key. A host calls the Set/Press methods before a frame; presses last for that one frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const float AxisSensitivity = 3f;   // units per second towards the raw value
     private const float AxisGravity = 3f;       // units per second back to 0 when released
@@ -20,7 +21,7 @@ public sealed class InputState
     private readonly bool[] _pointerPressed = new bool[3];
     private readonly bool[] _pointerReleased = new bool[3];
     private readonly List<Touch> _touches = new();
-    private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0f, ["Vertical"] = 0f };
+    private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0f, ["Vertical"] = 0f, ["WalkHorizontal"] = 0f, ["WalkVertical"] = 0f };
     private readonly Dictionary<string, float> _analog = new();
     private readonly Dictionary<string, float> _pad = new();
     private Vector2 _lastPointer;
@@ -110,40 +111,53 @@ public sealed class InputState
     public bool WasPointerPressed(PointerButton b = PointerButton.Left) => _pointerPressed[(int)b];
     public bool WasPointerReleased(PointerButton b = PointerButton.Left) => _pointerReleased[(int)b];
 
-    /// <summary>The Back key (Escape on the desktop, Start on a gamepad) was pressed this frame.</summary>
+    /// <summary>The Back key (the pause/back action: Escape or P, a gamepad's Start by default) was pressed
+    /// this frame, no overlay holds the input and nothing took the press for itself (see <see cref="ConsumeBack"/>).</summary>
     public bool BackPressed => HeldBy == null && BackPressedRaw;
 
     /// <summary>The Back key as pressed, whoever holds the input: for the overlay that holds it.</summary>
-    public bool BackPressedRaw => _backPressed || _pressed.Contains(Key.Escape);
+    public bool BackPressedRaw => !_backConsumed && (_backPressed || WasActionPressed(InputAction.PauseBack));
 
     /// <summary>An overlay over the whole game (a full-screen ad) that keeps the Back key from the game under it
     /// while it is up; null when the game has the input.</summary>
     public object? HeldBy { get; set; }
 
-    /// <summary>A smoothed axis in -1..1: "Horizontal" (A/D, Left/Right) or "Vertical" (S/W, Down/Up).</summary>
+    /// <summary>A smoothed axis in -1..1: "Horizontal" (steer left/right), "Vertical" (brake/accelerate),
+    /// "WalkHorizontal" or "WalkVertical".</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
-    /// <summary>The analog part of an axis (a gamepad stick or trigger), 0 when none is held.</summary>
-    public float GetAnalogAxis(string name)
-    {
-        float real = _analog.GetValueOrDefault(name), pad = _pad.GetValueOrDefault(name);
-        return MathF.Abs(pad) > MathF.Abs(real) ? pad : real;
-    }
-
-    /// <summary>The unsmoothed axis: -1, 0 or 1 from the keys, or the analog value.</summary>
+    /// <summary>The unsmoothed axis: -1, 0 or 1 from the bound keys, or the gamepad's (or a scripted) analog
+    /// value when that is larger.</summary>
     public float GetAxisRaw(string name)
     {
-        float keys = name switch
-        {
-            "Horizontal" => (Down(Key.D, Key.Right) ? 1f : 0f) - (Down(Key.A, Key.Left) ? 1f : 0f),
-            "Vertical" => (Down(Key.W, Key.Up) ? 1f : 0f) - (Down(Key.S, Key.Down) ? 1f : 0f),
-            _ => 0f,
-        };
+        var (negative, positive) = AxisActions(name);
+        float keys = positive == null ? 0f : (ActionKeyDown(positive.Value) ? 1f : 0f) - (ActionKeyDown(negative!.Value) ? 1f : 0f);
         float analog = GetAnalogAxis(name);
         return MathF.Abs(analog) > MathF.Abs(keys) ? analog : keys;
     }
 
-    private bool Down(Key a, Key b) => _down.Contains(a) || _down.Contains(b);
+    /// <summary>The analog part of an axis, 0 when none is held: the strongest of the gamepad through the
+    /// bindings (with its axis tuning), a virtual pad's axis and a scripted analog value.</summary>
+    public float GetAnalogAxis(string name)
+    {
+        var (negative, positive) = AxisActions(name);
+        float real = positive == null ? 0f : ActionPadValue(positive.Value) - ActionPadValue(negative!.Value);
+        float scripted = _analog.GetValueOrDefault(name), pad = _pad.GetValueOrDefault(name);
+        if (MathF.Abs(scripted) > MathF.Abs(real)) real = scripted;
+        return MathF.Abs(pad) > MathF.Abs(real) ? pad : real;
+    }
+
+    private static (InputAction? Negative, InputAction? Positive) AxisActions(string name) => name switch
+    {
+        "Horizontal" => (InputAction.SteerLeft, InputAction.SteerRight),
+        "Vertical" => (InputAction.BrakeReverse, InputAction.Accelerate),
+        "WalkHorizontal" => (InputAction.WalkLeft, InputAction.WalkRight),
+        "WalkVertical" => (InputAction.WalkBack, InputAction.WalkForward),
+        _ => (null, null),
+    };
+
+    /// <summary>Keys pressed this frame (a settings screen waiting for a key takes the first).</summary>
+    public IReadOnlyCollection<Key> PressedKeys => _pressed;
 
     // ---- the engine's part ---------------------------------------------------------------
 
@@ -172,6 +186,7 @@ public sealed class InputState
     internal void Advance(float dt)
     {
         ApplySyntheticClick();
+        AdvancePad();
         PointerDelta = PointerPosition - _lastPointer;
         _lastPointer = PointerPosition;
         foreach (var name in AxisNames)
@@ -190,7 +205,7 @@ public sealed class InputState
         }
     }
 
-    private static readonly string[] AxisNames = ["Horizontal", "Vertical"];
+    private static readonly string[] AxisNames = ["Horizontal", "Vertical", "WalkHorizontal", "WalkVertical"];
 
     private static float MoveTowards(float c, float t, float d) => MathF.Abs(t - c) <= d ? t : c + MathF.Sign(t - c) * d;
 
@@ -202,5 +217,6 @@ public sealed class InputState
         Array.Clear(_pointerReleased);
         Scroll = 0f;
         _backPressed = false;
+        _backConsumed = false;
     }
 }

@@ -261,7 +261,7 @@ public sealed class RaceManager : Component
                 if (CountdownLeft <= 0f) Go();
                 break;
             case RaceState.Racing:
-                if (Input.WasKeyPressed(Corvelda.Platform.Input.Key.R)) ResetPlayer();
+                if (Input.WasActionPressed(Corvelda.Platform.Input.InputAction.ResetCar)) ResetPlayer();
                 ApplyRules(dt);
                 SortOrder();
                 CheckEnd(dt);

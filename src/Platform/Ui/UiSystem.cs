@@ -185,6 +185,22 @@ public sealed class UiSystem
         !b.IsDestroyed && b.IsActiveAndEnabled && b.Interactable && b.Canvas is { IsActiveAndEnabled: true } && !IsGroupBlocked(b.SceneObject)
         && HitTest(ScreenCenterOf(b)) == b;
 
+    /// <summary>The gamepad's d-pad moves the focus between buttons and A presses the focused one; not while a
+    /// settings screen waits for a button to bind.</summary>
+    private void NavigateWithPad(InputState input)
+    {
+        if (input.BindingCaptureActive) return;
+        if (input.WasPadPressed(PadControl.DpadUp)) MoveFocus(new Vector2(0, -1));
+        if (input.WasPadPressed(PadControl.DpadDown)) MoveFocus(new Vector2(0, 1));
+        if (input.WasPadPressed(PadControl.DpadLeft)) MoveFocus(new Vector2(-1, 0));
+        if (input.WasPadPressed(PadControl.DpadRight)) MoveFocus(new Vector2(1, 0));
+        if (input.WasPadPressed(PadControl.A))
+        {
+            if (FocusedButton == null) MoveFocus(Vector2.Zero);
+            SubmitFocus();
+        }
+    }
+
     internal void Update()
     {
         var input = _engine.Input;
@@ -193,6 +209,7 @@ public sealed class UiSystem
         foreach (var e in _elements)
             if (e is Graphic { IsFading: true } g && g.IsActiveAndEnabled) g.AdvanceFade(dt, udt);
 
+        NavigateWithPad(input);
         Vector2 pointer = input.PointerPosition;
         UiElement? hit = HitTest(pointer);
         PointerOverUi = hit != null;

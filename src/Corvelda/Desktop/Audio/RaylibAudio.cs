@@ -73,7 +73,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
                 }
             _paused = paused;
         }
-        float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
+        float master = audio.EffectiveMasterVolume;
         if (master != _masterVolume) Raylib.SetMasterVolume(_masterVolume = master);
 
         var sources = audio.Sources;
@@ -103,7 +103,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         if (v.Clip == null) return;
 
         // Each call takes the audio thread's lock, so only changes are passed on.
-        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
+        float volume = source.Mute ? 0f : Math.Clamp(source.Volume * _engine.Audio.GroupVolume(source), 0f, 1f);
         float pitch = Math.Clamp(source.Pitch, 0.05f, 4f);
         if (volume != v.Volume) Raylib.SetSoundVolume(v.Sound, v.Volume = volume);
         if (pitch != v.Pitch) Raylib.SetSoundPitch(v.Sound, v.Pitch = pitch);
@@ -129,7 +129,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         var c = Clip(clip);
         var voice = c.Voices[c.NextVoice];
         c.NextVoice = (c.NextVoice + 1) % OneShotVoices;
-        Raylib.SetSoundVolume(voice, source.Mute ? 0f : Math.Clamp(volume * source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, source.Mute ? 0f : Math.Clamp(volume * source.Volume * _engine.Audio.GroupVolume(source), 0f, 1f));
         Raylib.PlaySound(voice);
     }
 

@@ -33,6 +33,13 @@ internal static class SoftwareRenderer
 
     private const uint Multisample = 0x809D;
 
+    /// <summary>Switches multisampled drawing on or off (GL_MULTISAMPLE) for a window that has a multisampled frame.</summary>
+    public static void SetMultisampling(bool on)
+    {
+        if (on) EnableMultisampling();
+        else DisableMultisampling();
+    }
+
     /// <summary>Draws single-sampled into a multisampled window.</summary>
     public static void DisableMultisampling()
     {

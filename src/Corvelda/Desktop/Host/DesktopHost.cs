@@ -22,7 +22,8 @@ public sealed record DesktopOptions
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Multisampling on or off; null follows <see cref="WindowSettings.Antialiasing"/>.</summary>
+    /// <summary>Multisampling on or off; null follows <see cref="WindowSettings.Antialiasing"/> (false leaves the
+    /// window without a multisampled frame, so the settings screen cannot switch it on either).</summary>
     public bool? Antialiasing { get; init; }
 
     /// <summary>Sun shadows on or off; null follows <see cref="WindowSettings.Shadows"/>.</summary>
@@ -123,19 +124,21 @@ public sealed class DesktopHost : IDisposable
         bool fullscreen = _options.Fullscreen || (_settings.Fullscreen && !_options.Windowed && _options.Size == null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window gets a multisampled frame unless an option refuses it, so the settings screen can switch
+        // antialiasing on and off at once.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        bool antialiasing = _options.Antialiasing ?? _settings.Antialiasing;
-        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        _multisampledWindow = _options.Antialiasing != false;
+        if (_multisampledWindow) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         OpenWindow(w, h);
         string? rendererName = SoftwareRenderer.Name();
         _software = rendererName != null && SoftwareRenderer.IsSoftware(rendererName);
-        // Multisampling triples a software renderer's work; unless asked for by option, it stays off there.
-        _multisampledWindow = antialiasing && !(_software && _options.Antialiasing == null);
-        if (antialiasing && !_multisampledWindow)
+        bool antialiasing = _options.Antialiasing ?? _settings.Antialiasing ?? true;
+        // Multisampling triples a software renderer's work; until the player or an option asks for it, it is off there.
+        if (antialiasing && _software && _options.Antialiasing == null && _settings.Antialiasing == null)
         {
             _engine.Log.Info($"Antialiasing is off on the software renderer {rendererName}.");
-            SoftwareRenderer.DisableMultisampling();
+            antialiasing = false;
         }
         var (quality, picked, notice) = QualityChoice.Choose(_options.Quality, _settings.Quality, _options.PickQualityForRenderer, rendererName);
         _engine.Rendering.Quality = quality;
@@ -153,11 +156,15 @@ public sealed class DesktopHost : IDisposable
         if (_settings.X is { } x && _settings.Y is { } y && !fullscreen) Raylib.SetWindowPosition(x, y);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         _settings.Fullscreen = fullscreen;
+        _settings.CopyTo(_engine.PlayerOptions, antialiasing);
+        _appliedOptions = _engine.PlayerOptions.Version;
+        _antialiasingOn = antialiasing;
 
         _engine.IsHeadless = false;
         _resources = new GpuResources();
         _renderer = new RaylibRenderer(_engine, _resources, _options.Shadows ?? _settings.Shadows) { Profile = _profile };
         ApplyQuality();
+        SoftwareRenderer.SetMultisampling(_multisampledWindow && antialiasing);
         _fonts = new FontSet();
         _ui = new UiRenderer(_engine, _resources, _fonts);
         _audio = new RaylibAudio(_engine);
@@ -226,10 +233,11 @@ public sealed class DesktopHost : IDisposable
     public bool Frame(string? screenshotPath = null)
     {
         bool fixedStep = _options.FixedFrameTime.HasValue || _options.ScreenshotPath != null;
-        bool paused = !fixedStep && _settings.PauseWhenUnfocused && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+        bool paused = !fixedStep && _engine.PlayerOptions.PauseWhenUnfocused && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
-        ApplyFrameRate();
         ApplyQuality();
+        ApplyOptions();
+        ApplyFrameRate();
         ShowPendingNotice();
         if (paused)
         {
@@ -310,14 +318,11 @@ public sealed class DesktopHost : IDisposable
         var input = _engine.Input;
         bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter)))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _settings.Fullscreen = !_settings.Fullscreen;
-        }
+            _engine.PlayerOptions.Fullscreen = !_engine.PlayerOptions.Fullscreen;
         if (input.WasKeyPressed(Key.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Brings the renderer and the window's multisampling to the engine's quality preset when it changed;
+    /// <summary>Brings the renderer (and, when the player changed it, the antialiasing) to the engine's quality preset;
     /// a change made after the start (from the settings screen) is remembered for the next start, unless the
     /// preset was given for this run only.</summary>
     private void ApplyQuality()
@@ -327,11 +332,8 @@ public sealed class DesktopHost : IDisposable
         bool changedByPlayer = _appliedQuality != null;
         _appliedQuality = quality;
         _renderer!.Quality = quality;
-        if (_multisampledWindow)
-        {
-            if (QualityPreset.Of(quality).Antialiasing) SoftwareRenderer.EnableMultisampling();
-            else SoftwareRenderer.DisableMultisampling();
-        }
+        // A preset chosen in the game brings its antialiasing along; the settings screen's own switch decides after.
+        if (changedByPlayer) _engine.PlayerOptions.Antialiasing = QualityPreset.Of(quality).Antialiasing;
         if (changedByPlayer && _options.Quality == null)
         {
             _settings.Quality = quality;
@@ -352,21 +354,60 @@ public sealed class DesktopHost : IDisposable
         _pendingNotice = null;
     }
 
+    /// <summary>The player's frame limit: vertical sync (capped at the display's rate, where a driver ignores
+    /// the sync), a fixed cap, or none. Fixed-step runs (screenshots, benchmarks) draw as fast as they can.</summary>
     private void ApplyFrameRate()
     {
-        var time = _engine.Time;
-        int fps = _options.ScreenshotPath != null || _options.FixedFrameTime.HasValue ? 0 : Math.Max(0, time.TargetFrameRate);
+        var limit = _engine.PlayerOptions.FrameLimit;
+        bool free = _options.ScreenshotPath != null || _options.FixedFrameTime.HasValue;
+        bool vsync = !free && limit == FrameLimit.VSync;
+        int fps = free ? 0 : vsync ? Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : PlayerOptions.FramesPerSecond(limit);
         if (fps != _targetFps)
         {
             Raylib.SetTargetFPS(fps);
             _targetFps = fps;
         }
-        if (time.VSync != _vsync)
+        if (vsync != _vsync)
         {
-            if (time.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            _vsync = time.VSync;
+            _vsync = vsync;
         }
+    }
+
+    private int _appliedOptions = -1;
+    private bool _antialiasingOn;
+    private bool _antialiasingChosen;
+
+    /// <summary>Carries out what the settings screen changed, at once, and saves it. A window the player
+    /// resized by hand is taken as the chosen size.</summary>
+    private void ApplyOptions()
+    {
+        var o = _engine.PlayerOptions;
+        if (!o.Fullscreen && Raylib.IsWindowResized() && !Raylib.IsWindowMinimized())
+        {
+            o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _settings.Width = o.WindowWidth;
+            _settings.Height = o.WindowHeight;
+        }
+        if (o.Version == _appliedOptions) return;
+        _appliedOptions = o.Version;
+        if (o.Fullscreen != _settings.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _settings.Fullscreen = o.Fullscreen;
+            if (!o.Fullscreen) Raylib.SetWindowSize(o.WindowWidth, o.WindowHeight);
+        }
+        else if (!o.Fullscreen && (o.WindowWidth != Raylib.GetScreenWidth() || o.WindowHeight != Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(o.WindowWidth, o.WindowHeight);
+        if (o.Antialiasing != _antialiasingOn)
+        {
+            _antialiasingOn = o.Antialiasing;
+            _antialiasingChosen = true;
+            SoftwareRenderer.SetMultisampling(_multisampledWindow && o.Antialiasing);
+        }
+        _settings.CopyFrom(o, _antialiasingChosen);
+        _settings.Save(_engine.DataFolder, _engine.Log);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (written aside, then moved into place).</summary>
@@ -399,6 +440,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RememberPlacement()
     {
+        _settings.CopyFrom(_engine.PlayerOptions, _antialiasingChosen);
         if (!_settings.Fullscreen && !Raylib.IsWindowMinimized())
         {
             var pos = Raylib.GetWindowPosition();

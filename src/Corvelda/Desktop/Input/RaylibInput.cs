@@ -6,12 +6,9 @@ using Raylib_cs;
 namespace Corvelda.Desktop;
 
 /// <summary>Feeds the window's keyboard, mouse, touches and first gamepad into the engine's input state.
-/// Gamepad: the left stick steers and moves the axes, the right trigger accelerates, the left trigger brakes,
-/// Start is the Back key, the d-pad moves the focus between buttons and A presses the focused one.</summary>
+/// The gamepad's buttons and axes go in raw; the player's bindings give them their meaning.</summary>
 internal sealed class RaylibInput
 {
-    private const float StickDeadZone = 0.15f;
-
     private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
     private static readonly Key[] OurKeys = KeyMap.Select(p => p.To).Distinct().ToArray();
     private readonly Dictionary<KeyboardKey, Key> _byRaylib = KeyMap.ToDictionary(p => p.From, p => p.To);
@@ -78,38 +75,37 @@ internal sealed class RaylibInput
         input.SetTouches(_touches);
     }
 
+    // Raylib's names for the pad's buttons, by position; A is the bottom face button.
+    private static readonly (GamepadButton From, PadControl To)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, PadControl.DpadUp), (GamepadButton.LeftFaceDown, PadControl.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadControl.DpadLeft), (GamepadButton.LeftFaceRight, PadControl.DpadRight),
+        (GamepadButton.RightFaceDown, PadControl.A), (GamepadButton.RightFaceRight, PadControl.B),
+        (GamepadButton.RightFaceLeft, PadControl.X), (GamepadButton.RightFaceUp, PadControl.Y),
+        (GamepadButton.LeftTrigger1, PadControl.LeftBumper), (GamepadButton.RightTrigger1, PadControl.RightBumper),
+        (GamepadButton.MiddleLeft, PadControl.Select), (GamepadButton.MiddleRight, PadControl.Start),
+        (GamepadButton.LeftThumb, PadControl.LeftStickPress), (GamepadButton.RightThumb, PadControl.RightStickPress),
+    ];
+
+    /// <summary>The first gamepad's buttons and raw axes; the bindings decide what they mean (and the menus
+    /// move their focus with the d-pad and press with A).</summary>
     private static void PollGamepad(GameEngine engine)
     {
         var input = engine.Input;
         if (!Raylib.IsGamepadAvailable(0))
         {
-            input.SetAnalogAxis("Horizontal", 0f);
-            input.SetAnalogAxis("Vertical", 0f);
+            input.ReleasePad();
             return;
         }
-        float x = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-        float y = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        foreach (var (from, to) in PadButtons) input.SetPadButton(to, Raylib.IsGamepadButtonDown(0, from));
+        input.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        input.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         // Triggers rest at −1 and read +1 fully pressed.
-        float accelerate = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
-        float brake = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
-        float triggers = accelerate - brake;
-        input.SetAnalogAxis("Horizontal", x);
-        input.SetAnalogAxis("Vertical", MathF.Abs(triggers) > MathF.Abs(y) ? triggers : y);
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) input.PressBack();
-        // The d-pad moves the focus between buttons and A presses the focused one.
-        var ui = engine.Ui;
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) ui.MoveFocus(new Vector2(0, -1));
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) ui.MoveFocus(new Vector2(0, 1));
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) ui.MoveFocus(new Vector2(-1, 0));
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) ui.MoveFocus(new Vector2(1, 0));
-        if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
-        {
-            if (ui.FocusedButton == null) ui.MoveFocus(Vector2.Zero);
-            ui.SubmitFocus();
-        }
+        input.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
+        input.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
     }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : (v - MathF.Sign(v) * StickDeadZone) / (1f - StickDeadZone);
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {

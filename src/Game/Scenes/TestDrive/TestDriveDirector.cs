@@ -58,9 +58,9 @@ public class TestDriveDirector : Component
     {
         if (Input.WasKeyPressed(Key.C) || Input.WasKeyPressed(Key.Tab)) Spawn(_index + 1);
         if (_vehicle == null) return;
-        if (Input.WasKeyPressed(Key.E)) _vehicle.ToggleEngine();
+        if (Input.WasActionPressed(InputAction.EngineToggle)) _vehicle.ToggleEngine();
         if (Input.WasKeyPressed(Key.M)) _vehicle.ControlMode = (MobileControlMode)(((int)_vehicle.ControlMode + 1) % 3);
-        if (Input.WasKeyPressed(Key.R) && _car != null)
+        if (Input.WasActionPressed(InputAction.ResetCar) && _car != null)
         {
             _car.Transform.SetPositionAndRotation(_car.Transform.Position with { Y = 0.3f }, MathX.Euler(0f, _car.Transform.EulerAngles.Y, 0f));
             if (_car.GetComponent<Corvelda.Platform.Physics.RigidBody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
