@@ -157,6 +157,8 @@ public sealed class DesktopHost : IDisposable
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         _settings.Fullscreen = fullscreen;
         _settings.CopyTo(_engine.PlayerOptions, antialiasing);
+        // A size given on the command line is the window's size for this run, not a choice to undo.
+        if (!fullscreen) _engine.PlayerOptions.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _appliedOptions = _engine.PlayerOptions.Version;
         _antialiasingOn = antialiasing;
 
