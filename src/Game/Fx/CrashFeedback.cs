@@ -15,7 +15,6 @@ public sealed class CrashFeedback : Component
     private VehicleController? _vehicle;
     private AudioSource? _crash, _scrape;
     private float _sparkDebt;
-    private Vector3 _velocityBefore;
 
     /// <summary>Impact speed (m/s, into the surface) below which a touch makes no crash.</summary>
     public float MinImpactSpeed { get; set; } = 0.6f;
@@ -63,11 +62,9 @@ public sealed class CrashFeedback : Component
     private void OnHit(Collision collision)
     {
         if (collision.Collider.IsTrigger) return;
-        // How fast the car was going into the surface before this step met it (the collision is reported
-        // after the solver has already pushed the bodies apart).
-        Vector3 relative = _velocityBefore - (collision.RigidBody?.Velocity ?? Vector3.Zero);
-        float into = -Vector3.Dot(relative, collision.Normal);
-        float impact = MathF.Max(into, 0.3f * relative.Length());
+        // Straight into the surface counts in full, a glancing blow a little.
+        float into = -Vector3.Dot(collision.RelativeVelocity, collision.Normal);
+        float impact = MathF.Max(into, 0.3f * collision.ImpactSpeed);
         if (impact < MinImpactSpeed) return;
         float strength = MathX.Clamp01((impact - MinImpactSpeed) / (FullImpactSpeed - MinImpactSpeed));
         LastImpact = strength;
@@ -76,11 +73,6 @@ public sealed class CrashFeedback : Component
         _crash.PlayOneShot(CrashSounds.Crash, 0.25f + 0.75f * strength);
         Sparks?.Emit(collision.Point, collision.Normal, 6 + (int)(strength * 30f), impact);
         Shake?.Invoke(0.15f + 0.85f * strength);
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (_vehicle?.Body is { } body) _velocityBefore = body.Velocity;
     }
 
     protected override void OnFrame()

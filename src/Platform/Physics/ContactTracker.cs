@@ -66,11 +66,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
         var contact = data.Contact0;
         JVector point = a.Jitter.Position + contact.RelativePosition1;
-        JVector va = a.Jitter.Velocity + JVector.Cross(a.Jitter.AngularVelocity, point - a.Jitter.Position);
-        JVector vb = b.Jitter.Velocity + JVector.Cross(b.Jitter.AngularVelocity, point - b.Jitter.Position);
+        JVector va = PointVelocityBefore(a, point), vb = PointVelocityBefore(b, point);
         // Jitter's contact normal points from the first body to the second.
         _pending.Add(new Begin(ca, cb, point.ToV(), contact.Normal.ToV(), (va - vb).ToV()));
     }
+
+    /// <summary>A body's velocity at a point as the step began (static bodies stand still).</summary>
+    private static JVector PointVelocityBefore(PhysicsBody body, JVector point) => body.IsStatic
+        ? JVector.Zero
+        : body.VelocityBefore + JVector.Cross(body.AngularVelocityBefore, point - body.Jitter.Position);
 
     public void OnEnd(PhysicsBody sender, Arbiter arb)
     {
@@ -155,9 +159,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         if (self.Body is { } body && body.Owner != self.SceneObject) Notify(body.Owner, p, towardsA, ref collision);
     }
 
+    // RelativeVelocity of the pair is A's velocity less B's: A sees it as it is, B the other way round.
     private static Collision Report(in Begin p, bool towardsA) => towardsA
-        ? new Collision { Collider = p.B, Point = p.Point, Normal = -p.Normal, RelativeVelocity = -p.RelativeVelocity }
-        : new Collision { Collider = p.A, Point = p.Point, Normal = p.Normal, RelativeVelocity = p.RelativeVelocity };
+        ? new Collision { Collider = p.B, Point = p.Point, Normal = -p.Normal, RelativeVelocity = p.RelativeVelocity }
+        : new Collision { Collider = p.A, Point = p.Point, Normal = p.Normal, RelativeVelocity = -p.RelativeVelocity };
 
     private static void Notify(SceneObject o, in Begin p, bool towardsA, ref Collision? collision)
     {

@@ -48,6 +48,16 @@ internal sealed class PhysicsBody
     public bool IsDynamic => RigidBody is { IsKinematic: false };
     public bool Removed { get; private set; }
 
+    /// <summary>Velocities at the start of the step being taken: a contact that begins during the step is
+    /// reported with them, since by its end the solver has already pushed the bodies apart.</summary>
+    internal JVector VelocityBefore, AngularVelocityBefore;
+
+    internal void RememberVelocities()
+    {
+        VelocityBefore = Jitter.Velocity;
+        AngularVelocityBefore = Jitter.AngularVelocity;
+    }
+
     private void ApplySettings(RigidBody rb)
     {
         Jitter.AffectedByGravity = rb.UseGravity;

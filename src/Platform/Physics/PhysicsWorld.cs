@@ -83,6 +83,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
     {
         if (IsDisposed || dt <= 0f) return;
         SyncBodies(dt);
+        foreach (var body in _moving) body.RememberVelocities();
         Jitter.Step(dt, multiThread: false);
         StepCount++;
         foreach (var body in _moving)

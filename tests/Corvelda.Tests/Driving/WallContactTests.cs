@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 
 namespace Corvelda.Tests.Driving;
 
-/// <summary>The taxi driven into a long wall: it slides along at a shallow angle, stops head-on, and backs out.</summary>
+/// <summary>The taxi driven into a long wall: it slides along at a shallow angle, scraping and throwing sparks,
+/// stops head-on, and backs out.</summary>
 public class WallContactTests(ITestOutputHelper output)
 {
     private const float WallX = 20f;
@@ -26,6 +27,7 @@ public class WallContactTests(ITestOutputHelper output)
             taxi.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathX.Deg2Rad);
             car = CarModels.Build(taxi, CarCatalog.Taxis[0]);
             CarModels.MakePlayer(taxi);
+            taxi.AddComponent<Corvelda.Game.Fx.CrashFeedback>();
         });
         game.Host.RunGameSeconds(1);
         car.StartEngine();
@@ -35,10 +37,12 @@ public class WallContactTests(ITestOutputHelper output)
     /// <summary>Drives at the angle towards the wall holding about 30 km/h with W and goes on so for two seconds
     /// (head-on with W held, pushing). Returns the speed at the touch, the slowest after it, the speed and distance
     /// along the wall two seconds on, and whether holding S then backed the car away.</summary>
-    private static (float AtTouch, float Slowest, float After, float Along, bool Reversed) Run(float angle)
+    private static (float AtTouch, float Slowest, float After, float Along, bool Reversed, bool Scraped) Run(float angle)
     {
         var (game, car) = Scene(angle);
         using var _ = game;
+        var feedback = car.GetComponent<Corvelda.Game.Fx.CrashFeedback>()!;
+        bool scraped = false;
         var hits = new List<Collision>();
         car.Hit += hits.Add;
         double end = game.Engine.Time.Now + 20;
@@ -61,6 +65,7 @@ public class WallContactTests(ITestOutputHelper output)
             else game.Host.ReleaseKey(Key.W);
             game.Host.Frame();
             slowest = MathF.Min(slowest, car.Body!.Velocity.Length() * 3.6f);
+            scraped |= feedback.Scraping && feedback.ScrapeSound!.IsPlaying && feedback.Sparks!.Live > 0;
         }
         float after = car.Body!.Velocity.Length() * 3.6f;
         float along = car.Transform.Position.Z - z;
@@ -74,7 +79,7 @@ public class WallContactTests(ITestOutputHelper output)
         game.Host.RunGameSeconds(2);
         game.Host.ReleaseKey(Key.S);
         float backed = -Vector3.Dot(car.Transform.Position - from, heading);
-        return (atTouch, slowest, after, along, backed > 2f);
+        return (atTouch, slowest, after, along, backed > 2f, scraped);
     }
 
     [Fact]
@@ -82,12 +87,14 @@ public class WallContactTests(ITestOutputHelper output)
     {
         var rows = new[] { 15f, 30f, 90f }.Select(a => (a, r: Run(a))).ToList();
         foreach (var (a, r) in rows)
-            output.WriteLine($"{a,3:F0} degrees: {r.AtTouch:F1} km/h at the touch, slowest {r.Slowest:F1}, {r.After:F1} km/h two seconds on, {r.Along:F1} m along the wall, backed out {r.Reversed}");
+            output.WriteLine($"{a,3:F0} degrees: {r.AtTouch:F1} km/h at the touch, slowest {r.Slowest:F1}, {r.After:F1} km/h two seconds on, {r.Along:F1} m along the wall, backed out {r.Reversed}, scraped {r.Scraped}");
         foreach (var (a, r) in rows.Where(x => x.a <= 30f))
         {
             Assert.True(r.After > 8f, $"{a} degrees: stuck at {r.After:F1} km/h");
             Assert.True(r.Slowest < r.AtTouch - 2f, $"{a} degrees: no speed lost");
             Assert.True(r.Along > 5f, $"{a} degrees: only {r.Along:F1} m along the wall");
+            // At 15 degrees the car glances off and runs on beside the wall; at 30 it grinds along it.
+            if (a >= 30f) Assert.True(r.Scraped, $"{a} degrees: slid along the wall without a scrape or sparks");
         }
         var head = rows.Single(x => x.a == 90f).r;
         Assert.True(head.After < 3f && MathF.Abs(head.Along) < 1.5f, $"head-on still moving at {head.After:F1} km/h");

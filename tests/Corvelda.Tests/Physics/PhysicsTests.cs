@@ -35,6 +35,46 @@ public class PhysicsTests
         return g;
     }
 
+    [Fact]
+    public void A_box_rattling_against_a_post_begins_one_collision_until_it_has_moved_clear_and_then_another()
+    {
+        using var game = new TestGame(registerGame: false);
+        Listener? ear = null;
+        RigidBody? body = null;
+        game.LoadTestScene(s =>
+        {
+            Ground(s);
+            s.CreateObject("post", new Vector3(0, 1.5f, 3f)).AddComponent<BoxCollider>().Size = new Vector3(0.3f, 3f, 0.3f);
+            var box = s.CreateObject("box", new Vector3(0, 0.6f, 0));
+            box.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1f, 1.8f);
+            body = box.AddComponent<RigidBody>();
+            body.Mass = 1000f;
+            ear = box.AddComponent<Listener>();
+        });
+        game.Host.RunGameSeconds(0.5);
+        // Driven at the post again and again, bouncing a few centimetres off it each time: one impact.
+        for (int i = 0; i < 8; i++)
+        {
+            body!.Velocity = new Vector3(0, 0, 3f);
+            game.Host.RunGameSeconds(0.25);
+            body.Velocity = new Vector3(0, 0, -0.8f);
+            game.Host.RunGameSeconds(0.1);
+        }
+        var first = Assert.Single(ear!.Collisions, c => c.SceneObject.Name == "post");
+        Assert.True(Vector3.Dot(first.RelativeVelocity, first.Normal) < -2f, $"{first.RelativeVelocity} against {first.Normal}");
+        // Backed off clear of it and driven in again: a second impact.
+        body!.Velocity = new Vector3(0, 0, -3f);
+        game.Host.RunGameSeconds(0.5);
+        body.Velocity = Vector3.Zero;
+        game.Host.RunGameSeconds(0.3);
+        for (int i = 0; i < 6; i++)
+        {
+            body.Velocity = new Vector3(0, 0, 3f);
+            game.Host.RunGameSeconds(0.2);
+        }
+        Assert.Equal(2, ear.Collisions.Count(c => c.SceneObject.Name == "post"));
+    }
+
     private static (Listener stand, Listener car, SceneObject carObject, SceneObject zone) DriveThroughZone(TestGame game, bool kinematic)
     {
         Listener? stand = null, car = null;
