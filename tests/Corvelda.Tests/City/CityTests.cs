@@ -275,6 +275,111 @@ public class CitySceneTests
         Assert.Equal(streets.Count, streets.Distinct().Count());
     }
 
+    /// <summary>The drawn triangles of the city's meshes in world space, bucketed on a grid of the ground plan.</summary>
+    private sealed class DrawnSurfaces
+    {
+        private const float Cell = 8f;
+        private readonly Dictionary<(int, int), List<(Vector3 A, Vector3 B, Vector3 C)>> _cells = new();
+
+        public DrawnSurfaces(Scene scene)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } r || !o.ActiveInHierarchy) continue;
+                if (o.GetComponentInParent<Corvelda.Platform.Physics.RigidBody>() != null) continue;   // cars, people
+                var t = r.Transform;
+                var v = mesh.Vertices;
+                var w = new Vector3[v.Length];
+                for (int i = 0; i < v.Length; i++) w[i] = t.TransformPoint(v[i]);
+                var idx = mesh.Indices;
+                for (int i = 0; i + 2 < idx.Length; i += 3)
+                {
+                    var (a, b, c) = (w[idx[i]], w[idx[i + 1]], w[idx[i + 2]]);
+                    int x0 = Key(MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = Key(MathF.Max(a.X, MathF.Max(b.X, c.X)));
+                    int z0 = Key(MathF.Min(a.Z, MathF.Min(b.Z, c.Z))), z1 = Key(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
+                    if ((x1 - x0 + 1) * (z1 - z0 + 1) > 400) continue;   // the far fields and the ground sheets
+                    for (int x = x0; x <= x1; x++)
+                        for (int z = z0; z <= z1; z++)
+                        {
+                            if (!_cells.TryGetValue((x, z), out var list)) _cells[(x, z)] = list = new();
+                            list.Add((a, b, c));
+                        }
+                }
+            }
+        }
+
+        private static int Key(float v) => (int)MathF.Floor(v / Cell);
+
+        /// <summary>Distance along a ray (under <paramref name="max"/> m) to the nearest drawn triangle, or infinity.</summary>
+        public float Ray(Vector3 origin, Vector3 dir, float max)
+        {
+            float best = float.PositiveInfinity;
+            var end = origin + dir * max;
+            for (int x = Key(MathF.Min(origin.X, end.X)); x <= Key(MathF.Max(origin.X, end.X)); x++)
+                for (int z = Key(MathF.Min(origin.Z, end.Z)); z <= Key(MathF.Max(origin.Z, end.Z)); z++)
+                    if (_cells.TryGetValue((x, z), out var list))
+                        foreach (var (a, b, c) in list)
+                            if (Hit(origin, dir, a, b, c, out float d) && d <= max && d < best) best = d;
+            return best;
+        }
+
+        private static bool Hit(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t)
+        {
+            t = 0f;
+            Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(d, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) return false;
+            float inv = 1f / det;
+            Vector3 s = o - a;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f) return false;
+            Vector3 q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(d, q) * inv;
+            if (v < 0f || u + v > 1f) return false;
+            t = Vector3.Dot(e2, q) * inv;
+            return t >= 0f;
+        }
+    }
+
+    [Fact]
+    public void No_solid_of_the_city_reaches_past_what_is_drawn_of_it()
+    {
+        var (game, layout) = Load();
+        using var _ = game;
+        var drawn = new DrawnSurfaces(game.Engine.ActiveScene!);
+        var past = new List<string>();
+        int faces = 0;
+        foreach (var o in layout.Solids.Concat(layout.CrashObstacles))
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Corvelda.Platform.Physics.BoxCollider>() is not { } box) continue;
+            var t = o.Transform;
+            var half = box.Size / 2f;
+            foreach (var (axis, sign) in new[] { (0, 1f), (0, -1f), (2, 1f), (2, -1f) })
+            {
+                // Rays from a metre outside in towards the face, spread over it: the nearest drawn surface shows
+                // how far the collider stands out from what the player sees there.
+                var n = axis == 0 ? new Vector3(sign, 0, 0) : new Vector3(0, 0, sign);
+                var across = axis == 0 ? new Vector3(0, 0, half.Z) : new Vector3(half.X, 0, 0);
+                var normal = Vector3.Normalize(t.TransformDirection(n));
+                float nearest = float.PositiveInfinity;
+                for (float u = -0.9f; u <= 0.91f; u += 0.45f)
+                    for (float v = -0.95f; v <= 0.96f; v += 0.15f)
+                    {
+                        var local = box.Center + new Vector3(n.X * half.X, v * half.Y, n.Z * half.Z) + across * u;
+                        nearest = MathF.Min(nearest, drawn.Ray(t.TransformPoint(local) + normal, -normal, 3f) - 1f);
+                    }
+                faces++;
+                if (nearest > Hand) past.Add($"{o.Name} face {(axis == 0 ? "x" : "z")}{(sign > 0 ? "+" : "-")}: {(float.IsInfinity(nearest) ? "nothing drawn" : $"{nearest:F2} m")}");
+            }
+        }
+        Assert.True(faces > 5000, $"only {faces} faces");
+        var kinds = past.GroupBy(p => p.Split('_')[0] + p[p.IndexOf(" face", StringComparison.Ordinal)..p.IndexOf(':')]).Select(g => $"{g.Key} x{g.Count()} e.g. {g.First()}");
+        Assert.True(past.Count == 0, $"{past.Count} of {faces} faces: " + string.Join("; ", kinds));
+    }
+
+    /// <summary>How far a collider may stand out from what is drawn of it.</summary>
+    private const float Hand = 0.12f;
+
     [Fact]
     public void Both_lanes_of_every_street_are_clear_of_anything_solid_but_road_works_and_the_river_barriers()
     {

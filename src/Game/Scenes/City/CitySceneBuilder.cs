@@ -260,15 +260,18 @@ public static partial class CitySceneBuilder
             float s = i % 2 == 0 ? -1f : 1f;
             float wallAt = s * (edge + 14f);
             var center = alongX ? new Vector3(0, 1.1f, wallAt) : new Vector3(wallAt, 1.1f, 0);
-            var size = alongX ? new Vector3(2 * edge + 30f, 2.2f, 1f) : new Vector3(1f, 2.2f, 2 * edge + 30f);
-            for (float t = -edge - 14f; t < edge + 14f; t += 20f)
+            // The wall runs to the outer faces of the walls across its ends, drawn and solid alike.
+            float reach = edge + 14.5f;
+            var size = alongX ? new Vector3(2 * reach, 2.2f, 1f) : new Vector3(1f, 2.2f, 2 * reach);
+            for (float t = -reach; t < reach - 0.01f; t += 20f)
             {
-                var p = alongX ? new Vector3(t + 10f, 1.1f, wallAt) : new Vector3(wallAt, 1.1f, t + 10f);
-                g.Box(p, alongX ? new(20f, 2.2f, 1f) : new(1f, 2.2f, 20f), new Color(170, 160, 145));
-                g.Box(p + new Vector3(0, 1.2f, 0), alongX ? new(20f, 0.2f, 1.3f) : new(1.3f, 0.2f, 20f), new Color(150, 140, 128));
+                float length = MathF.Min(20f, reach - t);
+                var p = alongX ? new Vector3(t + length / 2f, 1.1f, wallAt) : new Vector3(wallAt, 1.1f, t + length / 2f);
+                g.Box(p, alongX ? new(length, 2.2f, 1f) : new(1f, 2.2f, length), new Color(170, 160, 145));
+                g.Box(p + new Vector3(0, 1.2f, 0), alongX ? new(length, 0.2f, 1.3f) : new(1.3f, 0.2f, length), new Color(150, 140, 128));
                 for (int k = 0; k < 2; k++)
                 {
-                    float off = (float)rng.NextDouble() * 20f;
+                    float off = (float)rng.NextDouble() * length;
                     float inward = -s * (4f + (float)rng.NextDouble() * 7f);
                     var tp = alongX ? new Vector3(t + off, 0, wallAt + inward) : new Vector3(wallAt + inward, 0, t + off);
                     if (MathF.Abs(tp.X) > CityPlan.Half + CityPlan.BlockInset + 1f || MathF.Abs(tp.Z) > CityPlan.Half + CityPlan.BlockInset + 1f)
