@@ -51,7 +51,7 @@ public sealed partial class RacerAi
         _reverseTimer = 0f;
         _offTrackTimer = 0f;
         _passing = null;
-        _pullTimer = 0f;
+        _pulling = false;
         Resets++;
     }
 }
