@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvelda.Game.Save;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Racing;
 using Corvelda.Platform.Ui;
 
 namespace Corvelda.Game.Racing;
@@ -18,6 +19,12 @@ public class RacingLevelManager : Component
     /// <summary>Difficulty names by value, as stored under "AiDifficulty".</summary>
     public static readonly string[] DifficultyNames = ["Custom", "Easy", "Meduim", "Hard"];
 
+    /// <summary>Difficulty names by value as the player reads them (the stored "Meduim" reads Medium).</summary>
+    public static readonly string[] DifficultyLabels = ["Custom", "Easy", "Medium", "Hard"];
+
+    /// <summary>Whether a Circuit race shows the ghost of the best lap (1) or not (0, the default).</summary>
+    public const string GhostInCircuitKey = "RaceGhostInCircuit";
+
     public int maxOpponents = 5;
     public int raceTypes = 7;
     public MenuTrack[] menuTracks = [];
@@ -34,6 +41,11 @@ public class RacingLevelManager : Component
     public Text? aiCount;
     public Text? aiDifficulty;
     public Text? bestTime;
+    /// <summary>The shown race type's records on the shown track: best lap, best race over the shown laps.</summary>
+    public Text? bestLap;
+    public Text? bestRace;
+    /// <summary>The ghost option: on or off for a Circuit, always on in a time trial, none otherwise.</summary>
+    public Text? ghostOption;
     public Text? trackLength;
     public Button? raceButton;
     public Button? buyTrackButton;
@@ -86,6 +98,13 @@ public class RacingLevelManager : Component
         UpdateUI();
     }
 
+    /// <summary>Turns the ghost of the best lap on or off for Circuit races.</summary>
+    public void AdjustGhost(int val)
+    {
+        if (Shown.raceType == (int)RaceType.Circuit) Prefs.SetInt(GhostInCircuitKey, val > 0 ? 1 : 0);
+        UpdateUI();
+    }
+
     public void Play()
     {
         LoadingPanel?.SetActive(true);
@@ -108,7 +127,7 @@ public class RacingLevelManager : Component
         SetText(raceType, RaceTypeName(track.raceType));
         SetText(lapCount, Decimal(track.laps));
         SetText(aiCount, Decimal(track.aiCount));
-        SetText(aiDifficulty, DifficultyName(track.aiDifficulty));
+        SetText(aiDifficulty, DifficultyLabel(track.aiDifficulty));
         int unlockValue = Prefs.GetInt(Decimal(trackIndex));
         if (unlockValue == 1) track.unlocked = true;
         locked?.SceneObject.SetActive(!track.unlocked);
@@ -116,7 +135,17 @@ public class RacingLevelManager : Component
         raceButton?.SceneObject.SetActive(track.unlocked);
         buyTrackButton?.SceneObject.SetActive(!track.unlocked);
         string key = PreferenceKeys.BestTime(track.sceneName);
-        SetText(bestTime, Prefs.HasKey(key) ? Prefs.GetString(key) : "--:--:--");
+        SetText(bestTime, Prefs.HasKey(key) ? RaceTime.Show(Prefs.GetString(key)) : RaceTime.None);
+        var records = new RaceRecords(Prefs, track.sceneName);
+        var type = (RaceType)Math.Clamp(track.raceType, 0, RaceTypeNames.Length - 1);
+        SetText(bestLap, "BEST LAP  " + RaceTime.Format(records.BestLap(type)));
+        SetText(bestRace, "BEST " + Decimal(track.laps) + (track.laps == 1 ? " LAP  " : " LAPS  ") + RaceTime.Format(records.BestRace(type, track.laps)));
+        SetText(ghostOption, type switch
+        {
+            RaceType.TimeTrial => "ALWAYS",
+            RaceType.Circuit => Prefs.GetInt(GhostInCircuitKey) == 1 ? "ON" : "OFF",
+            _ => "-",
+        });
     }
 
     /// <summary>The race-reward step, at the end of a race: a first or second place unlocks the next track.</summary>
@@ -131,6 +160,8 @@ public class RacingLevelManager : Component
     public static string RaceTypeName(int value) => value >= 0 && value < RaceTypeNames.Length ? RaceTypeNames[value] : "";
 
     public static string DifficultyName(int value) => value >= 0 && value < DifficultyNames.Length ? DifficultyNames[value] : "";
+
+    public static string DifficultyLabel(int value) => value >= 0 && value < DifficultyLabels.Length ? DifficultyLabels[value] : "";
 
     private static void SetText(Text? text, string value)
     {

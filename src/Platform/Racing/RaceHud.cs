@@ -9,13 +9,12 @@ namespace Corvelda.Platform.Racing;
 /// <summary>
 /// The race's heads-up display: place, lap, race time, best lap, speed and the race type's own figure
 /// (the checkpoint clock, the time to the next elimination, the speed-camera sum, drift points), the big
-/// 3-2-1-GO, short notices ("OUT", "FINAL LAP"), and the results table with every racer's place and time.
-/// Texts are rewritten only when what they show changes.
+/// 3-2-1-GO, short notices ("OUT", "FINAL LAP"), and the results table with every racer's place and time,
+/// the player's records and whether they are new. Texts are rewritten only when what they show changes.
+/// The scene builds the widgets and hands them in.
 /// </summary>
 public sealed class RaceHud : Component
 {
-    private static readonly Color Panel = new(12, 16, 30, 200);
-    private static readonly Color Gold = new(255, 196, 24);
     private int _shownPlace = -1, _shownLap = -1, _shownSpeed = -1, _shownCountdown = -1, _shownCentis = -1, _shownFigure = int.MinValue;
     private float _noticeTimer;
     private bool _resultsShown;
@@ -27,11 +26,21 @@ public sealed class RaceHud : Component
     public Text? BestText { get; set; }
     public Text? SpeedText { get; set; }
     public Text? FigureText { get; set; }
+
+    /// <summary>What is shown and hidden with the race type's figure (its text when not set).</summary>
+    public SceneObject? FigurePanel { get; set; }
+    public Text? GearText { get; set; }
     public Text? CountdownText { get; set; }
     public Text? NoticeText { get; set; }
     public SceneObject? ResultsPanel { get; set; }
     public Text? ResultsTitle { get; set; }
     public RaceResultsTable? ResultsTable { get; set; }
+
+    /// <summary>The results' records line: best lap and best race time of this race type.</summary>
+    public Text? RecordsText { get; set; }
+
+    /// <summary>Shown in the results when the player set a new record.</summary>
+    public SceneObject? NewRecordBadge { get; set; }
 
     protected override void OnStart()
     {
@@ -43,7 +52,7 @@ public sealed class RaceHud : Component
             if (cp.Index == 0)
             {
                 // A lap just ended: the best time may have been beaten, the last lap's one included.
-                if (BestText != null) BestText.Value = "BEST " + Stored();
+                ShowBest();
                 if (r.Finished)
                 {
                     if (TimeText != null) TimeText.Value = RaceTime.Format(r.FinishTime);
@@ -60,13 +69,13 @@ public sealed class RaceHud : Component
                 Notice(string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT +{Manager.CheckpointBonusSeconds:0.0} s"), 1.4f);
         };
         ResultsPanel?.SetActive(false);
-        if (BestText != null) BestText.Value = "BEST " + Stored();
+        ShowBest();
     }
 
-    private string Stored()
+    /// <summary>The best lap of this race type to beat: the stored record or a better lap of this race.</summary>
+    private void ShowBest()
     {
-        string s = Prefs.GetString(Manager.BestTimeKey);
-        return s.Length > 0 ? s : RaceTime.None;
+        if (BestText != null) BestText.Value = "BEST " + RaceTime.Format(Manager.BestLapToBeat(Manager.RaceType));
     }
 
     public void Notice(string text, float seconds = 2.2f)
@@ -106,7 +115,7 @@ public sealed class RaceHud : Component
             if (_shownLap >= 0 && lap == m.Laps && m.Laps > 1 && p.Racing) Notice("FINAL LAP");
             _shownLap = lap;
             LapText.Value = string.Create(CultureInfo.InvariantCulture, $"LAP {lap} / {m.Laps}");
-            if (BestText != null) BestText.Value = "BEST " + Stored();
+            ShowBest();
         }
         int centis = (int)(m.RaceTime * 100);
         if (TimeText != null && centis != _shownCentis && p.Racing)
@@ -118,8 +127,10 @@ public sealed class RaceHud : Component
         if (SpeedText != null && speed != _shownSpeed)
         {
             _shownSpeed = speed;
-            SpeedText.Value = string.Create(CultureInfo.InvariantCulture, $"{speed} km/h");
+            // With a gear readout the unit is a caption of its own.
+            SpeedText.Value = GearText != null ? speed.ToString(CultureInfo.InvariantCulture) : string.Create(CultureInfo.InvariantCulture, $"{speed} km/h");
         }
+        if (GearText != null) GearText.Value = p.Vehicle.GearText;
         if (FigureText != null) UpdateFigure(m, p);
     }
 
@@ -138,7 +149,7 @@ public sealed class RaceHud : Component
         };
         if (value == _shownFigure) return;
         _shownFigure = value;
-        FigureText.SceneObject.SetActive(m.RaceType != RaceType.Circuit);
+        (FigurePanel ?? FigureText.SceneObject).SetActive(m.RaceType != RaceType.Circuit);
         FigureText.Value = m.RaceType switch
         {
             RaceType.Checkpoints => string.Create(CultureInfo.InvariantCulture, $"TIME LEFT {value}"),
@@ -165,101 +176,24 @@ public sealed class RaceHud : Component
         if (_resultsShown) return;
         _resultsShown = true;
         var m = Manager;
-        foreach (var t in new[] { CountdownText, NoticeText, FigureText }) t?.SceneObject.SetActive(false);
+        foreach (var t in new[] { CountdownText, NoticeText }) t?.SceneObject.SetActive(false);
+        (FigurePanel ?? FigureText?.SceneObject)?.SetActive(false);
         if (ResultsPanel == null) return;
         ResultsPanel.SetActive(true);
         int place = m.PlayerPlace();
         if (ResultsTitle != null)
             ResultsTitle.Value = m.Player is { Out: true } ? "YOU ARE OUT" : place == 1 ? "YOU WIN!" : "FINISHED " + Ordinal(place).ToUpperInvariant();
         ResultsTable?.Show(m);
+        ShowRecords(m);
     }
 
-    /// <summary>Builds the display on a canvas; <paramref name="onContinue"/> runs from the results' button.</summary>
-    public static RaceHud Build(SceneObject canvas, RaceManager manager, Action onContinue)
+    private void ShowRecords(RaceManager m)
     {
-        var root = canvas.CreateChild("RaceHud");
-        root.AddComponent<UiElement>().Stretch();
-        var hud = root.AddComponent<RaceHud>();
-        hud.Manager = manager;
-
-        var left = Box(root, "RaceInfo", new Vector2(0, 0), new Vector2(20, 20), new Vector2(300, 150));
-        hud.PlaceText = Label(left, "PlaceText", new Vector2(16, 8), new Vector2(270, 56), 48f, Gold, true);
-        hud.LapText = Label(left, "LapText", new Vector2(16, 66), new Vector2(270, 34), 28f, Color.White, true);
-        hud.FigureText = Label(left, "FigureText", new Vector2(16, 104), new Vector2(280, 32), 22f, new Color(150, 220, 255), false);
-
-        var right = Box(root, "TimeInfo", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(260, 110));
-        hud.TimeText = Label(right, "TimeText", new Vector2(16, 8), new Vector2(230, 50), 40f, Color.White, true);
-        hud.BestText = Label(right, "BestText", new Vector2(16, 62), new Vector2(230, 32), 24f, new Color(200, 205, 220), false);
-
-        var reset = root.CreateChild("ResetCar").AddComponent<Button>();
-        reset.Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(150, 48), new Vector2(0.5f, 0));
-        reset.Color = new Color(70, 78, 98, 220);
-        reset.Label = "RESET (R)";
-        reset.LabelSize = 20f;
-        reset.CornerRadius = 14f;
-        reset.AddListener(manager.ResetPlayer);
-
-        var speed = Box(root, "SpeedInfo", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(220, 64));
-        hud.SpeedText = Label(speed, "SpeedText", new Vector2(10, 6), new Vector2(200, 52), 40f, Color.White, true, TextAlign.Center);
-
-        hud.CountdownText = Centered(root, "CountdownText", new Vector2(0, -60), new Vector2(600, 200), 180f);
-        hud.NoticeText = Centered(root, "NoticeText", new Vector2(0, -190), new Vector2(900, 80), 54f);
-        hud.NoticeText.Color = Gold;
-        hud.NoticeText.SceneObject.SetActive(false);
-
-        var results = root.CreateChild("ResultsPanel");
-        var shade = results.AddComponent<Image>();
-        shade.Stretch();
-        shade.Color = new Color(6, 8, 16, 170);
-        shade.BlocksPointer = true;
-        var window = results.CreateChild("ResultsWindow").AddComponent<Image>();
-        window.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 560));
-        window.Color = new Color(18, 24, 42, 236);
-        window.CornerRadius = 22f;
-        window.BorderColor = new Color(255, 196, 24, 150);
-        window.BorderWidth = 3f;
-        hud.ResultsTitle = Label(window.SceneObject, "ResultsTitle", new Vector2(0, 24), new Vector2(820, 70), 58f, Gold, true, TextAlign.Center);
-        hud.ResultsTable = RaceResultsTable.Build(window.SceneObject, new Vector2(40, 104), new Vector2(740, 12 * 27f + 30f));
-        var button = window.SceneObject.CreateChild("ResultsContinue").AddComponent<Button>();
-        button.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(280, 72), new Vector2(0.5f, 1));
-        button.Color = new Color(46, 170, 82);
-        button.Label = "CONTINUE";
-        button.LabelSize = 32f;
-        button.CornerRadius = 16f;
-        button.AddListener(onContinue);
-        hud.ResultsPanel = results;
-        results.SetActive(false);
-        return hud;
-    }
-
-    private static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var img = parent.CreateChild(name).AddComponent<Image>();
-        img.Place(anchor, pos, size, anchor);
-        img.Color = Panel;
-        img.CornerRadius = 14f;
-        return img.SceneObject;
-    }
-
-    private static Text Label(SceneObject parent, string name, Vector2 pos, Vector2 size, float fontSize, Color color, bool bold, TextAlign align = TextAlign.Left)
-    {
-        var t = parent.CreateChild(name).AddComponent<Text>();
-        t.Place(Vector2.Zero, pos, size, Vector2.Zero);
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Bold = bold;
-        t.Align = align;
-        return t;
-    }
-
-    private static Text Centered(SceneObject parent, string name, Vector2 pos, Vector2 size, float fontSize)
-    {
-        var t = parent.CreateChild(name).AddComponent<Text>();
-        t.Place(new Vector2(0.5f, 0.5f), pos, size);
-        t.FontSize = fontSize;
-        t.Bold = true;
-        t.Color = Color.White;
-        t.OutlineColor = new Color(0, 0, 0, 190);
-        return t;
+        NewRecordBadge?.SetActive(m.NewLapRecord || m.NewRaceRecord);
+        if (RecordsText == null) return;
+        string lap = "BEST LAP " + RaceTime.Format(m.Records.BestLap(m.RaceType)) + (m.NewLapRecord ? "  NEW!" : "");
+        string race = string.Create(CultureInfo.InvariantCulture, $"BEST {m.Laps}-LAP RACE ") + RaceTime.Format(m.Records.BestRace(m.RaceType, m.Laps)) +
+            (m.NewRaceRecord ? "  NEW!" : "");
+        RecordsText.Value = lap + "     " + race;
     }
 }

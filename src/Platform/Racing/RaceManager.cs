@@ -17,10 +17,11 @@ public interface IRacePreferencesSource
 /// the stored set-up (when <see cref="LoadRacePreferences"/> is on), then puts the player's car and the
 /// opponents on the start grid, counts down 3-2-1, keeps every racer's laps, checkpoints, times and the race
 /// type's own score, applies the type's rules (knockouts, eliminations, the checkpoint clock), orders the
-/// field, and at the end ranks everyone, keeps the best lap under "BestTime" + the track's scene name and
-/// hands the player's place to <see cref="RaceFinished"/>.
+/// field, and at the end ranks everyone, keeps the player's records (see <see cref="RaceRecords"/>) and
+/// hands the player's place to <see cref="RaceFinished"/>. Escape or a pad's Start pauses the race
+/// (RaceManager.Pause.cs); a race left before its end keeps nothing.
 /// </summary>
-public sealed class RaceManager : Component
+public sealed partial class RaceManager : Component
 {
     public const string BestTimePrefix = "BestTime";
     private readonly List<Racer> _racers = new();
@@ -97,7 +98,10 @@ public sealed class RaceManager : Component
     public float FinishCutOffLeft => _finishWait;
 
 
-    public string BestTimeKey => BestTimePrefix + (TrackSceneName.Length > 0 ? TrackSceneName : SceneObject.Scene.Name);
+    public string BestTimeKey => BestTimePrefix + SceneKey;
+
+    /// <summary>The track's scene name, under which its records and ghosts are kept.</summary>
+    public string SceneKey => TrackSceneName.Length > 0 ? TrackSceneName : SceneObject.Scene.Name;
 
     public int Laps => Math.Max(1, TotalLaps);
     public int CheckpointCount => Track?.Checkpoints.Count ?? 0;
@@ -109,6 +113,15 @@ public sealed class RaceManager : Component
     /// <summary>A racer passed a checkpoint in order.</summary>
     public event Action<Racer, Checkpoint>? CheckpointReached;
     public event Action? Ended;
+
+    /// <summary>A racer completed a lap (its <see cref="Racer.LastLap"/> is the lap's time).</summary>
+    public event Action<Racer>? LapCompleted;
+
+    /// <summary>A physics step of the race is about to run: every car stands where it is at <see cref="RaceTime"/>.</summary>
+    public event Action? StepStarting;
+
+    /// <summary>The field stands on the grid and the countdown has begun (the ghost and the map hook in here).</summary>
+    public event Action? RaceSetUp;
 
     protected override void OnWake()
     {
@@ -177,6 +190,7 @@ public sealed class RaceManager : Component
         CountdownLeft = CountdownSeconds;
         RaceTime = 0;
         Log.Info($"Race set up: {RaceType}, {Laps} laps, {_racers.Count} racers, {Difficulty}");
+        RaceSetUp?.Invoke();
     }
 
     private Racer AddRacer(string name, SceneObject car, bool isPlayer, AiProfile profile, int slot)
@@ -228,6 +242,7 @@ public sealed class RaceManager : Component
     protected override void OnPhysicsStep()
     {
         if (Track == null || State == RaceState.Waiting) return;
+        if (State == RaceState.Racing) StepStarting?.Invoke();
         // The race clock runs in physics steps, so a time taken at a checkpoint is as fine as a step
         // whatever the frame rate.
         if (State == RaceState.Racing) RaceTime += GameTime.PhysicsStep;
@@ -252,6 +267,7 @@ public sealed class RaceManager : Component
     protected override void OnFrame()
     {
         if (Track == null) return;
+        if (Input.BackPressed && PauseOnBack && State is RaceState.Countdown or RaceState.Racing) TogglePause();
         float dt = Time.Delta;
         switch (State)
         {
@@ -261,7 +277,7 @@ public sealed class RaceManager : Component
                 if (CountdownLeft <= 0f) Go();
                 break;
             case RaceState.Racing:
-                if (Input.WasActionPressed(Corvelda.Platform.Input.InputAction.ResetCar)) ResetPlayer();
+                if (Input.WasActionPressed(Corvelda.Platform.Input.InputAction.ResetCar) && !Paused) ResetPlayer();
                 ApplyRules(dt);
                 SortOrder();
                 CheckEnd(dt);
@@ -341,7 +357,7 @@ public sealed class RaceManager : Component
         r.LastLap = RaceTime - r.LapStartTime;
         r.LapStartTime = RaceTime;
         if (double.IsNaN(r.BestLap) || r.LastLap < r.BestLap) r.BestLap = r.LastLap;
-        if (r.IsPlayer) KeepBestTime(r.LastLap);
+        LapCompleted?.Invoke(r);
         if (r.Lap >= Laps)
         {
             BankDrift(r);
@@ -385,14 +401,6 @@ public sealed class RaceManager : Component
     {
         if (r.Ai == null) AttachAi(r, AiProfile.For(AiDifficulty.Medium), r.GridSlot);
         r.Ai!.CoolingDown = true;
-    }
-
-    private void KeepBestTime(double lap)
-    {
-        string key = BestTimeKey;
-        if (RaceTime <= 0 || lap <= 0) return;
-        if (Racing.RaceTime.TryParse(Prefs.GetString(key), out double stored) && stored <= lap) return;
-        Prefs.SetString(key, Racing.RaceTime.Format(lap));
     }
 
     private void ScoreDrift(Racer r)
@@ -512,6 +520,7 @@ public sealed class RaceManager : Component
         foreach (var r in _racers)
             if (r.Ai != null) r.Ai.CoolingDown = true;
         int place = PlayerPlace();
+        KeepRecords();
         Log.Info($"Race over: {Player?.Name ?? "no player"} placed {place}");
         if (Player != null) RaceFinished?.Invoke(place);
         Ended?.Invoke();

@@ -54,7 +54,7 @@ public class RaceSetupMenuTests
         f.Click("RaceTypePlus");
         f.Click("DifficultyPlus");
         Assert.Equal(2, menu.menuTracks[1].raceType);          // "TimeTrial": moved on from position 2
-        Assert.Equal("Meduim", Text(f, "DifficultyValue"));
+        Assert.Equal("Medium", Text(f, "DifficultyValue"));      // the stored "Meduim" reads Medium
         Assert.Equal(1, menu.menuTracks[0].raceType);
     }
 
@@ -85,15 +85,19 @@ public class RaceSetupMenuTests
         Assert.True(f.Shown("TrackLocked"));
         Assert.True(f.Shown("BuyTrack"));
         Assert.False(f.Shown("RacePlay"));
-        Assert.Equal("--:--:--", Text(f, "BestTime"));
+        Assert.Equal("-:--.--", Text(f, "BestTime"));
 
         f.Prefs.SetInt("1", 1);
-        f.Prefs.SetString("BestTimeCoastalLoop", "01:12:34");
+        f.Prefs.SetString("BestTimeCoastalLoop", "01:12:34");          // a best lap stored in the older form
+        f.Prefs.SetString("BestLapCoastalLoopCircuit", "1:10.05");
+        f.Prefs.SetString("BestRaceCoastalLoopCircuit" + TrackCatalog.CoastalLoop.DefaultLaps + "Laps", "2:31.40");
         f.Click("PreviousTrack");
         f.Click("NextTrack");
         Assert.False(f.Shown("TrackLocked"));
         Assert.False(f.Shown("BuyTrack"));
-        Assert.Equal("01:12:34", Text(f, "BestTime"));
+        Assert.Equal("1:12.34", Text(f, "BestTime"));
+        Assert.Equal("BEST LAP  1:10.05", Text(f, "BestLap"));
+        Assert.Equal($"BEST {TrackCatalog.CoastalLoop.DefaultLaps} LAPS  2:31.40", Text(f, "BestRace"));
 
         f.Click("OpponentsMinus");
         f.Click("RacePlay");

@@ -68,16 +68,16 @@ public class RaceRuleTests
     }
 
     [Fact]
-    public void The_players_best_lap_is_kept_as_mm_ss_cc_and_a_podium_place_unlocks_the_next_track()
+    public void The_players_best_lap_beats_an_older_form_record_is_kept_as_m_ss_cc_and_a_podium_place_unlocks_the_next_track()
     {
         using var game = new TestGame();
         Game.Racing.RacingLevelManager.trackIndex = 2;
-        game.Engine.Preferences.SetString("BestTimeStadiumCourse", "99:00:00");
+        game.Engine.Preferences.SetString("BestTimeStadiumCourse", "99:00:00");    // the older form, beaten by any lap
         var race = new RaceFixture(game, TrackCatalog.StadiumCourse, laps: 2, opponents: 1, difficulty: "Easy");
         Assert.True(race.RunUntilOver(game, 300));
         var player = race.Manager.Player!;
         string stored = game.Engine.Preferences.GetString("BestTimeStadiumCourse");
-        Assert.Matches(@"^\d\d:\d\d:\d\d$", stored);
+        Assert.Matches(@"^\d+:\d\d\.\d\d$", stored);
         Assert.Equal(RaceTime.Format(player.BestLap), stored);
         Assert.Equal(player.Place <= 2 ? 1 : 0, game.Engine.Preferences.GetInt("3"));
         Assert.True(game.Engine.FindIncludingHidden("ResultsPanel")!.ActiveInHierarchy);
@@ -87,10 +87,12 @@ public class RaceRuleTests
     }
 
     [Theory]
-    [InlineData(65.432, "01:05:43")]
-    [InlineData(0.0, "00:00:00")]
-    [InlineData(59.999, "01:00:00")]
-    [InlineData(double.NaN, "--:--:--")]
+    [InlineData(65.432, "1:05.43")]
+    [InlineData(0.0, "0:00.00")]
+    [InlineData(59.999, "1:00.00")]
+    [InlineData(45.2, "0:45.20")]
+    [InlineData(754.5, "12:34.50")]
+    [InlineData(double.NaN, "-:--.--")]
     public void Race_times_read_as_minutes_seconds_and_hundredths(double seconds, string text)
     {
         Assert.Equal(text, RaceTime.Format(seconds));
@@ -98,10 +100,23 @@ public class RaceRuleTests
     }
 
     [Theory]
+    [InlineData("00:45:20", 45.2)]
+    [InlineData("01:05:43", 65.43)]
+    [InlineData("12:00:99", 720.99)]
+    public void A_time_stored_in_the_older_form_still_reads(string text, double seconds)
+    {
+        Assert.True(RaceTime.TryParse(text, out double read));
+        Assert.Equal(seconds, read, 3);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("--:--:--")]
+    [InlineData("-:--.--")]
     [InlineData("1:2")]
     [InlineData("00:75:00")]
+    [InlineData("0:45.2")]
+    [InlineData("0:45:20.1")]
     public void Anything_else_is_not_a_stored_time(string text) => Assert.False(RaceTime.TryParse(text, out _));
 }
 

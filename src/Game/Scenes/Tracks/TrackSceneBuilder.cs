@@ -85,14 +85,18 @@ public static class TrackSceneBuilder
         manager.OpponentTemplate = OpponentCar;
         manager.OpponentName = i => OpponentNames[i % OpponentNames.Length];
         manager.RaceFinished = RacingLevelManager.RaceReward;
-        manager.PreparePlayer = car => PreparePlayer(car, chase);
+        var ghost = Racing.RaceGhostSetup.Attach(managerObject, manager);
+        manager.PreparePlayer = car =>
+        {
+            PreparePlayer(car, chase);
+            Racing.RaceGhostSetup.RecordWith(ghost, car);
+        };
         scene.CreateObject("RacingData").AddComponent<LoadRacingData>().Manager = manager;
 
         var canvas = scene.CreateObject("RaceCanvas");
         canvas.AddComponent<Canvas>();
-        OnScreenDriveControls.Build(canvas);
-        var hud = RaceHud.Build(canvas, manager, () => GameEngine.Current?.Scenes.Load(MainMenuScene));
-        hud.SceneObject.Name = "RaceHud";
+        manager.LeaveToMenu = () => GameEngine.Current?.Scenes.Load(MainMenuScene);
+        Racing.RaceHudBuilder.Build(canvas, manager, line, def.HalfWidth).SceneObject.GetComponentInChildren<TrackMapView>()!.ghost = ghost;
     }
 
     /// <summary>Opponent <paramref name="i"/>: the racing cars in turn, each round of them in the next paint.</summary>
