@@ -94,7 +94,8 @@ public sealed class RaceGhost : Component
             _recording = new GhostLap(CarName, Paint);
             _nextSample = 0;
         }
-        if (t < _nextSample - 1e-6) return;
+        // Half a step of slack: the race clock adds up single-precision steps, which drift from whole tenths.
+        if (t < _nextSample - GameTime.PhysicsStep * 0.5) return;
         _recording.Add(Pose(p));
         _nextSample += GhostLap.SampleInterval;
     }

@@ -32,3 +32,14 @@ internal sealed class RaceFixture
         return Manager.State == RaceState.Finished;
     }
 }
+
+/// <summary>Runs a race already under way (one loaded again within a test) to its end.</summary>
+internal sealed class RaceFixtureRunner(RaceManager manager)
+{
+    public bool RunUntilOver(TestGame game, double maxSeconds)
+    {
+        double end = game.Engine.Time.Now + maxSeconds;
+        while (manager.State != RaceState.Finished && game.Engine.Time.Now < end) game.Host.Frame();
+        return manager.State == RaceState.Finished;
+    }
+}
