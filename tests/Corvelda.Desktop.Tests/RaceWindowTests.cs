@@ -19,12 +19,12 @@ public sealed class RaceWindowTests
     private const int BuySelectX = 1130, BuySelectY = 663;      // Buy, then Select in its place
     private const int ConfirmBuyX = 750, ConfirmBuyY = 450;     // the purchase confirmation's Buy
     private const int SurvivalX = 640, SurvivalY = 524;         // mode choice
-    private const int LapsMinusX = 909, LapsMinusY = 292;       // race set-up
-    private const int OpponentsMinusX = 909, OpponentsMinusY = 370;
-    private const int DifficultyPlusX = 1150, DifficultyPlusY = 448;
-    private const int NextTrackX = 609, NextTrackY = 314;
+    private const int LapsMinusX = 909, LapsMinusY = 250;       // race set-up
+    private const int OpponentsMinusX = 909, OpponentsMinusY = 316;
+    private const int DifficultyPlusX = 1150, DifficultyPlusY = 382;
+    private const int NextTrackX = 590, NextTrackY = 292;
     private const int RaceX = 900, RaceY = 566;
-    private const int ContinueX = 640, ContinueY = 563;         // results
+    private const int ContinueX = 800, ContinueY = 616;         // results
 
     [DisplayFact]
     public void A_bought_racing_car_wins_a_race_set_up_in_the_menu_and_unlocks_the_next_track()
@@ -62,7 +62,7 @@ public sealed class RaceWindowTests
         game.WaitForLog("Unlocked track 1: 1", Patience, mark);
 
         // The results window over the track, its title in gold.
-        game.ScreenshotShowing(window, png => Share(png, 450, 110, 830, 160, IsGold) > 0.1, "the results title", Patience);
+        game.ScreenshotShowing(window, png => Share(png, 450, 62, 830, 118, IsGold) > 0.1, "the results title", Patience);
         // Preferences other than coins reach the disk half a second after their last change.
         var savedBy = DateTime.UtcNow + Patience;
         while (StoredInt(game.DataDir, "1") != 1 && DateTime.UtcNow < savedBy) Thread.Sleep(100);

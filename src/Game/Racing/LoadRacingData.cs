@@ -18,6 +18,7 @@ public class LoadRacingData : Component, IRacePreferencesSource
     {
         var manager = Manager ?? FindFirst<RaceManager>();
         if (manager == null) return;
+        if (RaceLoaner.HandOver(manager, Engine)) return;
         string carName = CarSelect.carsInfo?.carName ?? "";
         Log.Info(carName);
         manager.PlayerVehicleTemplate = Engine.Resources.LoadTemplate(ResourceFolder + carName);

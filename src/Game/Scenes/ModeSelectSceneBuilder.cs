@@ -54,6 +54,14 @@ public static class ModeSelectSceneBuilder
             if (manager.ModePanel is { ActiveSelf: true }) notice.Show(NeedsTaxi);
         });
 
+        // Try a race: the first track in a loaner, whatever car the player has (or has not) got.
+        if (manager.ModePanel.FindChild("SurvivalModeCard") is { } survivalCard)
+        {
+            var loaner = MenuUi.Button(survivalCard, "TryRaceLoaner", "TRY IT: LOANER CAR", new Vector2(0.5f, 1), new Vector2(0, -112),
+                new Vector2(260, 50), MenuUi.TaxiYellow, () => Game.Racing.RaceLoaner.Start(scene.Engine), 21f);
+            loaner.LabelColor = MenuUi.Ink;
+        }
+
         BuildOtherGames(canvas, manager);
         var badge = MenuUi.CoinBadge(canvas);
         badge.SceneObject.AddComponent<CoinsDisplay>();
@@ -91,8 +99,8 @@ public static class ModeSelectSceneBuilder
             stripe.CornerRadius = 18f;
             var heading = MenuUi.Label(card, "Heading", title, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(320, 60), 42f, i == 0 ? MenuUi.Ink : MenuUi.TextLight, bold: true);
             heading.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(320, 60), new Vector2(0.5f, 0));
-            var body = MenuUi.Label(card, "Description", text, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(290, 130), 22f, MenuUi.TextMuted);
-            body.Place(new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(290, 130), new Vector2(0.5f, 0));
+            var body = MenuUi.Label(card, "Description", text, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(290, 110), 22f, MenuUi.TextMuted);
+            body.Place(new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(290, 110), new Vector2(0.5f, 0));
             body.VerticalAlign = 0f;
             // A mode that is not open yet offers no PLAY: its muted button only tells when it comes.
             var button = i switch

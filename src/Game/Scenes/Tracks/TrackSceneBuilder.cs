@@ -113,7 +113,7 @@ public static class TrackSceneBuilder
     {
         var engine = car.Scene.Engine;
         int carIndex = engine.Preferences.GetInt(PreferenceKeys.CurrentCar);
-        if (car.GetComponent<CarModel>() is { } model && carIndex is >= 0 and <= 9)
+        if (car.GetComponent<CarModel>() is { } model && carIndex is >= 0 and <= 9 && !RaceLoaner.active)
             model.SetPaint(Math.Clamp(engine.Preferences.GetInt(PreferenceKeys.ChosenColor(carIndex)), 0, Math.Max(0, model.Paints.Count - 1)));
         CarModels.MakePlayer(car);
         chase.Target = car.Transform;
