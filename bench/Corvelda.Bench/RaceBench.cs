@@ -48,8 +48,48 @@ public static class RaceBench
         Console.WriteLine($"opponents: {ais.Count}");
         Console.WriteLine($"ai_step_us_per_opponent: {aiUs:F2}");
         Console.WriteLine($"race_frame_ms: {frameMs:F3}");
-        Console.WriteLine($"race_frame_fraction: {frameMs / (FrameTime * 1000.0):F4}");
+        Console.WriteLine($"race_frame_fraction_six_opponents: {frameMs / (FrameTime * 1000.0):F4}");
+
+        var (ghostFrameMs, ghostBytes) = GhostRace(engine, host);
+        Console.WriteLine($"race_frame_ms_ghost_five_opponents: {ghostFrameMs:F3}");
+        Console.WriteLine($"race_frame_fraction: {ghostFrameMs / (FrameTime * 1000.0):F4}");
+        Console.WriteLine($"ghost_bytes_per_lap: {ghostBytes}");
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>A Circuit race with the ghost shown and five opponents, after a time trial has left a ghost
+    /// of its lap: the whole frame against the budget, and the size of the ghost's file for one lap.</summary>
+    private static (double FrameMs, long GhostBytes) GhostRace(GameEngine engine, HeadlessHost host)
+    {
+        var prefs = engine.Preferences;
+        prefs.SetString("RaceType", "TimeTrial");
+        prefs.SetInt("Laps", 1);
+        prefs.SetInt("Opponents", 0);
+        engine.Scenes.Load(TrackCatalog.StadiumCourse.SceneName);
+        host.RunFrames(2);
+        var trial = engine.FindFirst<RaceManager>()!;
+        trial.LetAiDrivePlayer(AiDifficulty.Hard);
+        host.RunUntil(() => trial.State == RaceState.Finished, 20_000);
+        string file = RaceGhost.FilePathFor(engine.DataFolder, TrackCatalog.StadiumCourse.SceneName, RaceType.TimeTrial);
+        long bytes = File.Exists(file) ? new FileInfo(file).Length : 0;
+        // The same lap as the Circuit's ghost.
+        string circuitFile = RaceGhost.FilePathFor(engine.DataFolder, TrackCatalog.StadiumCourse.SceneName, RaceType.Circuit);
+        if (bytes > 0) File.Copy(file, circuitFile, overwrite: true);
+
+        prefs.SetString("RaceType", "Circuit");
+        prefs.SetInt("Laps", 3);
+        prefs.SetInt("Opponents", 5);
+        prefs.SetInt(Game.Racing.RacingLevelManager.GhostInCircuitKey, 1);
+        engine.Scenes.Load(TrackCatalog.StadiumCourse.SceneName);
+        host.RunFrames(2);
+        var manager = engine.FindFirst<RaceManager>()!;
+        manager.LetAiDrivePlayer();
+        host.RunGameSeconds(8);
+        if (engine.FindFirst<RaceGhost>()?.Car == null) Console.WriteLine("ghost_missing: 1");
+        const int frames = 2400;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames && manager.State == RaceState.Racing; i++) host.Frame();
+        return (sw.Elapsed.TotalMilliseconds / frames, bytes);
     }
 }

@@ -19,10 +19,10 @@ public sealed class RaceWindowTests
     private const int BuySelectX = 1130, BuySelectY = 663;      // Buy, then Select in its place
     private const int ConfirmBuyX = 750, ConfirmBuyY = 450;     // the purchase confirmation's Buy
     private const int SurvivalX = 640, SurvivalY = 524;         // mode choice
-    private const int LapsMinusX = 909, LapsMinusY = 250;       // race set-up
-    private const int OpponentsMinusX = 909, OpponentsMinusY = 316;
-    private const int DifficultyPlusX = 1150, DifficultyPlusY = 382;
-    private const int NextTrackX = 590, NextTrackY = 292;
+    private const int LapsMinusX = 909, LapsMinusY = 266;       // race set-up
+    private const int OpponentsMinusX = 909, OpponentsMinusY = 328;
+    private const int DifficultyPlusX = 1150, DifficultyPlusY = 390;
+    private const int NextTrackX = 580, NextTrackY = 282;
     private const int RaceX = 900, RaceY = 566;
     private const int ContinueX = 800, ContinueY = 616;         // results
 

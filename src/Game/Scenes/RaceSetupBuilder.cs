@@ -32,7 +32,7 @@ public static class RaceSetupBuilder
 
         // The track: picture between the arrows, its lock, name, length and best time.
         var picture = window.CreateChild("TrackImage").AddComponent<Image>();
-        picture.Place(Center, new Vector2(-270, -62), new Vector2(360, 216));
+        picture.Place(Center, new Vector2(-270, -72), new Vector2(340, 204));
         picture.CornerRadius = 12f;
         picture.BorderColor = MenuUi.PanelBorder;
         picture.BorderWidth = 2f;
@@ -44,15 +44,15 @@ public static class RaceSetupBuilder
         MenuUi.Label(locked.SceneObject, "LockedText", "LOCKED", Center, new Vector2(0, -14), new Vector2(380, 60), 44f, MenuUi.TaxiYellow, bold: true);
         MenuUi.Label(locked.SceneObject, "LockedHint", "Finish 1st or 2nd on the track before", Center, new Vector2(0, 34), new Vector2(350, 36), 19f, MenuUi.TextLight);
         menu.locked = locked;
-        MenuUi.Button(window, "PreviousTrack", "<", Center, new Vector2(-490, -62), new Vector2(64, 120), MenuUi.ButtonGray, menu.PreviousArrow, 44f);
-        MenuUi.Button(window, "NextTrack", ">", Center, new Vector2(-50, -62), new Vector2(64, 120), MenuUi.ButtonGray, menu.NextArrow, 44f);
-        menu.trackName = MenuUi.Label(window, "TrackName", "", Center, new Vector2(-270, 72), new Vector2(420, 40), 32f, MenuUi.TextLight, bold: true);
-        menu.trackLength = MenuUi.Label(window, "TrackLength", "", Center, new Vector2(-390, 108), new Vector2(140, 30), 22f, MenuUi.TextMuted);
-        MenuUi.Label(window, "BestTimeCaption", "ANY TYPE", Center, new Vector2(-255, 108), new Vector2(120, 30), 18f, MenuUi.TextMuted);
-        menu.bestTime = MenuUi.Label(window, "BestTime", "", Center, new Vector2(-140, 108), new Vector2(120, 30), 24f, MenuUi.TaxiYellow, bold: true);
+        MenuUi.Button(window, "PreviousTrack", "<", Center, new Vector2(-480, -72), new Vector2(64, 120), MenuUi.ButtonGray, menu.PreviousArrow, 44f);
+        MenuUi.Button(window, "NextTrack", ">", Center, new Vector2(-60, -72), new Vector2(64, 120), MenuUi.ButtonGray, menu.NextArrow, 44f);
+        menu.trackName = MenuUi.Label(window, "TrackName", "", Center, new Vector2(-270, 64), new Vector2(420, 40), 32f, MenuUi.TextLight, bold: true);
+        menu.trackLength = MenuUi.Label(window, "TrackLength", "", Center, new Vector2(-390, 98), new Vector2(140, 30), 22f, MenuUi.TextMuted);
+        MenuUi.Label(window, "BestTimeCaption", "ANY TYPE", Center, new Vector2(-255, 98), new Vector2(120, 30), 18f, MenuUi.TextMuted);
+        menu.bestTime = MenuUi.Label(window, "BestTime", "", Center, new Vector2(-140, 98), new Vector2(120, 30), 24f, MenuUi.TaxiYellow, bold: true);
         // The records of the race type shown, on this track.
-        menu.bestLap = MenuUi.Label(window, "BestLap", "", Center, new Vector2(-270, 140), new Vector2(420, 30), 22f, MenuUi.TextLight, bold: true);
-        menu.bestRace = MenuUi.Label(window, "BestRace", "", Center, new Vector2(-270, 170), new Vector2(420, 30), 22f, MenuUi.TextLight, bold: true);
+        menu.bestLap = MenuUi.Label(window, "BestLap", "", Center, new Vector2(-270, 128), new Vector2(420, 28), 22f, MenuUi.TextLight, bold: true);
+        menu.bestRace = MenuUi.Label(window, "BestRace", "", Center, new Vector2(-270, 156), new Vector2(420, 28), 22f, MenuUi.TextLight, bold: true);
 
         // The set-up rows.
         menu.raceType = Row(window, "RaceType", "RACE TYPE", 0, menu.AdjustRaceType);
@@ -80,7 +80,7 @@ public static class RaceSetupBuilder
 
     private static Text Row(SceneObject window, string name, string caption, int row, Action<int> adjust)
     {
-        float y = -170 + row * 66f;
+        float y = -150 + row * 62f;
         MenuUi.Label(window, name + "Caption", caption, Center, new Vector2(150, y), new Vector2(200, 44), 24f, MenuUi.TextMuted, TextAlign.Left);
         MenuUi.Button(window, name + "Minus", "-", Center, new Vector2(270, y), new Vector2(60, 60), MenuUi.ButtonBlue, () => adjust(-1), 40f);
         var value = MenuUi.Label(window, name + "Value", "", Center, new Vector2(390, y), new Vector2(170, 50), 25f, MenuUi.TextLight, bold: true);

@@ -37,6 +37,8 @@ public sealed class ChaseCamera : Component
     protected override void OnAfterFrame()
     {
         if (Target == null) return;
+        // Game time stands still (a paused race): so does the camera.
+        if (_placed && Time.Delta <= 0f) return;
         var car = Target;
         Vector3 flatForward = car.Forward with { Y = 0f };
         if (flatForward.LengthSquared() < 1e-4f) flatForward = Vector3.UnitZ;

@@ -16,7 +16,7 @@ internal static class RacePanels
     {
         var modal = Fill(root, "RacePausePanel");
         Backdrop(modal);
-        var card = Panel(modal, "Card", Center, Vector2.Zero, new Vector2(540, 330), HudStyle.PanelSolid);
+        var card = Panel(modal, "Card", Center, Vector2.Zero, new Vector2(540, 296), HudStyle.PanelSolid);
         var o = card.SceneObject;
         Line(o, "Title", "PAUSED", HudStyle.Title, HudStyle.Accent, 22, 46, bold: true);
         var resume = Button(o, "RaceResumeButton", HudIcons.Play, "RESUME", HudStyle.Positive, TopCenter, new Vector2(0, 84),
@@ -28,7 +28,7 @@ internal static class RacePanels
         var quit = Button(o, "RaceQuitButton", HudIcons.Home, "QUIT TO MENU", HudStyle.Neutral, TopRight, new Vector2(-50, 164),
             new Vector2(212, 56), TopRight, labelSize: HudStyle.Small);
         quit.AddListener(manager.Quit);
-        Line(o, "Hint", "Esc or Start resumes. Restart and Quit keep nothing of this race.", HudStyle.Small, HudStyle.TextSecondary, 250, 28);
+        Line(o, "Hint", "Esc or a pad's Start also resumes", HudStyle.Small, HudStyle.TextSecondary, 240, 28);
         var panel = modal.AddComponent<RacePausePanel>();
         panel.manager = manager;
         panel.panel = card.SceneObject;
