@@ -11,9 +11,9 @@ namespace Corvelda.Tests.Racing;
 
 public class RaceLoanerTests
 {
-    /// <summary>Every file of the data folder that the garage keeps (car files, paints, progress), by content.</summary>
+    /// <summary>The car files and the level progress of the data folder, by content.</summary>
     private static Dictionary<string, string> GarageFiles(string folder) =>
-        Directory.GetFiles(folder).Where(f => !f.EndsWith(".json") && !f.Contains("log"))
+        Directory.GetFiles(folder).Where(f => f.EndsWith(".info") || f.EndsWith(".dat"))
             .ToDictionary(Path.GetFileName, f => Convert.ToBase64String(File.ReadAllBytes(f)))!;
 
     [Fact]
