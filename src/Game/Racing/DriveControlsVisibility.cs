@@ -8,7 +8,7 @@ namespace Corvelda.Game.Racing;
 /// <summary>
 /// On the desktop the on-screen pedals and steering only get in the way of a player on the keyboard or a
 /// pad: they show when the mouse or a touch drives (a press on the open road, a touch anywhere) and hide
-/// again as soon as the driving keys or a stick are used. A control scheme chosen in the settings shows them
+/// again as soon as a driving key (as bound in the controls) or a stick is used. A control scheme chosen in the settings shows them
 /// from the start. The chosen scheme is applied to the driving controls here too.
 /// </summary>
 public class DriveControlsVisibility : Component
@@ -16,7 +16,8 @@ public class DriveControlsVisibility : Component
     /// <summary>The object holding every on-screen driving control.</summary>
     public SceneObject? controls;
 
-    private static readonly Key[] DrivingKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space];
+    private static readonly InputAction[] Driving =
+        [InputAction.Accelerate, InputAction.BrakeReverse, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Handbrake];
 
     public bool Shown => controls?.ActiveSelf ?? false;
 
@@ -39,9 +40,9 @@ public class DriveControlsVisibility : Component
         var input = Input;
         bool pointerDrives = input.Touches.Count > 0 || (input.WasPointerPressed() && Engine.Ui.HitTest(input.PointerPosition) == null);
         bool keysDrive = false;
-        foreach (var k in DrivingKeys)
-            if (input.WasKeyPressed(k)) keysDrive = true;
-        // A stick (or keys) moves the axes; the on-screen controls never do.
+        foreach (var a in Driving)
+            if (input.WasActionPressed(a) || input.ActionPadValue(a) > 0.3f) keysDrive = true;
+        // A stick moves the axes; the on-screen controls never do.
         if (!input.IsPointerDown() && (MathF.Abs(input.GetAxisRaw("Horizontal")) > 0.3f || MathF.Abs(input.GetAxisRaw("Vertical")) > 0.3f))
             keysDrive = true;
         if (pointerDrives && !controls.ActiveSelf) controls.SetActive(true);
