@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvelda.Game.Content.Water;
 using Corvelda.Game.Fx;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Input;
 using Corvelda.Platform.Physics;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -192,7 +193,9 @@ public static class WalkSceneBuilder
         canvas.AddComponent<Canvas>();
         var hint = canvas.CreateChild("Hint").AddComponent<Text>();
         hint.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(900, 30));
-        hint.Value = "W A S D to walk    Shift to hurry    Mouse to look around    Esc to free the mouse";
+        var keys = scene.Engine.Input.Bindings;
+        hint.Value = $"{keys.KeyName(InputAction.WalkForward)} {keys.KeyName(InputAction.WalkLeft)} {keys.KeyName(InputAction.WalkBack)} {keys.KeyName(InputAction.WalkRight)} to walk    "
+            + $"{keys.KeyName(InputAction.WalkHurry)} to hurry    Mouse to look around    {keys.KeyName(InputAction.PauseBack)} to free the mouse";
         hint.FontSize = 20f;
         hint.Color = new Color(255, 255, 255, 210);
         hint.OutlineColor = new Color(0, 0, 0, 160);

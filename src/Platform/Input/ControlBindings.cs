@@ -28,6 +28,13 @@ public sealed class ControlBindings
         return key != Key.None && (k[0] == key || k[1] == key);
     }
 
+    /// <summary>The first key bound to the action as the screen shows it ("-" for none), for hints.</summary>
+    public string KeyName(InputAction action)
+    {
+        var k = _keys[action];
+        return KeyNames.DisplayName(k[0] != Key.None ? k[0] : k[1]);
+    }
+
     public static bool IsReserved(Key key) => key is Key.F11 or Key.F12;
 
     public RebindResult BindKey(InputAction action, int slot, Key key)

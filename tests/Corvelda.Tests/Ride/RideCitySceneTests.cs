@@ -104,6 +104,31 @@ public class RideCitySceneTests
     }
 
     [Fact]
+    public void The_engine_and_map_keys_press_the_huds_buttons_and_follow_a_rebinding()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Load(CityNames.SceneName);
+        game.Host.RunFrames(30);
+        bool Shown(string name) => game.Engine.FindIncludingHidden(name) is { ActiveInHierarchy: true };
+        var map = game.Engine.FindFirst<GUIManager>()!.mini_map!;
+        game.Host.PressKey(Platform.Input.Key.E);
+        game.Host.Frame();
+        Assert.True(Shown("EngoneOff") && !Shown("EngineOn"));
+        game.Host.PressPad(Platform.Input.PadControl.Y);
+        Assert.True(Shown("EngineOn"));
+
+        game.Engine.Input.Bindings.BindKey(Platform.Input.InputAction.Map, 0, Platform.Input.Key.Tab);
+        game.Host.PressKey(Platform.Input.Key.M);
+        game.Host.Frame();
+        Assert.False(map.ActiveSelf);
+        game.Host.PressKey(Platform.Input.Key.Tab);
+        game.Host.Frame();
+        Assert.True(map.ActiveSelf);
+        game.Host.PressPad(Platform.Input.PadControl.Select);
+        Assert.False(map.ActiveSelf);
+    }
+
+    [Fact]
     public void The_city_map_draws_only_while_open_and_marks_the_taxi_where_it_is()
     {
         using var game = new TestGame();

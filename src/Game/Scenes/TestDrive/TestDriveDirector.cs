@@ -67,7 +67,7 @@ public class TestDriveDirector : Component
         }
         if (Readout != null)
         {
-            string engine = _vehicle.EngineRunning ? $"{_vehicle.EngineRpm:0} rpm" : "engine off (E)";
+            string engine = _vehicle.EngineRunning ? $"{_vehicle.EngineRpm:0} rpm" : $"engine off ({Input.Bindings.KeyName(InputAction.EngineToggle)})";
             Readout.Value = string.Create(CultureInfo.InvariantCulture,
                 $"{_vehicle.SpeedText} km/h   gear {_vehicle.GearText}\n{engine}\nfuel {_vehicle.FuelLevel:0.0}/{_vehicle.FuelCapacity:0}   controls {_vehicle.ControlMode}");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvelda.Game.Content.Cars;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
+using Corvelda.Platform.Input;
 using Corvelda.Platform.Physics;
 using Corvelda.Platform.Rendering;
 using Corvelda.Platform.Ui;
@@ -55,7 +56,9 @@ public static class TestDriveSceneBuilder
         var readout = Label(canvas, "Readout", new Vector2(0, 0), new Vector2(24, 20), new Vector2(520, 120), 30f, TextAlign.Left);
         var carName = Label(canvas, "CarName", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(700, 40), 30f, TextAlign.Center);
         var hint = Label(canvas, "Hint", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(1200, 28), 18f, TextAlign.Center);
-        hint.Value = "W A S D or arrows to drive    Space handbrake    C next car    E engine    M control scheme    R reset";
+        var keys = scene.Engine.Input.Bindings;
+        hint.Value = $"{keys.KeyName(InputAction.Accelerate)} {keys.KeyName(InputAction.SteerLeft)} {keys.KeyName(InputAction.BrakeReverse)} {keys.KeyName(InputAction.SteerRight)} to drive    "
+            + $"{keys.KeyName(InputAction.Handbrake)} handbrake    C next car    {keys.KeyName(InputAction.EngineToggle)} engine    M control scheme    {keys.KeyName(InputAction.ResetCar)} reset";
 
         var director = scene.CreateObject("TestDrive").AddComponent<TestDriveDirector>();
         director.Camera = chase;
