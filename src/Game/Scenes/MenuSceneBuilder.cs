@@ -151,7 +151,7 @@ public static class MenuSceneBuilder
         MenuUi.Button(panel, "DailyRewardClose", "X", new Vector2(1, 0), new Vector2(-44, 44), new Vector2(56, 56), MenuUi.ButtonRed, menu.OnCloseDailyReward, 28f);
         var calendar = panel.CreateChild("Calendar");
         calendar.AddComponent<UiElement>().Stretch(30, 152, 30, 16);
-        calendar.AddComponent<DailyRewardCalendarView>();
+        calendar.AddComponent<DailyRewardCalendarView>().coinMark = City.Hud.HudIcons.Coin;
         overlay.AddComponent<RewardManager>();
         overlay.SetActive(false);
         return overlay;

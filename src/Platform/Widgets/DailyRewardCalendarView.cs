@@ -16,6 +16,9 @@ public sealed class DailyRewardCalendarView : Component
     public Color textColor = new(240, 242, 248);
     public Color mutedColor = new(170, 178, 198);
 
+    /// <summary>The game's coin mark for the day tiles (tinted with the accent); without one a plain disc.</summary>
+    public Texture? coinMark;
+
     private readonly List<(Image Tile, Text State)> _tiles = new();
     private Button? _claim;
     private Text? _status;
@@ -55,9 +58,13 @@ public sealed class DailyRewardCalendarView : Component
             var coin = tile.SceneObject.CreateChild("Coin").AddComponent<Image>();
             coin.Place(new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(50, 50), new Vector2(0.5f, 0));
             coin.Color = accent;
-            coin.CornerRadius = 25f;
-            coin.BorderColor = new Color(200, 140, 10);
-            coin.BorderWidth = 3f;
+            if (coinMark != null) coin.Texture = coinMark;
+            else
+            {
+                coin.CornerRadius = 25f;
+                coin.BorderColor = new Color(200, 140, 10);
+                coin.BorderWidth = 3f;
+            }
             int amount = Calendar?.GetReward(day).reward ?? 0;
             AddText(tile.SceneObject, "Amount", amount.ToString("N0", CultureInfo.InvariantCulture), new Vector2(0, 108), new Vector2(tileW, 30), 24f, accent, bold: true);
             var state = AddText(tile.SceneObject, "State", "", new Vector2(0, 140), new Vector2(tileW, 26), 18f, mutedColor);

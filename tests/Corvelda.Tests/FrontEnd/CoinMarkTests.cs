@@ -8,7 +8,7 @@ public class CoinMarkTests
 {
     /// <summary>The balance in the menus, the garage and the ride shows one and the same coin.</summary>
     [Theory]
-    [InlineData("MainMenu")]
+    [InlineData("MainMenu")]   // the balance and the daily reward's day tiles
     [InlineData("LevelSelection")]
     [InlineData("Garage")]
     [InlineData("City")]
