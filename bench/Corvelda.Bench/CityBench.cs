@@ -19,6 +19,7 @@ public static class CityBench
     private const int WarmUpFrames = 30;
     private const int MeasuredFrames = 200;
     private const int ProfiledFrames = 100;
+    private const int DrivenFrames = 600;
     private static readonly int?[] Views = [null, 2, 4, 8];
 
     public static int Run()
@@ -53,30 +54,25 @@ public static class CityBench
                 Console.Error.WriteLine("city: the drawing figures need a display (run under xvfb-run).");
                 return 0;
             }
-            using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false });
+            var startUp = MeasureStartUp();
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (1280, 720), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Quality = GraphicsQuality.High });
             host.Open();
-            var boxes = Measure(engine, host, () => engine.Scenes.Load(90));
-            double cityMs = 0, cityCpuMs = 0, mainThreadMs = 0;
-            int calls = 0, triangles = 0, occluded = 0;
-            long allocated = 0;
+            var boxesBefore = Measure(engine, host, () => engine.Scenes.Load(90));
             var profile = new FrameProfile();
-            foreach (var view in Views)
+            var high = MeasureViews(engine, host, profile, ProfiledFrames, print: true);
+            var (viewWidth, viewHeight) = host.ViewSize;
+            // The baseline again after the city, so a change in the machine's load during the run weighs on both.
+            var boxesAfter = Measure(engine, host, () => engine.Scenes.Load(90));
+            double boxesMs = (boxesBefore.Ms + boxesAfter.Ms) / 2, boxesThreadMs = (boxesBefore.MainThreadMs + boxesAfter.MainThreadMs) / 2;
+            var presets = new List<(GraphicsQuality Quality, ViewFigures Figures, FrameProfile Profile, int Pixels)>();
+            foreach (var quality in new[] { GraphicsQuality.Low, GraphicsQuality.Medium })
             {
-                CitySceneBuilder.StartAtLevel = view;
-                var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
-                Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
-                mainThreadMs += m.MainThreadMs / Views.Length;
-                cityMs += m.Ms / Views.Length;
-                cityCpuMs += m.CpuMs / Views.Length;
-                calls = Math.Max(calls, m.DrawCalls);
-                occluded = Math.Max(occluded, m.Occluded);
-                triangles = Math.Max(triangles, m.Triangles);
-                allocated = Math.Max(allocated, m.AllocatedBytes);
-                // The same view again with every pass timed on its own (averaged over the four views).
-                host.Profile = profile;
-                for (int i = 0; i < ProfiledFrames; i++) host.Frame();
-                host.Profile = null;
+                host.Quality = quality;
+                var presetProfile = new FrameProfile();
+                var figures = MeasureViews(engine, host, presetProfile, ProfiledFrames / 3, print: false);
+                presets.Add((quality, figures, presetProfile, host.ViewSize.Width * host.ViewSize.Height));
             }
+            host.Quality = GraphicsQuality.High;
             CitySceneBuilder.StartAtLevel = null;
             var driving = MeasureDriving(engine, headless, host);
             foreach (var pass in Enum.GetValues<FramePass>())
@@ -84,23 +80,41 @@ public static class CityBench
             foreach (var pass in Enum.GetValues<FramePass>())
                 Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}: {profile.CpuMilliseconds(pass):F2}");
             foreach (var pass in Enum.GetValues<FramePass>())
+                Console.WriteLine($"city_pass_main_thread_ms_{PassKey(pass)}: {profile.MainThreadMilliseconds(pass):F2}");
+            foreach (var pass in Enum.GetValues<FramePass>())
+                if (profile.Bytes(pass) > 0) Console.WriteLine($"city_pass_alloc_bytes_{PassKey(pass)}: {profile.Bytes(pass)}");
+            foreach (var pass in Enum.GetValues<FramePass>())
                 if (profile.Fragments(pass) > 0) Console.WriteLine($"city_pass_fragments_{PassKey(pass)}: {profile.Fragments(pass):F0}");
-            Console.WriteLine($"city_draw_calls: {calls}");
-            Console.WriteLine($"city_triangles: {triangles}");
-            Console.WriteLine($"city_occluded_draws: {occluded}");
-            Console.WriteLine($"city_alloc_bytes_per_frame: {allocated}");
-            Console.WriteLine($"city_frame_cpu_ms: {cityCpuMs:F2}");
-            Console.WriteLine($"city_baseline_frame_cpu_ms: {boxes.CpuMs:F2}");
+            Console.WriteLine($"city_main_pass_fragments_per_pixel: {profile.Fragments(FramePass.MainView) / (viewWidth * viewHeight):F2}");
+            Console.WriteLine($"city_draw_calls: {high.DrawCalls}");
+            Console.WriteLine($"city_triangles: {high.Triangles}");
+            Console.WriteLine($"city_occluded_draws: {high.Occluded}");
+            Console.WriteLine($"city_alloc_bytes_per_frame: {high.AllocatedBytes}");
+            Console.WriteLine($"city_frame_cpu_ms: {high.CpuMs:F2}");
+            Console.WriteLine($"city_baseline_frame_cpu_ms: {(boxesBefore.CpuMs + boxesAfter.CpuMs) / 2:F2}");
             // The drawing thread's own processor time: a software renderer prepares every draw call and places
             // every vertex on it, so this is the figure that bounds the frame rate; other work on the machine
             // changes it least.
-            Console.WriteLine($"city_frame_main_thread_cpu_ms: {mainThreadMs:F2}");
-            Console.WriteLine($"city_baseline_main_thread_cpu_ms: {boxes.MainThreadMs:F2}");
-            double boxesMs = boxes.Ms;
+            Console.WriteLine($"city_frame_main_thread_cpu_ms: {high.MainThreadMs:F2}");
+            Console.WriteLine($"city_baseline_main_thread_cpu_ms: {boxesThreadMs:F2}");
+            // The game's own work on that thread (update, the interface's layout, the minimap's culling), which
+            // is what decides the frame rate on a graphics card.
+            Console.WriteLine($"city_main_thread_ms: {profile.MainThreadMilliseconds(FramePass.Update) + profile.MainThreadMilliseconds(FramePass.Interface) + profile.MainThreadMilliseconds(FramePass.TextureCameras):F2}");
             Console.WriteLine($"city_baseline_frame_ms: {boxesMs:F2}");
-            Console.WriteLine($"city_fps_vs_merged_baseline: {boxesMs / cityMs:F3}");
-            Console.WriteLine($"city_frame_fraction: {cityMs / (1000.0 / 60.0):F3}");
+            Console.WriteLine($"city_vs_merged_fps_ratio: {boxesMs / high.Ms:F3}");
+            Console.WriteLine($"city_vs_merged_main_thread_ratio: {boxesThreadMs / high.MainThreadMs:F3}");
+            foreach (var (quality, figures, presetProfile, pixels) in presets)
+            {
+                string key = quality.ToString().ToLowerInvariant();
+                Console.WriteLine($"city_frame_ms_{key}: {figures.Ms:F2}");
+                Console.WriteLine($"city_vs_merged_fps_ratio_{key}: {boxesMs / figures.Ms:F3}");
+                Console.WriteLine($"city_vs_merged_main_thread_ratio_{key}: {boxesThreadMs / figures.MainThreadMs:F3}");
+                Console.WriteLine($"city_main_pass_fragments_per_pixel_{key}: {presetProfile.Fragments(FramePass.MainView) / pixels:F2}");
+                Console.WriteLine($"city_alloc_bytes_per_frame_{key}: {figures.AllocatedBytes}");
+            }
+            Console.WriteLine($"city_frame_fraction: {high.Ms / (1000.0 / 60.0):F3}");
             driving.Print();
+            startUp.Print();
             return 0;
         }
         finally
@@ -110,12 +124,95 @@ public static class CityBench
         }
     }
 
+    private readonly record struct ViewFigures(double Ms, double CpuMs, double MainThreadMs, int DrawCalls, int Triangles, int Occluded, long AllocatedBytes);
+
+    /// <summary>The city from the chase camera in the four views at the host's current quality, averaged (the
+    /// largest counts of any view); then each view again with every pass timed on its own into the profile.</summary>
+    private static ViewFigures MeasureViews(GameEngine engine, DesktopHost host, FrameProfile profile, int profiledFrames, bool print)
+    {
+        double ms = 0, cpuMs = 0, threadMs = 0;
+        int calls = 0, triangles = 0, occluded = 0;
+        long allocated = 0;
+        foreach (var view in Views)
+        {
+            CitySceneBuilder.StartAtLevel = view;
+            var m = Measure(engine, host, () => engine.Scenes.Load(CityNames.SceneName));
+            if (print) Console.WriteLine($"city_frame_ms_{(view is { } v ? "level" + v : "rank")}: {m.Ms:F2}");
+            threadMs += m.MainThreadMs / Views.Length;
+            ms += m.Ms / Views.Length;
+            cpuMs += m.CpuMs / Views.Length;
+            calls = Math.Max(calls, m.DrawCalls);
+            occluded = Math.Max(occluded, m.Occluded);
+            triangles = Math.Max(triangles, m.Triangles);
+            allocated = Math.Max(allocated, m.AllocatedBytes);
+            host.Profile = profile;
+            for (int i = 0; i < profiledFrames; i++) host.Frame();
+            host.Profile = null;
+        }
+        return new ViewFigures(ms, cpuMs, threadMs, calls, triangles, occluded, allocated);
+    }
+
+    /// <summary>The game started as a player starts it, in its own process with a fresh data folder: how long
+    /// after the process started its first frame (the splash) and the main menu's first frame were drawn (the
+    /// menu follows the splash's own wait of two seconds). The middle of three starts.</summary>
+    private static StartUpFigures MeasureStartUp()
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Corvelda.dll");
+        var first = new List<double>();
+        var menu = new List<double>();
+        if (!File.Exists(game)) return new StartUpFigures(0, 0);
+        for (int run = 0; run < 3; run++)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), $"corvelda-start-bench-{Environment.ProcessId}-{run}");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { game, "--data-dir", dir, "--windowed", "--size", "1280x720", "--frames", "2000", "--verbose" }) start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var deadline = Stopwatch.StartNew();
+            while (deadline.Elapsed < TimeSpan.FromSeconds(30) && process.StandardOutput.ReadLine() is { } line)
+            {
+                if (StartUpMs(line, DesktopHost.FirstFrameLine) is { } f) first.Add(f);
+                if (StartUpMs(line, DesktopHost.MenuFrameLine) is { } m)
+                {
+                    menu.Add(m);
+                    break;
+                }
+            }
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+        static double Middle(List<double> v) => v.Count == 0 ? 0 : v.Order().ElementAt(v.Count / 2);
+        return new StartUpFigures(Middle(first), Middle(menu));
+    }
+
+    private static double? StartUpMs(string line, string marker)
+    {
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line[(at + marker.Length)..].Trim().Split(' ');
+        return rest.Length > 0 && double.TryParse(rest[0], System.Globalization.CultureInfo.InvariantCulture, out double ms) ? ms : null;
+    }
+
+    private readonly record struct StartUpFigures(double FirstFrameMs, double MenuFrameMs)
+    {
+        public void Print()
+        {
+            Console.WriteLine($"startup_first_frame_ms: {FirstFrameMs:F0}");
+            Console.WriteLine($"startup_main_menu_frame_ms: {MenuFrameMs:F0}");
+            Console.WriteLine($"startup_main_menu_frame_after_splash_ms: {Math.Max(0, MenuFrameMs - Game.FrontEnd.SplashActivity.SplashSeconds * 1000):F0}");
+        }
+    }
+
     private static string PassKey(FramePass pass) => pass switch
     {
         FramePass.Update => "update",
         FramePass.Shadows => "shadows",
         FramePass.TextureCameras => "minimap",
         FramePass.MainView => "main",
+        FramePass.Upscale => "upscale",
         FramePass.Interface => "hud",
         _ => "present",
     };
@@ -135,29 +232,41 @@ public static class CityBench
         var from = Position(engine);
         var cpu = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
-        // Frames that drew the static shadows again, timed on their own.
+        // Frames that drew the static shadows again, timed on their own; every frame's time kept for the spread.
         double redrawMs = 0, redrawCpuMs = 0;
         int redraws = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
+        var frameMs = new double[DrivenFrames];
+        var frameThreadMs = new double[DrivenFrames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < DrivenFrames; i++)
         {
             int before = host.ShadowCacheRenders;
             long start = Stopwatch.GetTimestamp();
             var frameCpu = Environment.CpuUsage.TotalTime;
+            double thread = ThreadCpu.Milliseconds();
             host.Frame();
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameThreadMs[i] = ThreadCpu.Milliseconds() - thread;
             if (host.ShadowCacheRenders == before) continue;
             redraws++;
-            redrawMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            redrawMs += frameMs[i];
             redrawCpuMs += (Environment.CpuUsage.TotalTime - frameCpu).TotalMilliseconds;
         }
         sw.Stop();
-        double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / MeasuredFrames;
+        long windowedBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / DrivenFrames;
+        // The same drive on without a window.
+        headless.RunFrames(30);
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+        headless.RunFrames(600);
+        long headlessBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600;
+        double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / DrivenFrames;
         double metres = Vector3.Distance(from, Position(engine));
         host.Profile = profile;
         for (int i = 0; i < ProfiledFrames; i++) host.Frame();
         host.Profile = null;
         renders = host.ShadowCacheRenders - renders;
         engine.Destroy(pilot.SceneObject);
-        return new DrivingFigures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs, profile.Milliseconds(FramePass.Shadows),
+        return new DrivingFigures(sw.Elapsed.TotalMilliseconds / DrivenFrames, cpuMs, Spread(frameMs), Spread(frameThreadMs), windowedBytes, headlessBytes, profile.Milliseconds(FramePass.Shadows),
             profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, metres,
             redraws > 0 ? redrawMs / redraws : 0, redraws > 0 ? redrawCpuMs / redraws : 0);
     }
@@ -166,13 +275,26 @@ public static class CityBench
 
     private static Vector3 Position(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle?.Transform.Position ?? Vector3.Zero;
 
-    private readonly record struct DrivingFigures(double Ms, double CpuMs, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres,
+    /// <summary>The slowest 1 % of frames over the median frame.</summary>
+    private static double Spread(double[] frames)
+    {
+        var sorted = frames.Order().ToArray();
+        double median = sorted[sorted.Length / 2];
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        return median > 0 ? p99 / median : 0;
+    }
+
+    private readonly record struct DrivingFigures(double Ms, double CpuMs, double P99OverMedian, double ThreadP99OverMedian, long WindowedBytes, long HeadlessBytes, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres,
         double RedrawFrameMs, double RedrawFrameCpuMs)
     {
         public void Print()
         {
             Console.WriteLine($"city_drive_frame_ms: {Ms:F2}");
             Console.WriteLine($"city_drive_frame_cpu_ms: {CpuMs:F2}");
+            Console.WriteLine($"city_frame_p99_over_median: {P99OverMedian:F2}");
+            Console.WriteLine($"city_frame_p99_over_median_main_thread: {ThreadP99OverMedian:F2}");
+            Console.WriteLine($"city_drive_alloc_bytes_per_frame: {WindowedBytes}");
+            Console.WriteLine($"city_drive_headless_alloc_bytes_per_frame: {HeadlessBytes}");
             Console.WriteLine($"city_drive_pass_ms_shadows: {ShadowMs:F2}");
             Console.WriteLine($"city_drive_pass_cpu_ms_shadows: {ShadowCpuMs:F2}");
             Console.WriteLine($"city_drive_pass_fragments_shadows: {ShadowFragments:F0}");

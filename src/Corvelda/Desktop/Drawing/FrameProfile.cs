@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Corvelda.Desktop;
 
-/// <summary>The parts of a drawn frame, in the order they run.</summary>
-public enum FramePass { Update, Shadows, TextureCameras, MainView, Interface, Present }
+/// <summary>The parts of a drawn frame, in the order they run (Upscale: the reduced 3D view stretched over the
+/// window, below High).</summary>
+public enum FramePass { Update, Shadows, TextureCameras, MainView, Upscale, Interface, Present }
 
 /// <summary>Where a frame's time goes, for benchmarks: while attached to a <see cref="DesktopHost"/>, every pass
 /// waits for the GPU to finish its work (glFinish) before the next one starts, so each pass is charged its own
@@ -15,6 +16,10 @@ public sealed class FrameProfile
     private static readonly int PassCount = Enum.GetValues<FramePass>().Length;
     private readonly double[] _totals = new double[PassCount];
     private readonly double[] _cpuTotals = new double[PassCount];
+    private readonly double[] _threadTotals = new double[PassCount];
+    private readonly long[] _byteTotals = new long[PassCount];
+    private double _threadMark;
+    private long _bytesMark;
     private readonly double[] _fragmentTotals = new double[PassCount];
     private uint _query;
     private bool _queryAvailable = true, _querying;
@@ -33,6 +38,14 @@ public sealed class FrameProfile
     /// renderer's drawing threads included): the work a pass costs, whatever else the machine is doing.</summary>
     public double CpuMilliseconds(FramePass pass) => Frames == 0 ? 0 : _cpuTotals[(int)pass] / Frames;
 
+    /// <summary>Average processor time per frame of the drawing thread alone in a pass: the game's own work (update,
+    /// culling, interface layout) plus what a software renderer does on the calling thread (placing vertices,
+    /// setting up triangles).</summary>
+    public double MainThreadMilliseconds(FramePass pass) => Frames == 0 ? 0 : _threadTotals[(int)pass] / Frames;
+
+    /// <summary>Average managed bytes the drawing thread allocated per frame in a pass.</summary>
+    public long Bytes(FramePass pass) => Frames == 0 ? 0 : _byteTotals[(int)pass] / Frames;
+
     /// <summary>Average fragment shader runs per frame in a pass (a software renderer counts whole 4×4 blocks
     /// that a triangle touches, hidden or not): how much filling a pass costs.</summary>
     public double Fragments(FramePass pass) => Frames == 0 ? 0 : _fragmentTotals[(int)pass] / Frames;
@@ -41,6 +54,8 @@ public sealed class FrameProfile
     {
         Array.Clear(_totals);
         Array.Clear(_cpuTotals);
+        Array.Clear(_threadTotals);
+        Array.Clear(_byteTotals);
         Array.Clear(_fragmentTotals);
         Frames = 0;
     }
@@ -49,6 +64,8 @@ public sealed class FrameProfile
     {
         _mark = Stopwatch.GetTimestamp();
         _cpuMark = Environment.CpuUsage.TotalTime;
+        _threadMark = ThreadMilliseconds();
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
         BeginCounting();
     }
 
@@ -63,14 +80,45 @@ public sealed class FrameProfile
         var cpu = Environment.CpuUsage.TotalTime;
         _totals[(int)pass] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _cpuTotals[(int)pass] += (cpu - _cpuMark).TotalMilliseconds;
+        double thread = ThreadMilliseconds();
+        _threadTotals[(int)pass] += thread - _threadMark;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _byteTotals[(int)pass] += bytes - _bytesMark;
         _mark = now;
         _cpuMark = cpu;
+        _threadMark = thread;
+        _bytesMark = bytes;
     }
 
     internal void EndFrame()
     {
         EndCounting();
         Frames++;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private bool _threadClockAvailable = OperatingSystem.IsLinux();
+
+    /// <summary>The calling thread's processor time (Linux; zero elsewhere).</summary>
+    private double ThreadMilliseconds()
+    {
+        const int threadClock = 3;   // CLOCK_THREAD_CPUTIME_ID
+        if (!_threadClockAvailable) return 0;
+        try
+        {
+            if (ClockGetTime(threadClock, out var t) != 0) return 0;
+            return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _threadClockAvailable = false;
+            return 0;
+        }
     }
 
     private const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866;

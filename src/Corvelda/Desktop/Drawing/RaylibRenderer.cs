@@ -17,7 +17,7 @@ namespace Corvelda.Desktop;
 /// Our world is left-handed (+Z forward) and OpenGL's right-handed, so everything goes through the mirror
 /// S = diag(1, 1, −1): meshes are uploaded mirrored (see <see cref="GpuMesh"/>), an object is drawn with
 /// S·M·S and the camera is placed at S·position looking at S·target.</summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -154,8 +154,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!FirstWindowCameraClearsWindow(vw, vh)) Raylib.ClearBackground(RlColor.Black);
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null) RenderToWindow(cam, vw, vh);
-        if (scaled) _scaledView.Present(screenWidth, screenHeight);
+        if (scaled) _scaledView.End();
         Profile?.End(FramePass.MainView);
+        if (scaled) _scaledView.Present(screenWidth, screenHeight);
+        Profile?.End(FramePass.Upscale);
         _frame++;
     }
 
@@ -243,113 +245,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private OurColor SkyColor() => _engine.ActiveScene?.Environment.SkyColor ?? new OurColor(135, 180, 230);
 
     private OurColor ClearColor(OurCamera cam) => cam.Clear == CameraClear.Sky ? SkyColor() : cam.BackgroundColor;
-
-    /// <summary>The sky: a vertical gradient across the view, deeper blue above and a paler band at the horizon,
-    /// drawn after the opaque objects just inside the far plane, so only the pixels they leave uncovered are
-    /// painted (with blending off and a shader that only passes the colour on). Only the rows' stretches that
-    /// the buildings' occlusion picture leaves open are drawn, and where the scene's ground reaches the far
-    /// plane, nothing below the ground.</summary>
-    private void DrawSky(OurCamera cam, float aspect)
-    {
-        var sky = SkyColor();
-        var top = OurColor.Lerp(sky, new OurColor(40, 90, 170), 0.35f);
-        var horizon = OurColor.Lerp(sky, OurColor.White, 0.45f);
-        var t = cam.Transform;
-        float? ground = _engine.ActiveScene?.Environment.GroundToFarPlane is { } g && t.Position.Y > g && !cam.Orthographic ? g : null;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableBackfaceCulling();
-        if (_skyShader.Id != 0) Raylib.BeginShaderMode(_skyShader);
-        Rlgl.Begin(DrawMode.Triangles);
-        if (!_occlusionOn) SkyBand(cam, aspect, -Edge, Edge, Edge, -Edge, ground, top, horizon);
-        else
-        {
-            // Rows with the same open stretch are drawn as one band.
-            int w = _occlusion.Width, h = _occlusion.Height;
-            int bandFrom = -1, bandFirst = 0, bandLast = 0;
-            for (int row = 0; row <= h; row++)
-            {
-                bool open = false;
-                int first = 0, last = 0;
-                if (row < h) open = _occlusion.OpenStretch(row, out first, out last);
-                if (bandFrom >= 0 && (!open || first != bandFirst || last != bandLast))
-                {
-                    float x0 = bandFirst == 0 ? -Edge : -1f + 2f * bandFirst / w, x1 = bandLast == w - 1 ? Edge : -1f + 2f * (bandLast + 1) / w;
-                    float y0 = bandFrom == 0 ? Edge : 1f - 2f * bandFrom / h, y1 = row == h ? -Edge : 1f - 2f * row / h;
-                    SkyBand(cam, aspect, x0, x1, y0, y1, ground, top, horizon);
-                    bandFrom = -1;
-                }
-                if (open && bandFrom < 0)
-                {
-                    bandFrom = row;
-                    bandFirst = first;
-                    bandLast = last;
-                }
-            }
-        }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        if (_skyShader.Id != 0) Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>How far past the view's edges the sky reaches (in the view's −1..1 units).</summary>
-    private const float Edge = 1.02f;
-
-    /// <summary>One rectangle of the sky between two horizontal and two vertical view coordinates (−1..1, up is
-    /// +1), on the plane just inside the far plane, cut off at the ground when given.</summary>
-    private static void SkyBand(OurCamera cam, float aspect, float x0, float x1, float yTop, float yBottom, float? ground, OurColor top, OurColor horizon)
-    {
-        var t = cam.Transform;
-        float depth = cam.Far * 0.98f;
-        float halfHeight = cam.Orthographic ? cam.OrthographicSize : depth * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f);
-        float halfWidth = halfHeight * aspect;
-        Vector3 center = t.Position + t.Forward * depth;
-        Vector3 P(float x, float y) => center + t.Right * (halfWidth * x) + t.Up * (halfHeight * y);
-        // The gradient runs from the horizon colour at the bottom edge (0) to the top colour at the top edge (1).
-        float V(float y) => (y / Edge + 1f) * 0.5f;
-        Span<(Vector3 P, float V)> quad = [(P(x0, yTop), V(yTop)), (P(x0, yBottom), V(yBottom)), (P(x1, yBottom), V(yBottom)), (P(x1, yTop), V(yTop))];
-        Span<(Vector3 P, float V)> shown = stackalloc (Vector3, float)[8];
-        int n = 4;
-        if (ground is { } g) n = ClipAbove(quad, shown, g);
-        else quad.CopyTo(shown);
-        for (int i = 1; i + 1 < n; i++)
-        {
-            SkyCorner(shown[0], top, horizon);
-            SkyCorner(shown[i], top, horizon);
-            SkyCorner(shown[i + 1], top, horizon);
-        }
-    }
-
-    /// <summary>The part of a convex polygon at or above a height (one clipping plane), with the gradient
-    /// value carried along the cut edges; returns the number of corners.</summary>
-    internal static int ClipAbove(ReadOnlySpan<(Vector3 P, float V)> polygon, Span<(Vector3 P, float V)> result, float height)
-    {
-        int n = 0;
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            var a = polygon[i];
-            var b = polygon[(i + 1) % polygon.Length];
-            bool aIn = a.P.Y >= height, bIn = b.P.Y >= height;
-            if (aIn) result[n++] = a;
-            if (aIn != bIn)
-            {
-                float k = (height - a.P.Y) / (b.P.Y - a.P.Y);
-                result[n++] = (Vector3.Lerp(a.P, b.P, k), a.V + (b.V - a.V) * k);
-            }
-        }
-        return n;
-    }
-
-    private static void SkyCorner((Vector3 P, float V) corner, OurColor top, OurColor horizon)
-    {
-        var p = Mirror3(corner.P);
-        var c = OurColor.Lerp(horizon, top, corner.V);
-        Rlgl.Color4ub(c.R, c.G, c.B, 255);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
 
     private void ClearDepth()
     {
@@ -504,97 +399,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var item in _onTop) Draw(item.Renderer, shadowed: false, farthest: 0f);
         _drawer.End();
     }
-
-    /// <summary>Puts a static mesh that lies in the pool into the run of its material and shader build instead of
-    /// drawing it on its own; false for anything else (and a static mesh missing from the pool has it rebuilt).</summary>
-    private bool TryPool(in DrawItem item)
-    {
-        var r = item.Renderer;
-        if (!r.IsStatic || !_shader.IsValid || MultiDraw.Elements == null || !r.Transform.WorldMatrix.IsIdentity) return false;
-        var gpu = _resources.Mesh(r.Mesh!);
-        if (!_pool.TryGet(gpu, out int first, out int count))
-        {
-            if (!_pool.Knows(gpu)) _poolStale = true;
-            return false;
-        }
-        if (count == 0) return true;
-        var mat = r.Material!;
-        var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest, placed: true);
-        PoolRun? run = null;
-        for (int i = 0; i < _bucketCount && run == null; i++)
-            if (ReferenceEquals(_buckets[i].Material, mat) && _buckets[i].Shader.Id == shader.Id) run = _buckets[i];
-        if (run == null)
-        {
-            if (_bucketCount == _buckets.Count) _buckets.Add(new PoolRun());
-            run = _buckets[_bucketCount++];
-            run.Start(mat, shader);
-        }
-        run.Counts.Add(count);
-        run.Offsets.Add((nint)first * sizeof(uint));
-        Triangles += count / 3;
-        return true;
-    }
-
-    /// <summary>Draws the runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
-    private void DrawPooled(bool handOver)
-    {
-        uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
-        for (int i = 0; i < _bucketCount; i++)
-        {
-            var run = _buckets[i];
-            var mat = run.Material!;
-            var c = mat.EffectiveColor;
-            uint albedo = mat.MainTexture is { } tex ? _resources.Texture(tex).Id : _white.Id;
-            _shader.SetSurface(run.Shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
-            _drawer.DrawRanges(_pool.VertexArray, CollectionsMarshal.AsSpan(run.Counts), CollectionsMarshal.AsSpan(run.Offsets),
-                run.Shader, Matrix4x4.Identity, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), albedo, shadow);
-            DrawCalls++;
-            // The first run (the nearest meshes) is handed over at once so the drawing threads start on it;
-            // handing over after every run costs more in hand-overs than it gains.
-            if (handOver && i == 0) Flush();
-        }
-    }
-
-    /// <summary>Copies every shown static mesh placed as it was built into the pool.</summary>
-    private void RebuildPool()
-    {
-        _poolStale = false;
-        _poolBuiltFrame = _frame;
-        _poolScene = _engine.ActiveScene;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
-        foreach (var r in _engine.Rendering.Renderers)
-            if (r.IsStatic && r.Mesh != null && r.Material is { IsTransparent: false } && r.Transform.WorldMatrix.IsIdentity)
-                meshes.Add(_resources.Mesh(r.Mesh));
-        _pool.Build(meshes);
-        if (meshes.Count > 0) _engine.Log.Info($"Static mesh pool: {meshes.Count} meshes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
-    }
-
-    /// <summary>Pooled meshes of one material and shader build, drawn together.</summary>
-    private sealed class PoolRun
-    {
-        public Platform.Rendering.Material? Material { get; private set; }
-        public Shader Shader { get; private set; }
-        public List<int> Counts { get; } = new();
-        public List<nint> Offsets { get; } = new();
-
-        public void Start(Platform.Rendering.Material material, Shader shader)
-        {
-            Material = material;
-            Shader = shader;
-            Counts.Clear();
-            Offsets.Clear();
-        }
-    }
-
-    private readonly StaticMeshPool _pool = new();
-    private readonly List<PoolRun> _buckets = new();
-    private int _bucketCount;
-    private bool _poolStale = true;
-    private int _poolBuiltFrame = -1_000_000;
-    private Scene? _poolScene;
-    // A static mesh that keeps changing must not have the pool rebuilt every frame (a new scene rebuilds it at once).
-    private const int PoolRebuildFrames = 120;
 
     /// <summary>Hands what has been drawn so far to the GL driver to start on.</summary>
     public void Flush()

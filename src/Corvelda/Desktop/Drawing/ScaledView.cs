@@ -35,11 +35,13 @@ internal sealed class ScaledView : IDisposable
         return true;
     }
 
-    /// <summary>Ends drawing into the target and stretches it over the window, replacing what the window held
-    /// (no blending: what the view drew is opaque, whatever alpha transparent objects left behind).</summary>
+    /// <summary>Ends drawing into the target.</summary>
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>Stretches what was drawn over the window, replacing what the window held (no blending: what the
+    /// view drew is opaque, whatever alpha transparent objects left behind).</summary>
     public void Present(int windowWidth, int windowHeight)
     {
-        Raylib.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first: the source is read upside down.

@@ -271,6 +271,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
         FrameNumber++;
+        if (!_menuDrawn) ReportStartUp();
         _engine.EndFrame();
         if (_profile != null)
         {
@@ -282,6 +283,29 @@ public sealed class DesktopHost : IDisposable
     }
 
     private bool _screenshotRequested;
+    private bool _firstFrameDrawn, _menuDrawn;
+
+    /// <summary>Logs how long after the process started the first frame and the main menu's first frame were on
+    /// screen (the start-up benchmark reads these lines).</summary>
+    private void ReportStartUp()
+    {
+        bool menu = _engine.ActiveScene?.Name == Game.Scenes.MenuSceneBuilder.SceneName;
+        if (_firstFrameDrawn && !menu) return;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            _engine.Log.Info($"{FirstFrameLine} {ms:F0} ms after the process started");
+        }
+        if (menu)
+        {
+            _menuDrawn = true;
+            _engine.Log.Info($"{MenuFrameLine} {ms:F0} ms after the process started");
+        }
+    }
+
+    public const string FirstFrameLine = "First frame drawn", MenuFrameLine = "First main menu frame drawn";
 
     private void Draw()
     {
