@@ -16,7 +16,8 @@ namespace Corvelda.Bench;
 /// other work shares the machine.</summary>
 public static class CityBench
 {
-    private const int WarmUpFrames = 30;
+    // Past the first second of a scene, when the physics world grows its lists once.
+    private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 200;
     private const int ProfiledFrames = 100;
     private const int DrivenFrames = 600;
@@ -39,7 +40,7 @@ public static class CityBench
             }
             Console.WriteLine($"city_build_ms: {builds.Average():F0}");
             var headless = new HeadlessHost(engine);
-            headless.RunFrames(60);
+            headless.RunFrames(WarmUpFrames * 2);
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             headless.RunFrames(300);

@@ -281,43 +281,52 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     {
         l.Source = text; l.Size = size; l.Width = width; l.Bold = bold;
         l.Lines.Clear(); l.Widths.Clear();
-        foreach (var para in text.Split('\n'))
+        // One line of text (most labels, and those whose size is animated and so laid out every frame) is kept
+        // as it is, without splitting it.
+        if (text.IndexOf('\n') < 0 && text.IndexOf('\r') < 0)
         {
-            string line = para.TrimEnd('\r');
-            float w = _fonts.Measure(line, size, bold).X;
-            if (w <= width + 1f || !line.Contains(' '))
-            {
-                l.Lines.Add(line); l.Widths.Add(w);
-                continue;
-            }
-            string current = "";
-            foreach (var word in line.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && _fonts.Measure(candidate, size, bold).X > width)
-                {
-                    l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
+            FillParagraph(l, text, size, width, bold);
+            return;
         }
+        foreach (var para in text.Split('\n')) FillParagraph(l, para.TrimEnd('\r'), size, width, bold);
     }
 
-    /// <summary>Layouts of labels and overlay texts by their text, so a label is measured once rather than every frame.</summary>
-    private readonly Dictionary<string, TextLayout> _labelLayouts = new(StringComparer.Ordinal);
+    private void FillParagraph(TextLayout l, string line, float size, float width, bool bold)
+    {
+        float w = _fonts.Measure(line, size, bold).X;
+        if (w <= width + 1f || !line.Contains(' '))
+        {
+            l.Lines.Add(line); l.Widths.Add(w);
+            return;
+        }
+        string current = "";
+        foreach (var word in line.Split(' '))
+        {
+            string candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && _fonts.Measure(candidate, size, bold).X > width)
+            {
+                l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
+                current = word;
+            }
+            else current = candidate;
+        }
+        l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
+    }
+
+    /// <summary>Layouts of labels and overlay texts by their text, size, box width and weight, so a label is measured
+    /// once rather than every frame (also where the same text is drawn at two sizes).</summary>
+    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), TextLayout> _labelLayouts = new();
 
     private void DrawLines(string text, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
     {
-        if (!_labelLayouts.TryGetValue(text, out var l))
+        var key = (text, size, r.Width, bold);
+        if (!_labelLayouts.TryGetValue(key, out var l))
         {
             if (_labelLayouts.Count > 256) _labelLayouts.Clear();
             l = new TextLayout();
-            _labelLayouts[text] = l;
+            _labelLayouts[key] = l;
             Fill(l, text, size, r.Width, bold);
         }
-        else if (l.Size != size || l.Width != r.Width || l.Bold != bold) Fill(l, text, size, r.Width, bold);
         DrawLayout(l, r, size, color, align, vAlign, bold, shadow, outline, shadowOffset);
     }
 
