@@ -174,6 +174,23 @@ public class CityCrashTests(ITestOutputHelper output)
         for (int i = 1; i < seen.Count; i++) Assert.Equal(Math.Max(0, seen[i - 1] - 2), seen[i]);
     }
 
+    [Fact]
+    public void The_wheel_on_the_screen_turns_with_the_steering_keys_and_comes_back_when_they_are_let_go()
+    {
+        using var drive = new CityDrive();
+        drive.Car.ControlMode = MobileControlMode.SteeringWheel;
+        drive.Game.Host.RunGameSeconds(0.5);
+        var wheels = drive.Game.Engine.FindAll<SteeringWheelControl>().Where(w => w.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(wheels);
+        drive.Game.Host.HoldKey(Key.D);
+        drive.Game.Host.RunGameSeconds(0.5);
+        Assert.All(wheels, w => Assert.True(w.ShownAngle > 0.8f * w.MaxAngle, $"shown at {w.ShownAngle:F0} degrees"));
+        Assert.All(wheels, w => Assert.Equal(0f, w.Steer));   // showing the keys' turn does not steer on its own
+        drive.Game.Host.ReleaseKey(Key.D);
+        drive.Game.Host.RunGameSeconds(0.5);
+        Assert.All(wheels, w => Assert.Equal(0f, w.ShownAngle));
+    }
+
     private static IEnumerable<SceneObject> OfKind(CityLayout city, string kind) =>
         city.CrashObstacles.Concat(city.Solids).Where(o => o.Name.StartsWith(kind + "_", StringComparison.Ordinal));
 
@@ -198,6 +215,13 @@ public class CityCrashTests(ITestOutputHelper output)
                 rows.Add($"{kind,-10} {target.Name,-16} {kmh,4:F0} km/h: hit at {hit,5:F1} km/h, health {before} -> {drive.Health.Value}, crash loudness {feedback.LastImpact:F2}");
                 Assert.Equal(before - 2, drive.Health.Value);
                 loudness.Add(feedback.LastImpact);
+                // Never wedged: holding S backs the taxi away from what it hit.
+                var hitAt = drive.Taxi.Transform.Position;
+                drive.Game.Host.HoldKey(Key.S);
+                drive.Game.Host.RunGameSeconds(3);
+                drive.Game.Host.ReleaseKey(Key.S);
+                float backed = Vector3.Distance(drive.Taxi.Transform.Position, hitAt);
+                Assert.True(backed > 2f, $"{kind} at {kmh} km/h: backed only {backed:F1} m");
             }
         }
         foreach (var r in rows) output.WriteLine(r);
