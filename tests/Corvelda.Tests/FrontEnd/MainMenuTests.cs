@@ -183,6 +183,26 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Back_over_a_purchase_question_answers_no_and_stays_in_the_shop()
+    {
+        using var f = new MenuFixture();
+        CoinPlayerPref.coins = 30000;
+        f.Click("PlayButton");
+        f.Host.RunFrames(30);
+        f.Click("Car1");
+        f.Click("BuyButton");
+        Assert.True(f.Shown("PanelBuyConfirmation"));
+        f.Host.PressKey(Platform.Input.Key.Escape);
+        f.Host.Frame();
+        Assert.False(f.Shown("PanelBuyConfirmation"));
+        Assert.True(f.Shown("TaxiSelection"));
+        Assert.Equal(30000, CoinPlayerPref.coins);
+        f.Host.PressKey(Platform.Input.Key.Escape);   // the next Back leaves the shop as before
+        f.Host.Frame();
+        Assert.False(f.Shown("TaxiSelection"));
+    }
+
+    [Fact]
     public void The_daily_reward_calendar_logs_no_analytics_event_opened_or_closed()
     {
         using var f = new MenuFixture();

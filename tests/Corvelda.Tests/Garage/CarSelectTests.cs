@@ -234,6 +234,13 @@ public class CarSelectTests
         var message = f.Game.Engine.Find("PanelBuyConfirmation")!.FindChild("Card/Message")!.GetComponent<Platform.Ui.Text>()!;
         int price = CarSelect.carsInfo!.carPrice;
         Assert.Equal($"Price  $ {price}\nBalance after  $ {30000 - price}", message.Value);
+        host.PressBack();                                          // Back answers No
+        host.Frame();
+        Assert.False(f.Game.Engine.Find("PanelBuyConfirmation") is { ActiveSelf: true });
+        Assert.Null(f.Game.Engine.Input.HeldBy);
+        Assert.Equal(30000, CoinPlayerPref.coins);
+
+        Assert.True(host.ClickButton("BuyButton"));
         Assert.True(host.ClickButton("ConfirmBuy"));
         Assert.Equal(30000 - price, CoinPlayerPref.coins);
         Assert.False(f.Game.Engine.Find("PanelBuyConfirmation") is { ActiveSelf: true });

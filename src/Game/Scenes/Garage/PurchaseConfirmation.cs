@@ -32,6 +32,8 @@ public class PurchaseConfirmation : Component
         if (title != null) title.Value = question;
         if (message != null) message.Value = Summary(price);
         panel?.SetActive(true);
+        // While it asks, Back answers No and does not reach the shop behind it.
+        Input.HeldBy ??= this;
     }
 
     public void Confirm()
@@ -45,6 +47,19 @@ public class PurchaseConfirmation : Component
     {
         _buy = null;
         panel?.SetActive(false);
+        if (Input.HeldBy == this) Input.HeldBy = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Asking || Input.HeldBy != this || !Input.BackPressedRaw) return;
+        Input.ConsumeBack();
+        Cancel();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (Input.HeldBy == this) Input.HeldBy = null;
     }
 
     /// <summary>"Price $ 5000, balance after $ 2500" over two lines, prices written as the garage writes them.</summary>
