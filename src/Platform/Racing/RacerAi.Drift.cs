@@ -4,10 +4,10 @@ using Corvelda.Platform.Engine;
 
 namespace Corvelda.Platform.Racing;
 
-/// <summary>Sliding on purpose, for a drift race: through a bend the driver lets the tail out on the
-/// handbrake, eased on and off to hold the slide at its angle (a skilled driver holds a bigger one), with
-/// the throttle on to keep its speed; its steering keeps aiming along the line, which catches the slide.
-/// Where the bend ends, it straightens up and drives on.</summary>
+/// <summary>Sliding on purpose, for a drift race: through a bend the driver lets the tail out with short
+/// pulls on the handbrake to hold the slide at its angle (a skilled driver holds a bigger one, at more
+/// speed), with the throttle on to keep its speed; its steering keeps aiming along the line, which catches
+/// the slide. Where the bend ends, it straightens up and drives on.</summary>
 public sealed partial class RacerAi
 {
     private const float DriftBend = 0.011f;      // 1/m: a bend this tight is worth a slide
