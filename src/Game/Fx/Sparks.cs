@@ -22,7 +22,7 @@ public sealed class Sparks : Component
     private int _next;
 
     public int PoolSize { get; set; } = 64;
-    public Color Colour { get; set; } = new(255, 210, 110);
+    public Color Colour { get; set; } = new(255, 160, 30);
 
     /// <summary>Chips in flight now.</summary>
     public int Live { get; private set; }
