@@ -116,6 +116,14 @@ public class SettingsScreenTests
 
         f.Click("ControlsReset");
         Assert.Equal(Key.W, bindings.KeyOf(InputAction.Accelerate, 0));
+
+        // Another scene while a binding waits: the wait ends with the menu.
+        f.Click("WalkForwardBinding0");
+        Assert.True(f.Engine.Input.BindingCaptureActive);
+        f.LoadScene(2);
+        Assert.False(f.Engine.Input.BindingCaptureActive);
+        f.LoadScene(1);
+        f.Click("SettingsButton");
         f.Host.PressKey(Key.Escape);
         f.Host.Frame();
         Assert.False(f.Shown("SettingPanel"));

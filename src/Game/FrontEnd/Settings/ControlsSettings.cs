@@ -47,6 +47,9 @@ public sealed class ControlsSettings : Component
 
     protected override void OnDisabled() => EndCapture();
 
+    /// <summary>Leaving the menu while waiting for a key gives the pad's navigation and Back back.</summary>
+    protected override void OnDestroyed() => EndCapture();
+
     public void BeginCapture(InputAction action, int slot)
     {
         _capturing = (action, slot);
