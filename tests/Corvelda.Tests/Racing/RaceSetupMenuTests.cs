@@ -39,6 +39,29 @@ public class RaceSetupMenuTests
     }
 
     [Fact]
+    public void The_hill_road_and_the_street_circuit_unlock_in_turn_like_the_others()
+    {
+        using var f = AtRaceSetup();
+        Assert.Equal(["Downtown Circuit", "Coastal Highway", "Stadium Arena", "Ridge Pass", "Harbour Nights"], TrackCatalog.All.Select(t => t.DisplayName));
+        f.Click("PreviousTrack");                     // the last: Harbour Nights, locked
+        Assert.True(f.Shown("TrackLocked"));
+        f.Click("PreviousTrack");                     // Ridge Pass, opened by a podium on the stadium
+        Assert.True(f.Shown("TrackLocked"));
+        f.Click("PreviousTrack");
+        RacingLevelManager.RaceReward(2);
+        f.Click("NextTrack");
+        Assert.Equal(3, RacingLevelManager.trackIndex);
+        Assert.False(f.Shown("TrackLocked"));
+        RacingLevelManager.RaceReward(3);            // third on Ridge Pass leaves Harbour Nights shut
+        Assert.Equal(0, f.Prefs.GetInt("4"));
+        RacingLevelManager.RaceReward(1);
+        f.Click("NextTrack");
+        Assert.Equal("Harbour Nights", Text(f, "TrackName"));
+        Assert.False(f.Shown("TrackLocked"));
+        Assert.True(f.Shown("RacePlay"));
+    }
+
+    [Fact]
     public void The_race_type_and_difficulty_selectors_keep_their_position_across_tracks()
     {
         using var f = AtRaceSetup();
