@@ -153,6 +153,13 @@ public class RideHudCommandTests
         Assert.False(ride.Engine.Audio.Paused);
         Assert.Equal(1f, ride.Engine.Time.Scale);
         Assert.Equal(2, ride.EventCount("Pause_Panel"));
+
+        // A pad's Start does the same: it pauses, then resumes.
+        ride.Host.PressPad(Platform.Input.PadControl.Start);
+        Assert.True(ride.Hud.PausePanel.ActiveSelf);
+        ride.Host.PressPad(Platform.Input.PadControl.Start);
+        Assert.False(ride.Hud.PausePanel.ActiveSelf);
+        Assert.Equal(3, ride.EventCount("Pause_Panel"));
     }
 
     [Theory]
