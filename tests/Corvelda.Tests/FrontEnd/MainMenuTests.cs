@@ -113,6 +113,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_minimap_switch_keeps_north_up_or_turning_in_the_preferences_and_names_the_choice()
+    {
+        using var f = new MenuFixture();
+        f.Click("SettingsButton");
+        var button = f.Engine.FindIncludingHidden("MiniMapOrientation")!.GetComponent<Corvelda.Platform.Ui.Button>()!;
+        Assert.Equal(Game.FrontEnd.MiniMapOrientationButton.TurnsLabel, button.Label);
+        f.Click("MiniMapOrientation");
+        Assert.Equal(1, f.Prefs.GetInt(Game.Save.PreferenceKeys.MiniMapNorthUp));
+        Assert.Equal(Game.FrontEnd.MiniMapOrientationButton.NorthUpLabel, button.Label);
+        f.Click("MiniMapOrientation");
+        Assert.Equal(0, f.Prefs.GetInt(Game.Save.PreferenceKeys.MiniMapNorthUp));
+        Assert.Equal(Game.FrontEnd.MiniMapOrientationButton.TurnsLabel, button.Label);
+    }
+
+    [Fact]
     public void Sound_turned_off_in_the_menu_stays_off_in_the_level_selection_the_ride_and_back()
     {
         using var f = new MenuFixture();

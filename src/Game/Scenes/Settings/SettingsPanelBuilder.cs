@@ -49,7 +49,7 @@ public static partial class SettingsPanelBuilder
         return overlay;
     }
 
-    /// <summary>The menu's sound switch and the on-screen control scheme, as they always were.</summary>
+    /// <summary>The menu's sound switch, the minimap's turn and the on-screen control scheme.</summary>
     private static void BuildGamePage(SceneObject page, MainMenu menu)
     {
         MenuUi.Label(page, "SoundLabel", "SOUND", TopLeft, Vector2.Zero, new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
@@ -58,6 +58,12 @@ public static partial class SettingsPanelBuilder
         menu.ButtonSoundOff.GetComponent<Button>()!.Pivot = TopLeft;
         menu.ButtonSoundOn = MenuUi.Button(page, "ButtonSoundOn", "SOUND: OFF", TopLeft, new Vector2(110, 204), new Vector2(300, 64), MenuUi.ButtonGray, menu.OnSoundOn).SceneObject;
         menu.ButtonSoundOn.GetComponent<Button>()!.Pivot = TopLeft;
+
+        MenuUi.Label(page, "MiniMapLabel", "MINIMAP", TopLeft, Vector2.Zero, new Vector2(300, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
+            .Place(TopLeft, new Vector2(530, 160), new Vector2(300, 40), TopLeft);
+        var mapButton = MenuUi.Button(page, "MiniMapOrientation", MiniMapOrientationButton.TurnsLabel, TopLeft, new Vector2(530, 204), new Vector2(300, 64), MenuUi.ButtonBlue);
+        mapButton.Pivot = TopLeft;
+        mapButton.AddListener(mapButton.SceneObject.AddComponent<MiniMapOrientationButton>().Toggle);
 
         MenuUi.Label(page, "ControlsLabel", "ON-SCREEN CONTROLS", TopLeft, Vector2.Zero, new Vector2(400, 40), 26f, MenuUi.TextMuted, TextAlign.Left, true)
             .Place(TopLeft, new Vector2(110, 298), new Vector2(400, 40), TopLeft);
