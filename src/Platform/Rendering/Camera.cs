@@ -31,6 +31,11 @@ public sealed class Camera : Component
     /// <summary>Layers drawn (bit per layer); all by default.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>What the view keeps in sight (the car a chase camera follows): whatever stands between the camera
+    /// and it, within <see cref="SightRadius"/> of the line of sight, is drawn see-through. The object itself
+    /// and the ground are never faded.</summary>
+    public SightLine? KeepInSight { get; set; }
+
     /// <summary>Depth-of-field settings when the effect is on (see the widgets).</summary>
     public object? PostEffect { get; set; }
 
@@ -115,3 +120,7 @@ public sealed class Light : Component
     protected override void OnEnabled() => Engine.Rendering.Add(this);
     protected override void OnDisabled() => Engine.Rendering.Remove(this);
 }
+
+/// <summary>A point a camera keeps in sight, the object there (never faded), how wide a tube round the line of
+/// sight is cleared and how many metres short of the target it ends (so the target's surroundings stay), in metres.</summary>
+public readonly record struct SightLine(Vector3 Target, SceneObject? Keep, float Radius = 1.4f, float StopShort = 2.8f);

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Corvelda.Desktop;
 
 /// <summary>The lighting shader: a directional light with ambient and a small highlight, distance fog, vertex
-/// colours times the material colour, unlit and emissive materials; in sixteen builds, with or without a texture
-/// (offset and scale), with or without the sun's shadow map, with or without the fog, and for meshes placed by a
-/// model matrix or already placed in the world (the static mesh pool).
+/// colours times the material colour, unlit and emissive materials; in 32 builds, with or without a texture
+/// (offset and scale), with or without the sun's shadow map, with or without the fog, for meshes placed by a
+/// model matrix or already placed in the world (the static mesh pool), and plain or see-through round a line of
+/// sight (what stands between a chase camera and its car, dithered away).
 /// A software renderer runs the vertex stage, the triangle set-up and the binning on the thread that draws, and
 /// the fragment stage for every pixel on its drawing threads, interpolating every varying for it. So the vertex
 /// stage does all it can: the light (the city's faces are flat, so per-vertex light equals per-pixel light there),
@@ -67,6 +68,9 @@ internal sealed unsafe class LitShader : IDisposable
         // The texture coordinates and the highlight's strength.
         out vec3 fragTexture;
         #endif
+        #ifdef SEETHROUGH
+        out vec3 fragWorld;
+        #endif
 
         void main()
         {
@@ -111,6 +115,9 @@ internal sealed unsafe class LitShader : IDisposable
             // keeps surfaces from shadowing themselves.
             fragShadow = (lightVP * vec4(position + n * (shadowParams.x - shadowParams.y * facing), 1.0)).xyz;
             #endif
+            #ifdef SEETHROUGH
+            fragWorld = position;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -135,10 +142,28 @@ internal sealed unsafe class LitShader : IDisposable
         // Where the shadowed square lies in the map texture: scale in xy, offset in zw.
         uniform vec4 shadowWindow;
         #endif
+        #ifdef SEETHROUGH
+        in vec3 fragWorld;
+        // The line of sight from the eye to just short of what the view keeps in sight, and the tube's radius (w).
+        uniform vec3 sightFrom;
+        uniform vec4 sightTo;
+        // A 4 by 4 ordered dither: a faded surface drops a growing share of its pixels, which reads as see-through
+        // without sorting or blending.
+        const float dither[16] = float[](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        #endif
         out vec4 finalColor;
 
         void main()
         {
+            #ifdef SEETHROUGH
+            vec3 axis = sightTo.xyz - sightFrom;
+            float along = dot(fragWorld - sightFrom, axis) / max(dot(axis, axis), 1e-4);
+            float off = length(fragWorld - (sightFrom + axis * clamp(along, 0.0, 1.0)));
+            // Most faded on the line of sight, not at all at the tube's wall, beyond its end or at ground level.
+            float fade = 0.85 * (1.0 - smoothstep(sightTo.w * 0.5, sightTo.w, off)) * step(along, 1.0) * step(0.3, fragWorld.y);
+            ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
+            if (fade * 16.0 > dither[cell.y * 4 + cell.x] + 0.5) discard;
+            #endif
             #ifdef SHADOWED
             // 1 lit .. 0 in shadow, a smooth edge one texel wide. Faded out over the outer 7.5% of the map on
             // every side, and off beyond its far plane (which lies well below the ground).
@@ -175,9 +200,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const int Textured = 1, Shadowed = 2, Fogged = 4, Placed = 8;
+    private const int Textured = 1, Shadowed = 2, Fogged = 4, Placed = 8, SeeThrough = 16;
     private const int GlViewport = 0x0BA2;
-    private readonly Build[] _builds = new Build[16];
+    private readonly Build[] _builds = new Build[32];
     private bool _fog;
     private float _fogStart;
 
@@ -186,7 +211,8 @@ internal sealed unsafe class LitShader : IDisposable
         IsValid = true;
         for (int i = 0; i < _builds.Length; i++)
         {
-            _builds[i] = new Build(textured: (i & Textured) != 0, shadowed: (i & Shadowed) != 0, fogged: (i & Fogged) != 0, placed: (i & Placed) != 0);
+            _builds[i] = new Build(textured: (i & Textured) != 0, shadowed: (i & Shadowed) != 0, fogged: (i & Fogged) != 0, placed: (i & Placed) != 0,
+                seeThrough: (i & SeeThrough) != 0);
             IsValid &= _builds[i].IsValid;
         }
     }
@@ -197,8 +223,17 @@ internal sealed unsafe class LitShader : IDisposable
     /// if the pass has fog and the surface reaches beyond its start (<paramref name="farthest"/>: the greatest
     /// distance from the eye to any of its points, or more), and without a model matrix when
     /// <paramref name="placed"/> (its vertices are already in world space; it must be drawn with the identity).</summary>
-    public Shader For(bool textured, bool shadowed, float farthest, bool placed = false) =>
-        _builds[(textured ? Textured : 0) | (shadowed ? Shadowed : 0) | (_fog && farthest > _fogStart ? Fogged : 0) | (placed ? Placed : 0)].Shader;
+    public Shader For(bool textured, bool shadowed, float farthest, bool placed = false, bool seeThrough = false) =>
+        _builds[(textured ? Textured : 0) | (shadowed ? Shadowed : 0) | (_fog && farthest > _fogStart ? Fogged : 0) | (placed ? Placed : 0)
+                | (seeThrough ? SeeThrough : 0)].Shader;
+
+    /// <summary>The line of sight the see-through builds clear (in the drawing's mirrored space): from the eye to
+    /// its end, and the radius of the cleared tube.</summary>
+    public void SetSightLine(Vector3 from, Vector3 to, float radius)
+    {
+        for (int i = 0; i < _builds.Length; i++)
+            if ((i & SeeThrough) != 0) _builds[i].SetSightLine(from, new Vector4(to, radius));
+    }
 
     /// <summary>The light, the eye and the fog of a pass (the fog's start and end; off when <paramref name="fog"/> is
     /// false). Called once the pass's projection and viewport are set: the fog's distance is rebuilt from them.</summary>
@@ -275,16 +310,16 @@ internal sealed unsafe class LitShader : IDisposable
     {
         private readonly int _toLight, _sunColor, _highlightColor, _ambientBase, _ambientGain, _bounceFrom;
         private readonly int _view, _fogColor, _fogParams, _pixelRay, _uvTransform;
-        private readonly int _lightVP, _shadowParams, _shadowWindow;
+        private readonly int _lightVP, _shadowParams, _shadowWindow, _sightFrom, _sightTo;
         private SceneLight _light;
         private bool _lightSent;
         private Vector2 _lastSurface = new(float.NaN);
         private Vector4 _lastUv = new(float.NaN);
 
-        public Build(bool textured, bool shadowed, bool fogged, bool placed)
+        public Build(bool textured, bool shadowed, bool fogged, bool placed, bool seeThrough)
         {
             string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
-                             + (fogged ? "#define FOGGED\n" : "") + (placed ? "#define PLACED\n" : "");
+                             + (fogged ? "#define FOGGED\n" : "") + (placed ? "#define PLACED\n" : "") + (seeThrough ? "#define SEETHROUGH\n" : "");
             Shader = Raylib.LoadShaderFromMemory(defines + Shoulder + VertexSource, defines + Shoulder + FragmentSource);
             IsValid = Raylib.IsShaderValid(Shader);
             if (!IsValid) return;
@@ -302,6 +337,8 @@ internal sealed unsafe class LitShader : IDisposable
             _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
             _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
             _shadowWindow = Raylib.GetShaderLocation(Shader, "shadowWindow");
+            _sightFrom = Raylib.GetShaderLocation(Shader, "sightFrom");
+            _sightTo = Raylib.GetShaderLocation(Shader, "sightTo");
             // The shadow map rides in the material's roughness slot, which DrawMesh binds to its own texture unit.
             Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = shadowed ? Raylib.GetShaderLocation(Shader, "shadowMap") : -1;
             if (!textured) Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = -1;
@@ -329,6 +366,13 @@ internal sealed unsafe class LitShader : IDisposable
             Set3(_fogColor, fogColor);
             Raylib.SetShaderValue(Shader, _fogParams, &fogParams, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(Shader, _pixelRay, &pixelRay, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetSightLine(Vector3 from, Vector4 to)
+        {
+            if (!IsValid || _sightFrom < 0) return;
+            Set3(_sightFrom, from);
+            Raylib.SetShaderValue(Shader, _sightTo, &to, ShaderUniformDataType.Vec4);
         }
 
         public void SetShadows(Matrix4x4 lightViewProjection, float texelMetres, Vector4 window)

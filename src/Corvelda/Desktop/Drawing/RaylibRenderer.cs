@@ -278,6 +278,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _passShadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
+        SetSightLine(cam);
         _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
         DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
@@ -287,6 +288,40 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    private bool _sightOn;
+    private Vector3 _sightFrom, _sightTo;
+    private float _sightRadius;
+    private SceneObject? _sightKeep;
+
+    /// <summary>The line of sight a window camera keeps clear (see <see cref="OurCamera.KeepInSight"/>), handed to the
+    /// see-through builds; off for maps, texture cameras and a target too near to leave a tube in front of it.</summary>
+    private void SetSightLine(OurCamera cam)
+    {
+        _sightOn = false;
+        if (cam.KeepInSight is not { } sight || cam.Orthographic || cam.TargetTexture != null || !_shader.IsValid) return;
+        Vector3 eye = cam.Transform.Position, toTarget = sight.Target - eye;
+        float length = toTarget.Length() - sight.StopShort;
+        if (length < 0.5f) return;
+        _sightOn = true;
+        _sightFrom = eye;
+        _sightTo = eye + toTarget / toTarget.Length() * length;
+        _sightRadius = sight.Radius;
+        _sightKeep = sight.Keep;
+        _shader.SetSightLine(Mirror3(_sightFrom), Mirror3(_sightTo), _sightRadius);
+    }
+
+    /// <summary>Whether a renderer's bounds reach into the tube round the line of sight (and it is not what is kept in sight).</summary>
+    private bool CrossesSight(MeshRenderer r, Vector3 center, float radius)
+    {
+        if (!_sightOn) return false;
+        Vector3 axis = _sightTo - _sightFrom;
+        float t = Math.Clamp(Vector3.Dot(center - _sightFrom, axis) / MathF.Max(axis.LengthSquared(), 1e-6f), 0f, 1f);
+        if (Vector3.Distance(center, _sightFrom + axis * t) > radius + _sightRadius) return false;
+        for (var o = r.SceneObject; o != null; o = o.Parent)
+            if (ReferenceEquals(o, _sightKeep)) return false;
+        return true;
     }
 
     /// <summary>Fog belongs to perspective views; an orthographic (map) view has no meaningful distance.</summary>
@@ -359,7 +394,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             float distance = Vector3.Distance(center, cameraPosition);
             float near = MathF.Max(0f, distance - radius);
             if (r.DrawLate) near += LateDistance;
-            var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed, distance + radius);
+            var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed, distance + radius,
+                !r.Material.IsTransparent && !r.DrawOnTop && CrossesSight(r, center, radius));
             (r.DrawOnTop && !cam.Orthographic ? _onTop : r.Material.IsTransparent ? _transparent : _opaque).Add(item);
         }
         _opaque.Sort(FrontToBack);
@@ -368,8 +404,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         int drawn = 0;
         foreach (var item in _opaque)
         {
-            if (TryPool(item)) continue;
-            Draw(item.Renderer, item.Shadowed, item.Farthest);
+            if (!item.SeeThrough && TryPool(item)) continue;
+            Draw(item.Renderer, item.Shadowed, item.Farthest, item.SeeThrough);
             // Handing the driver the work in portions lets a software renderer's threads fill the first
             // objects while the rest are still being sent.
             if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
@@ -450,7 +486,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return _occlusion.OccludersDrawn > 0;
     }
 
-    private void Draw(MeshRenderer r, bool shadowed, float farthest)
+    private void Draw(MeshRenderer r, bool shadowed, float farthest, bool seeThrough = false)
     {
         var mat = r.Material!;
         var gpu = _resources.Mesh(r.Mesh!);
@@ -460,7 +496,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? _resources.Texture(tex) : _white;
         if (_shader.IsValid)
         {
-            var shader = _shader.For(textured: mat.MainTexture != null, shadowed, farthest);
+            var shader = _shader.For(textured: mat.MainTexture != null, shadowed, farthest, seeThrough: seeThrough);
             _material.Shader = shader;
             _shader.SetSurface(shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
         }
@@ -491,6 +527,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>A renderer to draw, its distance key for sorting, whether it takes the shadow map and how far
-    /// from the eye its bounds reach (for the fog).</summary>
-    private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed, float Farthest);
+    /// from the eye its bounds reach (for the fog), and whether it is drawn see-through round the line of sight.</summary>
+    private readonly record struct DrawItem(MeshRenderer Renderer, float Distance, bool Shadowed, float Farthest, bool SeeThrough = false);
 }

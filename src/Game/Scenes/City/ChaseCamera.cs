@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Physics;
+using Corvelda.Platform.Rendering;
 
 namespace Corvelda.Game.Scenes.City;
 
@@ -10,7 +11,8 @@ namespace Corvelda.Game.Scenes.City;
 /// <see cref="MaxLag"/> behind), so the car does not look yawed against the view in turns. Whatever stands
 /// between the car and the camera is found by a sphere cast along the boom: a wall lifts the boom over the car
 /// and, if that is not enough, pulls the camera in at once; it eases back out once the way is clear. The camera
-/// never stands inside anything solid, thin things included.</summary>
+/// never stands inside anything solid, thin things included; what still stands between it and the car is drawn
+/// see-through.</summary>
 public sealed class ChaseCamera : Component
 {
     public SceneObject[] Targets { get; set; } = [];
@@ -143,7 +145,12 @@ public sealed class ChaseCamera : Component
         float lookAhead = LookAhead * (1f - _lift / 90f);
         Vector3 look = new Vector3(car.Position.X, car.Position.Y + LookHeight, car.Position.Z) + ahead * lookAhead;
         Transform.LookAt(look);
+        // What still stands between the camera and the car (posts, trunks, leaves) is drawn see-through.
+        _view ??= SceneObject.GetComponent<Camera>();
+        if (_view != null) _view.KeepInSight = new SightLine(pivot, target);
     }
+
+    private Camera? _view;
 
     private static Vector3 Heading(float yaw)
     {
