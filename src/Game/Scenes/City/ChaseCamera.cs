@@ -34,10 +34,12 @@ public sealed class ChaseCamera : Component
     public float Stiffness { get; set; } = 8f;
     /// <summary>Radius of the sphere the camera keeps clear around itself.</summary>
     public float Radius { get; set; } = 0.3f;
+    /// <summary>Degrees below the middle of the view that the car may sit at most.</summary>
+    public float KeepCarWithin { get; set; } = 26f;
     /// <summary>How quickly a pulled-in boom eases back out, per second.</summary>
     public float EaseOut { get; set; } = 2.2f;
 
-    private static readonly float[] Lifts = [0f, 18f, 36f, 54f];
+    private static readonly float[] Lifts = [0f, 15f, 30f, 45f];
 
     private bool _placed;
     private float _yaw;
@@ -141,10 +143,16 @@ public sealed class ChaseCamera : Component
         _rest = pivot + boom * _length;
         Transform.Position = _rest;
         Vector3 ahead = Heading(_yaw);
-        // Lifted over a wall, the camera looks nearer the car, which it now sees from above.
-        float lookAhead = LookAhead * (1f - _lift / 90f);
-        Vector3 look = new Vector3(car.Position.X, car.Position.Y + LookHeight, car.Position.Z) + ahead * lookAhead;
-        Transform.LookAt(look);
+        Vector3 look = new Vector3(car.Position.X, car.Position.Y + LookHeight, car.Position.Z) + ahead * LookAhead;
+        // Lifted over a wall, the camera still looks ahead along the street, tipped down only as far as it must
+        // to keep the car in the lower part of the view.
+        float PitchDown(Vector3 at)
+        {
+            Vector3 d = at - _rest;
+            return MathF.Atan2(-d.Y, MathF.Max(0.01f, Vector3.Dot(d, ahead)));
+        }
+        float pitch = MathF.Max(PitchDown(look), PitchDown(car.Position + Vector3.UnitY * 0.4f) - KeepCarWithin * MathX.Deg2Rad);
+        Transform.LookAt(_rest + ahead * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch));
         // What still stands between the camera and the car (posts, trunks, leaves) is drawn see-through.
         _view ??= SceneObject.GetComponent<Camera>();
         if (_view != null) _view.KeepInSight = new SightLine(pivot, target);
