@@ -182,7 +182,10 @@ public sealed class RaceHud : Component
         ResultsPanel.SetActive(true);
         int place = m.PlayerPlace();
         if (ResultsTitle != null)
-            ResultsTitle.Value = m.Player is { Out: true } ? "YOU ARE OUT" : place == 1 ? "YOU WIN!" : "FINISHED " + Ordinal(place).ToUpperInvariant();
+            ResultsTitle.Value = m.Player is { Out: true } ? "YOU ARE OUT"
+                // A time trial is against the par time; its "place" only says whether the par was beaten.
+                : m.RaceType == RaceType.TimeTrial ? (place == 1 ? "PAR BEATEN!" : "PAR MISSED")
+                : place == 1 ? "YOU WIN!" : "FINISHED " + Ordinal(place).ToUpperInvariant();
         ResultsTable?.Show(m);
         ShowRecords(m);
     }

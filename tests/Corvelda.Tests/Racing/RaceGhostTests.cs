@@ -90,6 +90,7 @@ public class RaceGhostTests
         Assert.Equal(RaceState.Finished, m.State);
         Assert.True(m.NewLapRecord && m.NewRaceRecord, "the first time trial set no record");
         Assert.True(game.Engine.FindIncludingHidden("NewRecordBadge")!.ActiveSelf);
+        Assert.Equal(m.PlayerPlace() == 1 ? "PAR BEATEN!" : "PAR MISSED", game.Engine.FindIncludingHidden("ResultsTitle")!.GetComponent<Platform.Ui.Text>()!.Value);
         Assert.Contains("NEW!", game.Engine.FindIncludingHidden("RecordsText")!.GetComponent<Platform.Ui.Text>()!.Value);
         var saved = GhostLap.FromBytes(File.ReadAllBytes(GhostPath(game)));
         Assert.Equal(m.Player!.BestLap, saved.LapTime, 6);

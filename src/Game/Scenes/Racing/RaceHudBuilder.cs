@@ -41,6 +41,7 @@ public static class RaceHudBuilder
         hud.FigureText = Label(figure.SceneObject, "FigureText", "", HudStyle.Body, HudStyle.Info, MiddleLeft, new Vector2(14, 0),
             new Vector2(276, 36), TextAlign.Left, bold: true, pivot: MiddleLeft);
         hud.FigurePanel = figure.SceneObject;
+        if (RaceLoaner.active) LoanerTag(root);
 
         // Top centre: the clock and the best lap to beat.
         var clock = Panel(root, "TimeInfo", TopCenter, new Vector2(0, 16), new Vector2(270, 96), pivot: TopCenter);
@@ -69,6 +70,16 @@ public static class RaceHudBuilder
         RacePanels.Results(root, hud, manager);
         RacePanels.Pause(root, manager);
         return hud;
+    }
+
+    /// <summary>A loaner race says so, where a Circuit shows no figure of its own.</summary>
+    private static void LoanerTag(SceneObject root)
+    {
+        var tag = Panel(root, "LoanerTag", TopLeft, new Vector2(HudStyle.Margin, 150), new Vector2(250, 40), HudStyle.Accent, 20f, TopLeft);
+        tag.BlocksPointer = false;
+        Icon(tag.SceneObject, "Icon", HudIcons.Car, HudStyle.TextOnAccent, MiddleLeft, new Vector2(12, 0), 26, MiddleLeft);
+        Label(tag.SceneObject, "Text", "LOANER: " + RaceLoaner.Car.Name.ToUpperInvariant(), HudStyle.Small, HudStyle.TextOnAccent, MiddleLeft,
+            new Vector2(46, 0), new Vector2(196, 34), TextAlign.Left, bold: true, pivot: MiddleLeft);
     }
 
     private static void Speedometer(SceneObject root, RaceHud hud)
