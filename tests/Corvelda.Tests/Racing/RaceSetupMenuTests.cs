@@ -132,6 +132,23 @@ public class RaceSetupMenuTests
         Assert.True(f.Host.RunUntil(() => f.Engine.ActiveScene!.Name == "CoastalLoop", 600));
     }
 
+    [Fact]
+    public void The_ghost_option_is_on_or_off_for_a_circuit_and_always_on_in_a_time_trial()
+    {
+        using var f = AtRaceSetup();
+        Assert.Equal("OFF", Text(f, "GhostValue"));
+        f.Click("GhostPlus");
+        Assert.Equal("ON", Text(f, "GhostValue"));
+        Assert.Equal(1, f.Prefs.GetInt(RacingLevelManager.GhostInCircuitKey));
+        f.Click("RaceTypePlus");
+        f.Click("RaceTypePlus");
+        Assert.Equal("ALWAYS", Text(f, "GhostValue"));
+        f.Click("GhostMinus");                                   // changes nothing outside a circuit
+        Assert.Equal(1, f.Prefs.GetInt(RacingLevelManager.GhostInCircuitKey));
+        f.Click("RaceTypePlus");
+        Assert.Equal("-", Text(f, "GhostValue"));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, true)]
