@@ -33,12 +33,12 @@ public enum AiDifficulty
 /// wanders from corner to corner (a share of its braking), how much its form varies from race to race,
 /// and the slide angle (degrees) it holds through a bend in a drift race.</summary>
 public readonly record struct AiProfile(float Pace, float Cornering, float MistakesPerMinute, float MistakeSize,
-    float BrakingSpread = 0.12f, float FormSpread = 0.02f, float DriftAngle = 24f)
+    float BrakingSpread = 0.12f, float FormSpread = 0.03f, float DriftAngle = 24f)
 {
     public static AiProfile For(AiDifficulty difficulty) => difficulty switch
     {
-        AiDifficulty.Easy => new AiProfile(0.78f, 0.55f, 3f, 1f, BrakingSpread: 0.3f, FormSpread: 0.03f, DriftAngle: 23f),
-        AiDifficulty.Hard => new AiProfile(0.98f, 0.9f, 0.4f, 0.5f, BrakingSpread: 0.08f, FormSpread: 0.012f, DriftAngle: 27f),
-        _ => new AiProfile(0.9f, 0.72f, 1.5f, 0.8f, BrakingSpread: 0.16f, FormSpread: 0.02f, DriftAngle: 24f),
+        AiDifficulty.Easy => new AiProfile(0.78f, 0.55f, 3f, 1f, BrakingSpread: 0.3f, FormSpread: 0.04f, DriftAngle: 23f),
+        AiDifficulty.Hard => new AiProfile(0.98f, 0.9f, 0.4f, 0.5f, BrakingSpread: 0.08f, FormSpread: 0.02f, DriftAngle: 27f),
+        _ => new AiProfile(0.9f, 0.72f, 1.5f, 0.8f, BrakingSpread: 0.16f, FormSpread: 0.03f, DriftAngle: 24f),
     };
 }

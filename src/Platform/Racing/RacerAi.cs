@@ -150,8 +150,9 @@ public sealed partial class RacerAi : Component, IVehicleInputSource
         float steer = SteerTowards(vehicle, line, Racer.LineDistance + lookAhead, _offset, speed) + _mistakeSteer;
 
         float target = free;
-        // Moving off the line makes the bend tighter on one side: give a little away.
-        target *= 1f - MathF.Min(0.12f, MathF.Abs(_offset) * 0.015f);
+        // Inside the line a bend is tighter: as much slower as its radius is shorter (outside it is wider, and longer).
+        float inside = _offset * TurnAhead(line, Racer.LineDistance - 10f);
+        if (inside > 0f) target *= MathF.Sqrt(MathF.Max(0.6f, 1f - line.CurvatureAt(Racer.LineDistance + speed * 0.5f) * inside));
         // Follow a car ahead in the path: no faster than lets this car brake to its speed before the gap
         // closes to a safe distance, and slower still when already too close.
         _carAhead = BlockedAhead(manager, line, out float gap, out float otherSpeed) ? gap : float.MaxValue;
