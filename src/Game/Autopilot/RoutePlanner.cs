@@ -159,9 +159,12 @@ public sealed class RoutePlanner(RoadGraph roads)
         var (_, startT, _) = roads.NearestEdge(from);
         float inset = CornerInset / MathF.Max(1f, se.Length);
         float exitT = towardsB ? 1f - inset : inset;
-        // A car facing away from its exit turns around first: a point beside it in the other lane.
-        points.Add(LanePoint(startEdge, Math.Clamp(startT + (towardsB ? 0.05f : -0.05f), 0f, 1f), towardsB));
-        points.Add(LanePoint(startEdge, exitT, towardsB));
+        // A car facing away from its exit turns around first: a point beside it in the other lane. A car already
+        // past the lane's last point (inside the crossing's corner) goes straight on to the next road: sending it
+        // back to that point would draw the route doubling back and steer the car away from its turn.
+        float besideT = Math.Clamp(startT + (towardsB ? 0.05f : -0.05f), 0f, 1f);
+        if (towardsB ? besideT < exitT : besideT > exitT) points.Add(LanePoint(startEdge, besideT, towardsB));
+        if (towardsB ? startT < exitT : startT > exitT) points.Add(LanePoint(startEdge, exitT, towardsB));
         for (int i = 0; i + 1 < nodes.Count; i++)
         {
             int edge = EdgeBetween(nodes[i], nodes[i + 1]);

@@ -37,6 +37,38 @@ public class RoutePlannerTests
         Assert.Equal(to, route[^1]);
     }
 
+    [Theory]
+    [InlineData(-20f)]  // well before the crossing
+    [InlineData(-6f)]   // in the crossing's corner, past the lane's last route point
+    [InlineData(-3f)]
+    public void A_taxi_turning_at_a_crossing_is_never_sent_back_to_the_corner_it_has_passed(float fromZ)
+    {
+        var planner = new RoutePlanner(Plan.Roads);
+        Vector3 from = LaneAt(fromZ);
+        // Right at the crossing (100, 0): the eastbound lane keeps south of the centre line.
+        Vector3 to = new(130f, 0f, -RoadGraph.LaneOffset);
+        var route = planner.Plan(from, Vector3.UnitZ, to);
+
+        Vector3 previous = from, heading = Vector3.UnitZ;
+        foreach (var p in route)
+        {
+            Vector3 step = new(p.X - previous.X, 0f, p.Z - previous.Z);
+            if (step.Length() < 0.5f) continue;
+            float turn = MathF.Abs(MathX.SignedAngle(heading, step, Vector3.UnitY));
+            Assert.True(turn <= 100f, $"from z {fromZ} the route turns {turn:F0} degrees at ({p.X:F1}, {p.Z:F1})");
+            heading = step;
+            previous = p;
+        }
+        Assert.True(Length(from, route) < 50f, $"from z {fromZ} the route is {Length(from, route):F0} m long");
+    }
+
+    private static float Length(Vector3 from, List<Vector3> route)
+    {
+        float total = 0f;
+        foreach (var p in route) { total += Vector3.Distance(from, p); from = p; }
+        return total;
+    }
+
     [Fact]
     public void A_closed_stretch_of_lane_is_passed_in_the_other_lane_and_the_route_comes_back_after_it()
     {
