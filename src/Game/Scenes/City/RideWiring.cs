@@ -58,6 +58,8 @@ public static class RideWiring
         gui.ArrowForFuelAndRepair = parts.StationArrows;
 
         if (scene.TryGetSystem<CityLayout>() is { } city) CityMap.Attach(scene, hud, city);
+        if (scene.Engine.TryGetService<Platform.Ui.ScreenReport>() != null)
+            scene.CreateObject("DriveReport").AddComponent<DriveReport>().Gui = gui;
 
         var otherGames = GameSettings.For(scene.Engine).OtherGames;
         gui.otherTitle1Address = otherGames.ElementAtOrDefault(0) ?? "";
