@@ -46,7 +46,7 @@ public static class StopsWiring
         {
             // The station arrow is smaller and stands off to the right, further from the destination arrow than
             // their two reaches, so they never tangle and the camera sees them side by side.
-            var destination = GuidanceArrowModel.Apply(city.DestinationArrows[i], StandModels.PickUpColour, 1.0f);
+            var destination = GuidanceArrowModel.Apply(city.DestinationArrows[i], GuidanceColours.PassengerStand, 1.0f, size: 0.85f);
             destination.PickColour = static () => Movement.enter ? GuidanceColours.DropOff : GuidanceColours.PassengerStand;
             destination.Target = () => ArrowTarget(city);
             destination.DistanceLabel = destinationFigure;
