@@ -141,10 +141,11 @@ public static class StopsWiring
         var engine = city.MiniMapCamera.Engine;
         radar.NorthUp = () => MiniMap.NorthUp(engine);
         // Each kind of place in its own colour and shape, as on the city map's legend.
-        radar.AddMarker("PickUp", () => CurrentTarget(city, dropOff: false), GuidanceColours.PassengerStand, "", 20f);
-        radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), GuidanceColours.DropOff, "", 22f, RadarIcons.Diamond, RadarIcons.DiamondRim);
-        radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, GuidanceColours.Fuel, "F", 22f, RadarIcons.Square, RadarIcons.SquareRim);
-        radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, GuidanceColours.Repair, "R", 22f, RadarIcons.Hexagon, RadarIcons.HexagonRim);
+        var kinds = Hud.CityMap.Kinds;
+        radar.AddMarker("PickUp", () => CurrentTarget(city, dropOff: false), kinds[1].Color, "", 20f, kinds[1].Shape, kinds[1].Rim);
+        radar.AddMarker("DropOff", () => CurrentTarget(city, dropOff: true), kinds[2].Color, "", 22f, kinds[2].Shape, kinds[2].Rim);
+        radar.AddMarker("Fuel", () => city.FuelStation.Trigger.Transform.Position, kinds[4].Color, "F", 22f, kinds[4].Shape, kinds[4].Rim);
+        radar.AddMarker("Repair", () => city.RepairStation.Root.Transform.Position, kinds[5].Color, "R", 22f, kinds[5].Shape, kinds[5].Rim);
 
         // The taxi and the way to the target are drawn into the map itself, so they turn with it.
         radar.PlayerArrow.SceneObject.SetActive(false);

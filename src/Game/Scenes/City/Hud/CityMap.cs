@@ -98,7 +98,8 @@ public static class CityMap
         Legend(hud.FullMap.FindDescendant("Card")!);
     }
 
-    /// <summary>What the map and the radar show, in the legend's order: the name, colour, shape and rim of each.</summary>
+    /// <summary>What the map and the radar show, in the legend's order: the name, colour, shape and rim of each (the
+    /// radar's markers take theirs from here, so the legend always matches).</summary>
     internal static readonly (string Text, Color Color, Texture Shape, Texture? Rim)[] Kinds =
     [
         ("Your taxi", GuidanceColours.Taxi, RadarIcons.Arrow, null),
