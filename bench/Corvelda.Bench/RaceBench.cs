@@ -33,8 +33,9 @@ public static class RaceBench
         // Whole frames while the field is racing.
         const int frames = 2400;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames && manager.State == RaceState.Racing; i++) host.Frame();
-        double frameMs = sw.Elapsed.TotalMilliseconds / frames;
+        int run = 0;
+        for (; run < frames && manager.State == RaceState.Racing; run++) host.Frame();
+        double frameMs = sw.Elapsed.TotalMilliseconds / Math.Max(1, run);
 
         // One driving decision per opponent, many times over, on the live race.
         var ais = manager.Racers.Where(r => !r.IsPlayer && r.Ai != null).ToList();
@@ -89,7 +90,8 @@ public static class RaceBench
         if (engine.FindFirst<RaceGhost>()?.Car == null) Console.WriteLine("ghost_missing: 1");
         const int frames = 2400;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames && manager.State == RaceState.Racing; i++) host.Frame();
-        return (sw.Elapsed.TotalMilliseconds / frames, bytes);
+        int run = 0;
+        for (; run < frames && manager.State == RaceState.Racing; run++) host.Frame();
+        return (sw.Elapsed.TotalMilliseconds / Math.Max(1, run), bytes);
     }
 }
