@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Services;
 using Corvelda.Platform.Ui;
@@ -6,17 +7,33 @@ namespace Corvelda.Game.FrontEnd;
 
 /// <summary>Shows the desktop's short notices ("Link copied") and the saves' ("Progress cannot be saved: the
 /// disk is full") for a few seconds, then hides them. A save problem that lasts is shown again in each
-/// screen that opens while it lasts.</summary>
+/// screen that opens while it lasts. While shown, the notice stands in the first of its places where it
+/// covers no button that can be pressed now (the bottom centre, else the bottom right corner, the top, a
+/// narrower box above the bottom centre), so a panel opened under it (the daily reward's CLAIM) stays usable.</summary>
 public class Notice : Component
 {
     public Text? text;
     public SceneObject? box;
     public float seconds = 2.5f;
 
+    /// <summary>Where the box may stand: its anchor, its offset from it and its width in canvas units, first
+    /// choice first. The last fits between the garage's car list and its buttons.</summary>
+    public static readonly (Vector2 Anchor, Vector2 Offset, float Width)[] Places =
+    [
+        (new Vector2(0.5f, 1f), new Vector2(0, -96), 760),
+        (new Vector2(1f, 1f), new Vector2(-24, -96), 760),
+        (new Vector2(0.5f, 0f), new Vector2(0, 20), 760),
+        (new Vector2(0.5f, 1f), new Vector2(0, -110), 680),
+    ];
+
     private DesktopShell? _shell;
     private SaveFiles? _saves;
+    private readonly List<Button> _clickable = new();
 
     public string Shown => box is { ActiveSelf: true } && text != null ? text.Value : "";
+
+    /// <summary>Which of <see cref="Places"/> the box stands in now.</summary>
+    public int PlaceIndex { get; private set; }
 
     protected override void OnWake()
     {
@@ -44,9 +61,50 @@ public class Notice : Component
     {
         if (text != null) text.Value = message;
         box?.SetActive(true);
+        StandClear();
         CancelScheduled(nameof(Hide));
         ScheduleRealtime(Hide, shownFor ?? seconds);
     }
 
+    // A panel may open or close under a shown notice: its place is looked at again every frame.
+    protected override void OnFrame()
+    {
+        if (box is { ActiveSelf: true }) StandClear();
+    }
+
     private void Hide() => box?.SetActive(false);
+
+    private void StandClear()
+    {
+        if (box?.GetComponent<UiElement>() is not { } frame) return;
+        _clickable.Clear();
+        Engine.Ui.CollectClickable(_clickable);
+        for (int i = 0; i < Places.Length; i++)
+        {
+            Put(frame, i);
+            if (CoversNone(frame.Rect, frame.Canvas))
+            {
+                PlaceIndex = i;
+                return;
+            }
+        }
+        PlaceIndex = 0;
+        Put(frame, 0);
+    }
+
+    private static void Put(UiElement frame, int place) =>
+        frame.Place(Places[place].Anchor, Places[place].Offset, new Vector2(Places[place].Width, frame.Size.Y));
+
+    private bool CoversNone(RectF rect, Canvas? own)
+    {
+        if (own == null) return true;
+        var onScreen = new RectF(own.CanvasToScreen(rect.Position), own.CanvasToScreen(rect.Size));
+        foreach (var b in _clickable)
+        {
+            if (b.Canvas is not { } canvas) continue;
+            var r = b.Rect;
+            if (onScreen.Overlaps(new RectF(canvas.CanvasToScreen(r.Position), canvas.CanvasToScreen(r.Size)))) return false;
+        }
+        return true;
+    }
 }

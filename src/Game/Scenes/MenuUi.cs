@@ -134,6 +134,7 @@ public static class MenuUi
         box.BorderColor = TaxiYellow;
         box.BorderWidth = 2f;
         var text = Label(box.SceneObject, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 52), 26f);
+        text.Stretch(10, 4, 10, 4);   // the box is narrower where it stands beside the garage's buttons
         var notice = holder.AddComponent<Notice>();
         notice.text = text;
         notice.box = box.SceneObject;

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Corvelda.Game.FrontEnd;
+using Corvelda.Platform.Services;
+using Corvelda.Platform.Ui;
+
+namespace Corvelda.Tests.FrontEnd;
+
+public class NoticePlacementTests
+{
+    private const string LongNotice = "Graphics set to Low for this computer's software renderer. Change it in Settings.";
+
+    /// <summary>A notice raised at the first start stays up while the player opens the daily reward, the
+    /// settings and the garage: wherever it stands, it covers none of the buttons that can be pressed.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void A_notice_covers_no_button_of_the_menu_the_daily_reward_the_settings_or_the_garage(int width, int height)
+    {
+        using var f = new MenuFixture(beforeStart: e => e.Input.ScreenSize = new Vector2(width, height));
+        DesktopShell.For(f.Engine).Notify(LongNotice, 60f);
+        f.Host.Frame();
+        var notice = f.Engine.FindFirst<Notice>()!;
+        AssertClear(f, notice, "main menu");
+
+        f.Click("DailyRewardButton");
+        f.Host.Frame();
+        AssertClear(f, notice, "daily reward");
+        Assert.True(f.Host.ClickButton("ClaimButton"), "CLAIM could not be clicked under the notice");
+        f.Host.Frame();
+        f.Click("DailyRewardClose");
+        f.Host.Frame();
+        AssertClear(f, notice, "main menu again");
+
+        f.Click("SettingsButton");
+        f.Host.Frame();
+        AssertClear(f, notice, "settings");
+        f.Click("SettingsDone");
+        f.Click("PlayButton");
+        f.Host.Frame();
+        AssertClear(f, notice, "garage");
+        Assert.Equal(LongNotice, notice.Shown);
+    }
+
+    private static void AssertClear(MenuFixture f, Notice notice, string where)
+    {
+        Assert.Equal(LongNotice, notice.Shown);
+        var frame = notice.box!.GetComponent<UiElement>()!;
+        var canvas = frame.Canvas!;
+        var box = ScreenRect(canvas, frame.Rect);
+        var buttons = new List<Button>();
+        f.Engine.Ui.CollectClickable(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+            Assert.False(box.Overlaps(ScreenRect(b.Canvas!, b.Rect)), $"{where}: the notice (place {notice.PlaceIndex}) covers {b.SceneObject.Name}");
+    }
+
+    private static RectF ScreenRect(Canvas c, RectF r) => new(c.CanvasToScreen(r.Position), c.CanvasToScreen(r.Size));
+}
