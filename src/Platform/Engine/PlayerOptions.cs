@@ -29,6 +29,14 @@ public sealed class PlayerOptions
     public int WindowWidth => _width;
     public int WindowHeight => _height;
 
+    /// <summary>The size of the display the window is on, once the host knows it: the settings screen offers
+    /// no window size larger than that.</summary>
+    public (int Width, int Height)? DisplaySize { get; set; }
+
+    /// <summary>The offered sizes that fit on the display (the smallest always).</summary>
+    public IEnumerable<(int Width, int Height)> FittingWindowSizes() =>
+        WindowSizes.Where((s, i) => i == 0 || DisplaySize is not { } d || (s.Width <= d.Width && s.Height <= d.Height));
+
     public void SetWindowSize(int width, int height)
     {
         if (width == _width && height == _height) return;

@@ -190,4 +190,27 @@ public class SettingsScreenTests
         Assert.Equal("70%", f.Engine.FindIncludingHidden("MasterVolumeValue")!.GetComponent<Text>()!.Value);
         Assert.Equal(0.7f * 0.9f, f.Engine.Audio.EffectiveMasterVolume * o.EngineVolume, 3);
     }
+
+    /// <summary>On a 1280×720 display the window sizes offered stop at 1280×720 and come round to the smallest;
+    /// a display the host has not measured offers them all.</summary>
+    [Theory]
+    [InlineData(1280, 720, new[] { "960 x 540", "1280 x 720", "960 x 540" })]
+    [InlineData(1920, 1080, new[] { "960 x 540", "1280 x 720", "1600 x 900", "1920 x 1080", "960 x 540" })]
+    [InlineData(0, 0, new[] { "960 x 540", "1280 x 720", "1600 x 900", "1920 x 1080", "960 x 540" })]
+    public void Window_sizes_larger_than_the_display_are_not_offered(int displayWidth, int displayHeight, string[] steps)
+    {
+        using var f = new MenuFixture();
+        var o = f.Engine.PlayerOptions;
+        o.DisplaySize = displayWidth > 0 ? (displayWidth, displayHeight) : null;
+        o.SetWindowSize(1920, 1080);
+        f.Click("SettingsButton");
+        f.Click("DisplayTab");
+        var seen = new List<string>();
+        foreach (var _ in steps)
+        {
+            f.Click("WindowSizeButton");
+            seen.Add($"{o.WindowWidth} x {o.WindowHeight}");
+        }
+        Assert.Equal(steps, seen);
+    }
 }

@@ -410,6 +410,9 @@ public sealed class DesktopHost : IDisposable
     private void ApplyOptions()
     {
         var o = _engine.PlayerOptions;
+        int monitor = Raylib.GetCurrentMonitor();
+        int displayWidth = Raylib.GetMonitorWidth(monitor), displayHeight = Raylib.GetMonitorHeight(monitor);
+        o.DisplaySize = displayWidth > 0 && displayHeight > 0 ? (displayWidth, displayHeight) : null;
         if (!o.Fullscreen && Raylib.IsWindowResized() && !Raylib.IsWindowMinimized())
         {
             o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -48,10 +48,10 @@ public sealed class DisplaySettings : Component
 
     public void ToggleFullscreen() => Options.Fullscreen = !Options.Fullscreen;
 
-    /// <summary>The next larger of the offered sizes, after the largest the smallest.</summary>
+    /// <summary>The next larger of the offered sizes that fit on the display, after the largest the smallest.</summary>
     public void NextWindowSize()
     {
-        var sizes = PlayerOptions.WindowSizes;
+        var sizes = Options.FittingWindowSizes().ToList();
         int area = Options.WindowWidth * Options.WindowHeight;
         var next = sizes.FirstOrDefault(s => s.Width * s.Height > area);
         if (next == default) next = sizes[0];
