@@ -46,7 +46,7 @@ public static partial class CitySceneBuilder
 
         (string Caption, Action<Text> Bind)[] rows =
         [
-            ("Price ($)", t => ui.textCarPrice = t),
+            ("Price", t => ui.textCarPrice = t),
             ("Top speed", t => ui.textMaxSpeed = t),
             ("Brake", t => ui.textBrake = t),
             ("Gearbox", t => ui.textTransmissionType = t),
@@ -63,5 +63,7 @@ public static partial class CitySceneBuilder
                 new Vector2(-24, y), new Vector2(120, 30), TextAlign.Right, bold: true);
             rows[i].Bind(value);
         }
+        // Prices are in coins: the game's coin mark follows the caption, as beside every balance.
+        HudKit.Icon(o, "CoinIcon", HudIcons.Coin, HudStyle.Accent, HudKit.TopLeft, new Vector2(88, 115), 24);
     }
 }
