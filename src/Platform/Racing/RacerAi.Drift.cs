@@ -10,7 +10,7 @@ namespace Corvelda.Platform.Racing;
 /// the slide. Where the bend ends, it straightens up and drives on.</summary>
 public sealed partial class RacerAi
 {
-    private const float DriftBend = 0.011f;      // 1/m: a bend this tight is worth a slide
+    private const float DriftBend = 0.008f;      // 1/m: a bend this tight is worth a slide
     private const float DriftMinSlide = 12f;     // degrees a pull holds on for at least: a slide that counts
     private float _lastSlide, _pullRest;
     private bool _pulling;
