@@ -151,6 +151,11 @@ public class VehicleController : Component
 
     private float BrakeShare => Math.Clamp(_maxBrake, 0.2f, 3f);
 
+    /// <summary>Traction control: a driven wheel pushing through a turn keeps its grip across and the drive gives
+    /// way, so the throttle held through a corner does not swing the tail round. Off as built (race cars slide);
+    /// the city's taxis switch it on.</summary>
+    public bool TractionControl { get; set; }
+
     /// <summary>Frozen: the physics body is kinematic, so physics no longer moves the car; its velocity is cleared.</summary>
     public bool Frozen
     {
@@ -377,7 +382,14 @@ public class VehicleController : Component
             // The friction circle: together they cannot pass the grip, so a spinning or locked wheel slides.
             float maxForce = mu * load;
             float total = MathF.Sqrt(fx * fx + fy * fy);
-            if (total > maxForce && total > 0f)
+            bool driving = TractionControl && w.Driven && drivePedal > 0f && MathF.Sign(fx) == MathF.Sign(driveForce) && MathF.Abs(fy) < maxForce;
+            if (total > maxForce && driving)
+            {
+                // Traction control: the drive is cut to what the tyre has left across (a locked or handbraked wheel
+                // still slides).
+                fx = MathF.Sign(fx) * MathF.Sqrt(maxForce * maxForce - fy * fy);
+            }
+            else if (total > maxForce && total > 0f)
             {
                 float k = maxForce / total;
                 fx *= k;

@@ -82,6 +82,38 @@ public class KeyboardDrivingTests(ITestOutputHelper output)
         Assert.All(f.Car.Wheels, w => Assert.True(MathF.Abs(w.SteerAngle) < 0.5f, $"{w.Name} still at {w.SteerAngle:F1} degrees"));
     }
 
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(32f)]
+    [InlineData(45f)]
+    public void A_turn_key_held_with_the_throttle_down_turns_the_corner_without_spinning_the_city_taxi(float kmh)
+    {
+        var (game, f) = Taxi();
+        using var _ = game;
+        f.Car.TractionControl = true;   // as the city's ride taxis drive
+        Cruise(game, f, kmh, 10f);
+        game.Host.SetAxis("Vertical", 0f);
+        game.Host.HoldKey(Key.W);
+        game.Host.HoldKey(Key.A);
+        float worst = 0f, turned = 0f, last = Heading(f.Car);
+        double start = game.Engine.Time.Now;
+        while (game.Engine.Time.Now - start < 2.5)
+        {
+            game.Host.Frame();
+            var v = f.Car.Body!.Velocity;
+            var fwd = f.Car.Transform.Forward;
+            if (new Vector2(v.X, v.Z).Length() > 2f)
+                worst = MathF.Max(worst, MathF.Abs(MathX.DeltaAngle(MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg, MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg)));
+            float h = Heading(f.Car);
+            turned += MathX.DeltaAngle(last, h);
+            last = h;
+        }
+        output.WriteLine($"{kmh} km/h: turned {turned:F0} degrees in 2.5 s, worst slide {worst:F1} degrees, end {f.Car.ForwardSpeed * 3.6f:F0} km/h");
+        // It turns the corner (a crossing's quarter turn takes well under the time held) with the tail in line.
+        Assert.True(turned < -75f, $"turned only {turned:F0} degrees");
+        Assert.True(worst < 12f, $"the car slid {worst:F1} degrees off its heading");
+    }
+
     [Fact]
     public void Holding_S_from_20_brakes_to_a_stop_stands_a_moment_and_then_reverses_with_R_shown_only_while_reversing()
     {

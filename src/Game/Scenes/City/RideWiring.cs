@@ -40,6 +40,8 @@ public static class RideWiring
         foreach (var taxi in parts.Taxis)
         {
             if (!taxi.EngineRunning) taxi.ToggleEngine();
+            // Held throttle through a corner must not spin a taxi driven by keys.
+            taxi.TractionControl = true;
             if (taxi.InputSource == null) Content.Cars.CarModels.MakePlayer(taxi.SceneObject);
         }
 
