@@ -64,6 +64,6 @@ public static partial class CitySceneBuilder
             rows[i].Bind(value);
         }
         // Prices are in coins: the game's coin mark follows the caption, as beside every balance.
-        HudKit.Icon(o, "CoinIcon", HudIcons.Coin, HudStyle.Accent, HudKit.TopLeft, new Vector2(88, 115), 24);
+        HudKit.Icon(o, "CoinIcon", HudIcons.Coin, HudStyle.Accent, HudKit.TopLeft, new Vector2(80, 115), 24);
     }
 }
