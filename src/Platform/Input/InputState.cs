@@ -69,6 +69,10 @@ public sealed partial class InputState
         if (!_hasPointer) { _lastPointer = position; _hasPointer = true; }
     }
 
+    /// <summary>The pointer jumped without the player moving it (the cursor was captured or freed): its next
+    /// position starts afresh, with no movement.</summary>
+    public void RestartPointer() => _hasPointer = false;
+
     public void SetPointerButton(PointerButton button, bool down)
     {
         int i = (int)button;

@@ -31,6 +31,13 @@ internal sealed class RaylibInput
             if (_byRaylib.TryGetValue(k, out var key) && !Raylib.IsKeyDown(k)) input.TapKey(key);
 
         ApplyCursor(input.CursorVisible);
+        // Capturing or freeing the cursor moves it (to the window's centre, or to where it was) over the next
+        // frames' events: that jump is not the player turning the view.
+        if (_cursorSettling > 0)
+        {
+            _cursorSettling--;
+            input.RestartPointer();
+        }
         input.SetPointer(Raylib.GetMousePosition());
         input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
@@ -44,10 +51,14 @@ internal sealed class RaylibInput
 
     /// <summary>A hidden cursor is also held in the window, so the mouse keeps turning a first-person view
     /// however far it moves.</summary>
+    private const int CursorSettlingFrames = 3;
+    private int _cursorSettling;
+
     private void ApplyCursor(bool visible)
     {
         if (visible == _cursorShown) return;
         _cursorShown = visible;
+        _cursorSettling = CursorSettlingFrames;
         if (visible) Raylib.EnableCursor();
         else Raylib.DisableCursor();
     }
