@@ -112,6 +112,11 @@ public static class CityBench
                 Console.WriteLine($"city_vs_merged_main_thread_ratio_{key}: {boxesThreadMs / figures.MainThreadMs:F3}");
                 Console.WriteLine($"city_main_pass_fragments_per_pixel_{key}: {presetProfile.Fragments(FramePass.MainView) / pixels:F2}");
                 Console.WriteLine($"city_alloc_bytes_per_frame_{key}: {figures.AllocatedBytes}");
+                foreach (var pass in new[] { FramePass.MainView, FramePass.Upscale })
+                {
+                    Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}_{key}: {presetProfile.CpuMilliseconds(pass):F2}");
+                    Console.WriteLine($"city_pass_main_thread_ms_{PassKey(pass)}_{key}: {presetProfile.MainThreadMilliseconds(pass):F2}");
+                }
             }
             Console.WriteLine($"city_frame_fraction: {high.Ms / (1000.0 / 60.0):F3}");
             driving.Print();

@@ -78,6 +78,38 @@ public sealed class QualityWindowTests
         }
     }
 
+    /// <summary>A first start on a software renderer picks Low and opens the window without a multisampled frame
+    /// (resolving one would cost a pass over every pixel per frame), and the next start opens it so at once.</summary>
+    [DisplayFact]
+    public void A_first_start_on_a_software_renderer_picks_Low_and_a_window_without_multisampling()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-quality-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int start = 0; start < 2; start++)
+            {
+                using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+                engine.Scenes.Register(0, "Block", scene => Build(scene));
+                using (var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, PickQualityForRenderer = true }))
+                {
+                    host.Open();
+                    if (SoftwareRenderer.Name() is not { } name || !SoftwareRenderer.IsSoftware(name)) return;
+                    engine.Scenes.Load(0);
+                    host.Frame();
+                    Assert.Equal(GraphicsQuality.Low, host.Quality);
+                    Assert.False(host.MultisampledWindow);
+                }
+                var saved = WindowSettings.Load(dir, engine.Log);
+                Assert.True(saved.SoftwareRenderer);
+                Assert.Equal(GraphicsQuality.Low, saved.Quality);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>The panel's corners and edges are its own colour and the pixels just outside are not: it was drawn
     /// at the window's resolution, not stretched with the 3D view.</summary>
     private static void AssertPanelSharp(PngImage png, GraphicsQuality quality)

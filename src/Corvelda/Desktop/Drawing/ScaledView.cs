@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Corvelda.Desktop;
 
 /// <summary>The window's 3D view drawn at a reduced resolution: an off-screen colour and depth target that the
-/// window cameras draw into, then stretched over the window with bilinear filtering before the interface is
+/// window cameras draw into, then stretched over the window (a blit with bilinear filtering) before the interface is
 /// drawn at full resolution on top. A software renderer's cost grows with the pixels it fills, so a view at
 /// 0.6 of the window's size costs about a third of the filling.</summary>
 internal sealed class ScaledView : IDisposable
@@ -43,6 +44,21 @@ internal sealed class ScaledView : IDisposable
     public void Present(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        // A blit into a multisampled window is not allowed: that one gets the texture drawn on a quad.
+        _windowMultisampled ??= WindowSampleBuffers() > 0;
+        if (_blitAvailable && _windowMultisampled == false)
+        {
+            // A framebuffer blit costs a software renderer about a fifth less than drawing the texture on a quad.
+            try
+            {
+                GlBindFramebuffer(ReadFramebuffer, _target.Id);
+                GlBindFramebuffer(DrawFramebuffer, 0);
+                GlBlitFramebuffer(0, 0, Width, Height, 0, 0, windowWidth, windowHeight, ColorBufferBit, Linear);
+                GlBindFramebuffer(Framebuffer, 0);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _blitAvailable = false; }
+        }
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first: the source is read upside down.
         var source = new Rectangle(0, 0, Width, -Height);
@@ -50,6 +66,28 @@ internal sealed class ScaledView : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    private bool _blitAvailable = true;
+    private bool? _windowMultisampled;
+
+    /// <summary>GL_SAMPLE_BUFFERS of the window's framebuffer (bound when this is asked).</summary>
+    private unsafe int WindowSampleBuffers()
+    {
+        int buffers = 1;
+        try { GlGetIntegerv(0x80A8, &buffers); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _blitAvailable = false; }
+        return buffers;
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern unsafe void GlGetIntegerv(uint name, int* values);
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000, Linear = 0x2601;
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindFramebuffer")]
+    private static extern void GlBindFramebuffer(uint target, uint framebuffer);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static extern void GlBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
 
     private void Release()
     {

@@ -82,6 +82,10 @@ public sealed class DesktopHost : IDisposable
         set => _engine.Rendering.Quality = value;
     }
 
+    /// <summary>Whether the window was asked for a multisampled frame (one is never asked for on a software
+    /// renderer unless antialiasing is on from the start).</summary>
+    internal bool MultisampledWindow => _multisampledWindow;
+
     /// <summary>The size the window's 3D view was last drawn at (smaller than the window below High).</summary>
     public (int Width, int Height) ViewSize => _renderer?.ViewSize ?? (0, 0);
 
@@ -127,9 +131,13 @@ public sealed class DesktopHost : IDisposable
         // The window gets a multisampled frame unless an option refuses it, so the settings screen can switch
         // antialiasing on and off at once.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        _multisampledWindow = _options.Antialiasing != false;
-        if (_multisampledWindow) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // A software renderer resolves a multisampled frame at every present even with multisampling off: there
+        // the frame is multisampled only when antialiasing is on from the start. The renderer is asked before the
+        // window opens (raylib cannot take the multisampling back once asked for).
+        bool antialiasingAsked = (_options.Antialiasing ?? _settings.Antialiasing) == true;
+        bool softwareAhead = _settings.SoftwareRenderer || (_options.Antialiasing == null && GlxRendererProbe.RendererName() is { } probed && SoftwareRenderer.IsSoftware(probed));
+        _multisampledWindow = _options.Antialiasing != false && (!softwareAhead || antialiasingAsked);
+        Raylib.SetConfigFlags(_multisampledWindow ? flags | ConfigFlags.Msaa4xHint : flags);
         OpenWindow(w, h);
         string? rendererName = SoftwareRenderer.Name();
         _software = rendererName != null && SoftwareRenderer.IsSoftware(rendererName);
@@ -140,6 +148,7 @@ public sealed class DesktopHost : IDisposable
             _engine.Log.Info($"Antialiasing is off on the software renderer {rendererName}.");
             antialiasing = false;
         }
+        _settings.SoftwareRenderer = _software;
         var (quality, picked, notice) = QualityChoice.Choose(_options.Quality, _settings.Quality, _options.PickQualityForRenderer, rendererName);
         _engine.Rendering.Quality = quality;
         if (picked)
@@ -434,6 +443,7 @@ public sealed class DesktopHost : IDisposable
             _antialiasingOn = o.Antialiasing;
             _antialiasingChosen = true;
             SoftwareRenderer.SetMultisampling(_multisampledWindow && o.Antialiasing);
+            if (o.Antialiasing && !_multisampledWindow) _engine.Log.Info("Antialiasing is drawn from the next start on (this window was opened without a multisampled frame).");
         }
         _settings.CopyFrom(o, _antialiasingChosen);
         _settings.Save(_engine.DataFolder, _engine.Log);

@@ -25,6 +25,11 @@ public sealed class WindowSettings
     public bool? Antialiasing { get; set; }
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Whether the last start drew with a software renderer: the window is then opened without a
+    /// multisampled frame unless antialiasing was chosen, since resolving one costs such a renderer a pass over
+    /// every pixel at each frame, whether or not multisampling is switched on.</summary>
+    public bool SoftwareRenderer { get; set; }
+
     /// <summary>The graphics quality preset ("Low", "Medium" or "High"); null until the first start has chosen one
     /// for this machine.</summary>
     [JsonConverter(typeof(JsonStringEnumConverter<Corvelda.Platform.Rendering.GraphicsQuality>))]
