@@ -26,6 +26,7 @@ public static class MenuUi
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.KeyboardNavigation = true;
         return canvas;
     }
 

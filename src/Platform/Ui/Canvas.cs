@@ -12,6 +12,10 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in increasing order and the highest catches the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Whether the keyboard moves the focus between this canvas's buttons (Tab, the arrow keys, Enter):
+    /// on in menus, off where the same keys drive.</summary>
+    public bool KeyboardNavigation { get; set; }
+
     /// <summary>Size in canvas units for the current screen.</summary>
     public Vector2 Size => SizeFor(Engine.Input.ScreenSize);
 

@@ -201,6 +201,56 @@ public sealed class UiSystem
         }
     }
 
+    private bool _wasCapturing;
+    private readonly List<Button> _keyboardOrder = new();
+
+    /// <summary>In menus (<see cref="Canvas.KeyboardNavigation"/>) the keyboard does what the d-pad does: the arrow
+    /// keys move the focus, Tab and Shift+Tab step through the buttons in reading order, Enter presses the
+    /// focused one (Alt+Enter is the window's). Not while, or in the frame after, a settings screen takes a key
+    /// to bind, so the key just bound does not press or move anything.</summary>
+    private void NavigateWithKeys(InputState input)
+    {
+        bool wasCapturing = _wasCapturing;
+        _wasCapturing = input.BindingCaptureActive;
+        if (wasCapturing || input.BindingCaptureActive) return;
+        bool tab = input.WasKeyPressed(Key.Tab);
+        bool enter = input.WasKeyPressed(Key.Enter) && !input.IsKeyDown(Key.LeftAlt) && !input.IsKeyDown(Key.RightAlt);
+        Vector2 direction = Vector2.Zero;
+        if (input.WasKeyPressed(Key.Up)) direction = new Vector2(0, -1);
+        else if (input.WasKeyPressed(Key.Down)) direction = new Vector2(0, 1);
+        else if (input.WasKeyPressed(Key.Left)) direction = new Vector2(-1, 0);
+        else if (input.WasKeyPressed(Key.Right)) direction = new Vector2(1, 0);
+        if (!tab && !enter && direction == Vector2.Zero) return;
+
+        _keyboardOrder.Clear();
+        foreach (var e in _elements)
+            if (e is Button b && b.Canvas is { KeyboardNavigation: true } && IsFocusable(b)) _keyboardOrder.Add(b);
+        if (_keyboardOrder.Count == 0) return;
+        if (FocusedButton is { } f && !_keyboardOrder.Contains(f)) _focused = null;
+
+        if (tab)
+        {
+            bool back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+            // Reading order: by rows (centres within a few pixels count as one row), then from the left.
+            _keyboardOrder.Sort((a, b) =>
+            {
+                Vector2 p = ScreenCenterOf(a), q = ScreenCenterOf(b);
+                if (MathF.Abs(p.Y - q.Y) > 8f) return p.Y.CompareTo(q.Y);
+                return p.X.CompareTo(q.X);
+            });
+            int at = FocusedButton is { } current ? _keyboardOrder.IndexOf(current) : -1;
+            int n = _keyboardOrder.Count;
+            _focused = _keyboardOrder[at < 0 ? (back ? n - 1 : 0) : (at + (back ? n - 1 : 1)) % n];
+        }
+        else if (direction != Vector2.Zero)
+        {
+            if (FocusedButton == null) MoveFocus(Vector2.Zero);
+            else MoveFocus(direction);
+        }
+        else if (FocusedButton == null) MoveFocus(Vector2.Zero);
+        else SubmitFocus();
+    }
+
     internal void Update()
     {
         var input = _engine.Input;
@@ -210,6 +260,7 @@ public sealed class UiSystem
             if (e is Graphic { IsFading: true } g && g.IsActiveAndEnabled) g.AdvanceFade(dt, udt);
 
         NavigateWithPad(input);
+        NavigateWithKeys(input);
         Vector2 pointer = input.PointerPosition;
         UiElement? hit = HitTest(pointer);
         PointerOverUi = hit != null;

@@ -76,7 +76,9 @@ public static partial class GarageBuilder
 
         // The garage panel.
         var taxiSelection = scene.CreateObject(TaxiSelectionName);
-        taxiSelection.AddComponent<Canvas>().SortOrder = 10;
+        var shopCanvas = taxiSelection.AddComponent<Canvas>();
+        shopCanvas.SortOrder = 10;
+        shopCanvas.KeyboardNavigation = true;
         var shop = shopHost.AddComponent<CarSelect>();
         shop.Enabled = false;
         var busScreen = busStage.AddComponent<CarSelection>();
