@@ -18,6 +18,7 @@ public class VehicleController : Component
     private const float AirDensity = 1.2f;
     private const float TyreForceHeight = 0.75f;   // tyre forces act this far up towards the centre of mass
     private const float LowSpeedSlip = 2.5f;       // m/s below which slip angles are measured against this speed
+    private const float ReverseShare = 0.3f, ReverseTopKmh = 20f;
 
     private readonly List<VehicleWheel> _wheels = new();
     private readonly Gearbox _gearbox = new();
@@ -328,9 +329,11 @@ public class VehicleController : Component
         float torque = 0f;
         if (engineDrives && ratio > 0f && !_gearbox.Shifting && _rpm < _tuning.MaxRpm)
             torque = _tuning.MaxTorque * TorqueCurve(_rpm / _tuning.MaxRpm) * drivePedal;
-        float driveForce = torque * ratio * 0.9f / _tuning.WheelRadius * (reverse ? -1f : 1f);
+        // Reverse pulls at a third of the strength, as a driver backing up feathers the pedal: S held backs the car out of a
+        // tight spot a few metres at a time instead of shooting it across the street.
+        float driveForce = torque * ratio * 0.9f / _tuning.WheelRadius * (reverse ? -ReverseShare : 1f);
         // The car never goes faster than its maximum: the drive fades out over the last 3 km/h.
-        float limit = reverse ? MathF.Min(_maxSpeed, 30f) : _maxSpeed;
+        float limit = reverse ? MathF.Min(_maxSpeed, ReverseTopKmh) : _maxSpeed;
         if ((forward > 0f) != reverse) driveForce *= MathX.Clamp01((limit - speedKmh) / 3f);
         if (engineDrives && drivePedal > 0f && torque > 0f)
             FuelLevel = MathF.Max(0f, FuelLevel - _tuning.FuelConsumption * drivePedal * (_rpm / _tuning.MaxRpm) * dt);

@@ -115,6 +115,26 @@ public class KeyboardDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Backing_up_with_S_held_gathers_speed_gently_so_a_car_can_be_backed_out_of_a_tight_spot()
+    {
+        var (game, f) = Taxi();
+        using var _ = game;
+        game.Host.RunGameSeconds(1);
+        game.Host.HoldKey(Key.S);
+        Assert.True(game.Host.RunUntil(() => f.Car.GearText == "R", 300), "no reverse");
+        var at = f.Car.Transform.Position;
+        game.Host.RunGameSeconds(1.5);
+        float afterMoment = -f.Car.ForwardSpeed * 3.6f, backed = Vector3.Distance(at, f.Car.Transform.Position);
+        game.Host.RunGameSeconds(6);
+        float top = -f.Car.ForwardSpeed * 3.6f;
+        game.Host.ReleaseKey(Key.S);
+        output.WriteLine($"reverse: {afterMoment:F1} km/h and {backed:F1} m after 1.5 s, {top:F1} km/h held on");
+        // A second and a half of S backs the car a few metres, not across the street; held on, it stays a reverse.
+        Assert.InRange(backed, 1f, 5f);
+        Assert.InRange(top, 10f, 20.5f);
+    }
+
+    [Fact]
     public void Holding_S_from_20_brakes_to_a_stop_stands_a_moment_and_then_reverses_with_R_shown_only_while_reversing()
     {
         var (game, f) = Taxi();
