@@ -16,7 +16,8 @@ public static class MenuCameraRig
     /// The showroom camera of a menu: it orbits its target (<see cref="DragCamera"/>), follows the player's drags
     /// on any part of the screen that is not a button, and eases its focus onto the target (<see cref="lerpDOF"/>
     /// without ping-pong). With a target, the camera keeps the framing it was placed with: its distance along
-    /// the view and the target's place off the centre of the picture.
+    /// the view and the target's place off the centre of the picture; on a window narrower than 16:9 the
+    /// view opens upwards and downwards instead of losing its sides (<see cref="NarrowWindowLens"/>).
     /// </summary>
     public static DragCamera Attach(SceneObject camera, Transform? target, float focusFrom = 30f)
     {
@@ -39,6 +40,7 @@ public static class MenuCameraRig
         if (camera.GetComponent<DepthOfField>() == null)
             camera.AddComponent(new DepthOfField { FocalLength = focusFrom, FocalSize = 3f, Aperture = 0.55f, Falloff = 14f });
         camera.AddComponent(new lerpDOF { lerpTo = orbit.averageDistance, PingPong = false, damping = 2f });
+        if (camera.GetComponent<Camera>() != null) camera.AddComponent<NarrowWindowLens>();
         DragLayer(camera).DragChanged += drag.SetCanDrag;
         return drag;
     }
