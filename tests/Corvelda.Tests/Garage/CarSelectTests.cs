@@ -245,6 +245,18 @@ public class CarSelectTests
         Assert.Equal(30000 - price, CoinPlayerPref.coins);
         Assert.False(f.Game.Engine.Find("PanelBuyConfirmation") is { ActiveSelf: true });
 
+        // The upgrade asks with a button that says so, and the next purchase's says BUY again.
+        var confirmLabel = f.Game.Engine.FindIncludingHidden("ConfirmBuy")!.GetComponent<Platform.Ui.Button>()!;
+        CarSelect.carsInfo!.upgradePrice = 1000;
+        Assert.True(host.ClickButton("ButtonUpgrade"));
+        Assert.Equal("UPGRADE", confirmLabel.Label);
+        Assert.True(host.ClickButton("CancelBuy"));
+        Assert.True(host.ClickButton("Car2"));
+        Assert.True(host.ClickButton("BuyButton"));
+        Assert.Equal("BUY", confirmLabel.Label);
+        Assert.True(host.ClickButton("CancelBuy"));
+        Assert.True(host.ClickButton("Car1"));
+
         CarSelect.carsInfo!.upgradePrice = 800;   // below the amount that asks
         Assert.True(host.ClickButton("ButtonUpgrade"));
         Assert.Equal(30000 - price - 800, CoinPlayerPref.coins);

@@ -316,7 +316,7 @@ public static partial class GarageBuilder
         // Large purchases ask first; the confirmation is built last so that it covers the screen.
         PurchaseConfirmation? confirm = null;
         var upgrade = GarageUi.Button(root, "ButtonUpgrade", "UPGRADE  +20 km/h", new Color(40, 110, 200),
-            () => confirm!.Ask("UPGRADE THIS CAR?", CarSelect.carsInfo?.upgradePrice ?? 0, shop.UpGradeCar), 19f);
+            () => confirm!.Ask("UPGRADE THIS CAR?", CarSelect.carsInfo?.upgradePrice ?? 0, shop.UpGradeCar, "UPGRADE"), 19f);
         upgrade.Place(new Vector2(1f, 1f), new Vector2(-24, -96), new Vector2(250, 60));
         upgrade.LabelColor = GarageUi.TextMain;
         var upgradePrice = GarageUi.Text(upgrade.SceneObject, "TextUpgrade", "", 17f, GarageUi.Accent, bold: true);

@@ -16,12 +16,15 @@ public class PurchaseConfirmation : Component
     public SceneObject? panel;
     public Text? title;
     public Text? message;
+    public Button? confirmButton;
 
     private Action? _buy;
 
     public bool Asking => panel is { ActiveSelf: true };
 
-    public void Ask(string question, int price, Action buy)
+    /// <summary>Asks the question with the price and the balance after it; the confirming button says what
+    /// it does ("BUY", "UPGRADE").</summary>
+    public void Ask(string question, int price, Action buy, string confirmLabel = "BUY")
     {
         if (price < LargePurchase || CoinPlayerPref.coins < price)
         {
@@ -31,6 +34,7 @@ public class PurchaseConfirmation : Component
         _buy = buy;
         if (title != null) title.Value = question;
         if (message != null) message.Value = Summary(price);
+        if (confirmButton != null) confirmButton.Label = confirmLabel;
         panel?.SetActive(true);
         // While it asks, Back answers No and does not reach the shop behind it.
         Input.HeldBy ??= this;
@@ -73,8 +77,8 @@ public class PurchaseConfirmation : Component
         confirm.panel = modal;
         confirm.title = card.FindChild("Title")?.GetComponent<Text>();
         confirm.message = card.FindChild("Message")?.GetComponent<Text>();
-        GarageUi.Button(card, "ConfirmBuy", "BUY", GarageUi.Good, confirm.Confirm, 26f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(110, -26), new Vector2(230, 58), new Vector2(0.5f, 1f));
+        confirm.confirmButton = GarageUi.Button(card, "ConfirmBuy", "BUY", GarageUi.Good, confirm.Confirm, 26f);
+        confirm.confirmButton.Place(new Vector2(0.5f, 1f), new Vector2(110, -26), new Vector2(230, 58), new Vector2(0.5f, 1f));
         GarageUi.Button(card, "CancelBuy", "NO", GarageUi.Neutral, confirm.Cancel, 24f)
             .Place(new Vector2(0.5f, 1f), new Vector2(-130, -26), new Vector2(180, 58), new Vector2(0.5f, 1f));
         return confirm;
