@@ -234,7 +234,7 @@ public static class CityBench
         headless.RunUntil(() => pilot.Activity.StartsWith("driving", StringComparison.Ordinal), 20_000);
         for (int i = 0; i < 600 && SpeedOf(engine) < 8f; i++) host.Frame();
         var profile = new FrameProfile();
-        int renders = host.ShadowCacheRenders;
+        int renders = host.ShadowCacheRenders, shifts = host.ShadowCacheShifts;
         var from = Position(engine);
         var cpu = Environment.CpuUsage.TotalTime;
         var sw = Stopwatch.StartNew();
@@ -246,14 +246,14 @@ public static class CityBench
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < DrivenFrames; i++)
         {
-            int before = host.ShadowCacheRenders;
+            int before = host.ShadowCacheRenders, shiftsBefore = host.ShadowCacheShifts;
             long start = Stopwatch.GetTimestamp();
             var frameCpu = Environment.CpuUsage.TotalTime;
             double thread = ThreadCpu.Milliseconds();
             host.Frame();
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             frameThreadMs[i] = ThreadCpu.Milliseconds() - thread;
-            if (host.ShadowCacheRenders == before) continue;
+            if (host.ShadowCacheRenders == before && host.ShadowCacheShifts == shiftsBefore) continue;
             redraws++;
             redrawMs += frameMs[i];
             redrawCpuMs += (Environment.CpuUsage.TotalTime - frameCpu).TotalMilliseconds;
@@ -271,9 +271,10 @@ public static class CityBench
         for (int i = 0; i < ProfiledFrames; i++) host.Frame();
         host.Profile = null;
         renders = host.ShadowCacheRenders - renders;
+        shifts = host.ShadowCacheShifts - shifts;
         engine.Destroy(pilot.SceneObject);
         return new DrivingFigures(sw.Elapsed.TotalMilliseconds / DrivenFrames, cpuMs, Spread(frameMs), Spread(frameThreadMs), windowedBytes, headlessBytes, profile.Milliseconds(FramePass.Shadows),
-            profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, metres,
+            profile.CpuMilliseconds(FramePass.Shadows), profile.Fragments(FramePass.Shadows), renders, shifts, metres,
             redraws > 0 ? redrawMs / redraws : 0, redraws > 0 ? redrawCpuMs / redraws : 0);
     }
 
@@ -281,24 +282,26 @@ public static class CityBench
 
     private static Vector3 Position(GameEngine engine) => engine.FindFirst<GUIManager>()?.PlayerVehicle?.Transform.Position ?? Vector3.Zero;
 
-    /// <summary>The slowest 1 % of frames over the median frame.</summary>
-    private static double Spread(double[] frames)
+    /// <summary>The slowest 1 % of frames and the slowest frame over the median frame.</summary>
+    private static (double P99, double Max) Spread(double[] frames)
     {
         var sorted = frames.Order().ToArray();
         double median = sorted[sorted.Length / 2];
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        return median > 0 ? p99 / median : 0;
+        return median > 0 ? (p99 / median, sorted[^1] / median) : (0, 0);
     }
 
-    private readonly record struct DrivingFigures(double Ms, double CpuMs, double P99OverMedian, double ThreadP99OverMedian, long WindowedBytes, long HeadlessBytes, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, double Metres,
+    private readonly record struct DrivingFigures(double Ms, double CpuMs, (double P99, double Max) Spread, (double P99, double Max) ThreadSpread, long WindowedBytes, long HeadlessBytes, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, int CacheShifts, double Metres,
         double RedrawFrameMs, double RedrawFrameCpuMs)
     {
         public void Print()
         {
             Console.WriteLine($"city_drive_frame_ms: {Ms:F2}");
             Console.WriteLine($"city_drive_frame_cpu_ms: {CpuMs:F2}");
-            Console.WriteLine($"city_frame_p99_over_median: {P99OverMedian:F2}");
-            Console.WriteLine($"city_frame_p99_over_median_main_thread: {ThreadP99OverMedian:F2}");
+            Console.WriteLine($"city_frame_p99_over_median: {Spread.P99:F2}");
+            Console.WriteLine($"city_frame_p99_over_median_main_thread: {ThreadSpread.P99:F2}");
+            Console.WriteLine($"city_frame_max_over_median: {Spread.Max:F2}");
+            Console.WriteLine($"city_frame_max_over_median_main_thread: {ThreadSpread.Max:F2}");
             Console.WriteLine($"city_drive_alloc_bytes_per_frame: {WindowedBytes}");
             Console.WriteLine($"city_drive_headless_alloc_bytes_per_frame: {HeadlessBytes}");
             Console.WriteLine($"city_drive_pass_ms_shadows: {ShadowMs:F2}");
@@ -306,6 +309,7 @@ public static class CityBench
             Console.WriteLine($"city_drive_pass_fragments_shadows: {ShadowFragments:F0}");
             Console.WriteLine($"city_drive_metres: {Metres:F0}");
             Console.WriteLine($"city_drive_shadow_cache_renders: {CacheRenders}");
+            Console.WriteLine($"city_drive_shadow_cache_shifts: {CacheShifts}");
             if (RedrawFrameMs > 0) Console.WriteLine($"city_drive_shadow_redraw_frame_ms: {RedrawFrameMs:F2}");
             if (RedrawFrameCpuMs > 0) Console.WriteLine($"city_drive_shadow_redraw_frame_cpu_ms: {RedrawFrameCpuMs:F2}");
         }

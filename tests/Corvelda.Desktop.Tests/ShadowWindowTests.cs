@@ -89,6 +89,53 @@ public sealed class ShadowWindowTests
         }
     }
 
+    /// <summary>A camera gliding along a row of static blocks: the static shadow cache is moved with it rather
+    /// than drawn whole, and every block near the camera casts its shadow on every frame, those that came into the
+    /// cache as it moved too.</summary>
+    [DisplayFact]
+    public void Static_shadows_stay_whole_while_the_cache_moves_with_the_camera()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-shadow-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            Camera? camera = null;
+            var blocks = Enumerable.Range(0, 16).Select(i => new Vector3(-20f + 8f * i, 2f, 18f)).ToArray();
+            engine.Scenes.Register(0, "Row", scene =>
+            {
+                (camera, _, _) = Build(scene);
+                foreach (var b in blocks)
+                    MeshRenderer.Attach(scene.CreateObject("Row Block", b), MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Stone", new Color(200, 200, 200))).IsStatic = true;
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
+            host.Open();
+            engine.Scenes.Load(0);
+            host.Frame();
+            host.Frame();
+            int drawnWhole = host.ShadowCacheRenders;
+            for (int step = 0; step < 40; step++)
+            {
+                camera!.Transform.Position = Eye + new Vector3(1.5f * step, 0f, 0f);
+                host.Frame(shot);
+                var png = PngImage.Load(shot);
+                int lit = Brightness(png, camera, camera.Transform.Position + new Vector3(-4f, -20f, 24f));
+                foreach (var b in blocks)
+                {
+                    float across = b.X - camera.Transform.Position.X;
+                    if (across < -12f || across > 12f) continue;
+                    Assert.True(Brightness(png, camera, ShadowOf(b)) < 0.8f * lit, $"step {step}: the block at x {b.X} casts no shadow");
+                }
+            }
+            Assert.True(host.ShadowCacheShifts > 0, "the cache never moved");
+            Assert.True(drawnWhole == host.ShadowCacheRenders, $"drawn whole {host.ShadowCacheRenders - drawnWhole} more times, moved {host.ShadowCacheShifts}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     private static (Camera, Transform, Transform) Build(Scene scene)
     {
         scene.Environment.AmbientColor = new Color(110, 110, 110);

@@ -112,6 +112,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>How many times the static shadow casters have been drawn into their cache.</summary>
     public int ShadowCacheRenders => _shadows?.StaticRenders ?? 0;
 
+    /// <summary>How many times the static shadow casters' cache was moved instead of drawn whole.</summary>
+    public int ShadowCacheShifts => _shadows?.StaticShifts ?? 0;
+
     /// <summary>Receives the time of the shadow pass, the texture cameras and the window's cameras.</summary>
     public FrameProfile? Profile { get; set; }
 

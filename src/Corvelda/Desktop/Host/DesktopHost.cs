@@ -107,6 +107,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How many times the static shadow casters have been drawn into their cache (benchmarks).</summary>
     public int ShadowCacheRenders => _renderer?.ShadowCacheRenders ?? 0;
 
+    /// <summary>How many times the static shadow cache was moved with the camera instead of drawn whole (benchmarks).</summary>
+    public int ShadowCacheShifts => _renderer?.ShadowCacheShifts ?? 0;
+
     /// <summary>When set, every frame records the time of each of its passes here (benchmarks).</summary>
     public FrameProfile? Profile
     {

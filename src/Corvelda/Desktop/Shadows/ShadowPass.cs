@@ -13,7 +13,7 @@ namespace Corvelda.Desktop;
 /// texels the ones that moved or left covered, and only the casters that moved or stand on those texels are
 /// drawn again. While nothing moves the map is left as it is. The shadowed square follows
 /// the camera in whole texels of the map, which costs nothing: the shader is told where it lies.</summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed partial class ShadowPass : IDisposable
 {
     /// <summary>Texels the map reaches beyond the shadowed square on every side (20 m).</summary>
     public const int Margin = 256;
@@ -28,7 +28,7 @@ internal sealed class ShadowPass : IDisposable
 
     private readonly GameEngine _engine;
     private readonly GpuResources _resources;
-    private readonly ShadowMap _map;
+    private ShadowMap _map;
     // The static casters' depth alone; null where depth cannot be copied (every caster is then drawn each frame).
     private ShadowMap? _static;
 
@@ -133,7 +133,9 @@ internal sealed class ShadowPass : IDisposable
                 Column = square.Column + Math.Clamp(stepColumn * LeadFrames, -Margin / 2, Margin / 2),
                 Row = square.Row + Math.Clamp(stepRow * LeadFrames, -Margin / 2, Margin / 2),
             };
-            fresh = DrawStatic(at, cameraPosition);
+            // Only the square's motion asks for a new placement when the casters it holds are the same.
+            bool castersChanged = holds && staticSignature != _staticSignature;
+            fresh = ShiftStatic(at, cameraPosition, lightDirection, castersChanged) || DrawStatic(at, cameraPosition);
             if (!fresh) DrawAll(square, cameraPosition);
             _light = lightDirection;
             square = square with { Depth = _at.Depth };
