@@ -107,6 +107,12 @@ public class BusScreenTests
         var stats = f.Game.Engine.FindFirst<Game.Scenes.Garage.BusStats>()!;
         Assert.Equal("Sunline Express", stats.busName!.Value);
         Assert.Equal(["105", "12.5", "12.5", "1", "3"], stats.values.Select(v => v!.Value));
+        // The list frames the shown bus's row, as the car lists do.
+        Assert.Equal(["Bus1"], Enumerable.Range(0, 5).Select(i => "Bus" + i)
+            .Where(n => f.Game.Engine.FindIncludingHidden(n)!.FindChild("Selected") is { ActiveInHierarchy: true }));
+        Assert.True(f.Game.Host.ClickButton("Bus3"));
+        f.Game.Host.Frame();
+        Assert.True(f.Game.Engine.FindIncludingHidden("Bus3")!.FindChild("Selected") is { ActiveInHierarchy: true });
         Assert.True(f.Game.Host.ClickButton("BusBack"));
         Assert.Empty(f.ShownBuses());
         Assert.Equal([0], f.ShownCars());

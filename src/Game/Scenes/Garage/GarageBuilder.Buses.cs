@@ -19,6 +19,7 @@ public static partial class GarageBuilder
         Action[] pick = [busScreen.Taxi1, busScreen.Taxi2, busScreen.Taxi3, busScreen.Taxi4, busScreen.Taxi5];
         int[] prices = [0, 5000, 10000, 20000, 40000];
         var lockIcons = new SceneObject?[5];
+        var frames = new SceneObject?[5];
         for (int i = 0; i < 5; i++)
         {
             var button = GarageUi.Button(panel.SceneObject, "Bus" + i, "", GarageUi.Neutral, pick[i]);
@@ -27,12 +28,19 @@ public static partial class GarageBuilder
                 .Place(new Vector2(0f, 0f), new Vector2(16, 10), new Vector2(200, 30));
             GarageUi.Text(button.SceneObject, "Detail", i == 0 ? "Included" : "$ " + prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 17f, GarageUi.TextDim, TextAlign.Left)
                 .Place(new Vector2(0f, 0f), new Vector2(16, 40), new Vector2(190, 24));
+            var frame = GarageUi.Image(button.SceneObject, "Selected", new Color(0, 0, 0, 1), 10f);
+            frame.Stretch();
+            frame.BorderColor = GarageUi.Accent;
+            frame.BorderWidth = 3f;
+            frame.SceneObject.SetActive(false);
+            frames[i] = frame.SceneObject;
             if (i > 0)
             {
                 lockIcons[i] = GarageUi.Padlock(button.SceneObject, "Lock", new Vector2(1f, 0.5f), new Vector2(-16, 0));
                 lockIcons[i]!.SetActive(prefs.GetInt(PreferenceKeys.Unlock(i)) != i);
             }
         }
+        panel.SceneObject.AddComponent<BusListMark>().frames = frames;
         busScreen.panelTaxis = panel.SceneObject;
         busScreen.lock1 = lockIcons[1];
         busScreen.lock2 = lockIcons[2];

@@ -308,6 +308,12 @@ public static partial class GarageBuilder
             swatch.Place(new Vector2(0.5f, 0f), new Vector2(-120 + n * 60, 26), new Vector2(40, 36), new Vector2(0.5f, 0f));
             swatch.CornerRadius = 18f;
             swatches.swatches.Add(swatch);
+            var ring = GarageUi.Image(swatch.SceneObject, "Worn", new Color(0, 0, 0, 1), 22f);
+            ring.Stretch(-4, -4, -4, -4);
+            ring.BorderColor = GarageUi.Accent;
+            ring.BorderWidth = 3f;
+            ring.SceneObject.SetActive(false);
+            swatches.rings.Add(ring.SceneObject);
         }
 
         var back = GarageUi.Button(root, "ShopBack", "BACK", GarageUi.Neutral, shop.back);

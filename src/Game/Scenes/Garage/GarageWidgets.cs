@@ -76,23 +76,34 @@ public class CarNameplate : Component
     }
 }
 
-/// <summary>Colours the five paint buttons in the shown car's palette; cars without paints hide them.</summary>
+/// <summary>Colours the five paint buttons in the shown car's palette and rings the one the car wears; cars
+/// without paints hide them.</summary>
 public class PaintSwatches : Component
 {
     public List<Button> swatches = new();
+    public List<SceneObject> rings = new();
     public SceneObject? group;
 
     private int _shownFor = -1;
+    private int _ringed = -1;
 
     protected override void OnFrame()
     {
         int k = CarSelect.currentID;
-        if (k == _shownFor) return;
-        _shownFor = k;
         bool paintable = k is >= 0 and < CarPaints.PaintableCars;
-        group?.SetActive(paintable);
+        if (k != _shownFor)
+        {
+            _shownFor = k;
+            _ringed = -1;
+            group?.SetActive(paintable);
+            if (paintable)
+                for (int n = 0; n < swatches.Count && n < CarPaints.PaintsPerCar; n++) swatches[n].Color = CarPaints.Swatch(k, n);
+        }
         if (!paintable) return;
-        for (int n = 0; n < swatches.Count && n < CarPaints.PaintsPerCar; n++) swatches[n].Color = CarPaints.Swatch(k, n);
+        int worn = Engine.Preferences.GetInt(PreferenceKeys.ChosenColor(k));
+        if (worn == _ringed) return;
+        _ringed = worn;
+        for (int n = 0; n < rings.Count; n++) rings[n].SetActive(n == worn);
     }
 }
 
@@ -109,6 +120,22 @@ public class BusNameplate : Component
         if (i == _shown || busName == null) return;
         _shown = i;
         busName.Value = i >= 0 && i < BusCatalogue.Names.Count ? BusCatalogue.Names[i] : "";
+    }
+}
+
+/// <summary>Frames the row of the shown bus in the bus screen's list, as the car lists frame the shown car.</summary>
+public class BusListMark : Component
+{
+    public SceneObject?[] frames = [];
+
+    private int _shown = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        int i = CarSelection.currentIndex;
+        if (i == _shown) return;
+        _shown = i;
+        for (int n = 0; n < frames.Length; n++) frames[n]?.SetActive(n == i);
     }
 }
 
