@@ -15,6 +15,14 @@ public static class HudBuilder
     public const float DefaultFuelCapacity = 60f;
     public const float HealthMax = 30f;
 
+    /// <summary>The first hint of a ride names the engine key as bound, since a desktop player has no reason to
+    /// guess it.</summary>
+    public static string StartEngineHint(Platform.Input.ControlBindings keys)
+    {
+        string key = keys.KeyName(Platform.Input.InputAction.EngineToggle);
+        return key == "-" ? "Start the engine" : $"Start the engine ({key})";
+    }
+
     public static Hud Build(Scene scene, float fuelCapacity = DefaultFuelCapacity)
     {
         var root = scene.CreateObject("HUD");
@@ -116,9 +124,10 @@ public static class HudBuilder
             new Vector2(136, 62), BottomCenter);
         engineOffButton.SceneObject.SetActive(false);
         var guided = Group(root, "GuidedArrow", BottomCenter, new Vector2(212, -96), new Vector2(200, 96), BottomCenter);
-        var hint = Panel(guided, "Hint", TopCenter, Vector2.Zero, new Vector2(200, 36), HudStyle.Accent, 18f, TopCenter);
+        var hint = Panel(guided, "Hint", TopCenter, Vector2.Zero, new Vector2(240, 36), HudStyle.Accent, 18f, TopCenter);
         hint.BlocksPointer = false;
-        Label(hint.SceneObject, "Text", "Start the engine", HudStyle.Small, HudStyle.TextOnAccent, Center, Vector2.Zero, new Vector2(190, 30), bold: true);
+        Label(hint.SceneObject, "Text", StartEngineHint(scene.Engine.Input.Bindings), HudStyle.Small, HudStyle.TextOnAccent, Center, Vector2.Zero,
+            new Vector2(230, 30), bold: true);
         Icon(guided, "Arrow", HudIcons.ArrowDown, HudStyle.Accent, BottomCenter, Vector2.Zero, 48, BottomCenter);
         guided.AddComponent<HintBob>();
 
