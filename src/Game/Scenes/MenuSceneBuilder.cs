@@ -43,8 +43,9 @@ public static class MenuSceneBuilder
         follow.target = menu.coins.SceneObject.Parent;
         follow.watched = menu.mainMenu;
         menu.dailyRewardPanel.GetComponent<RewardManager>()!.coins = menu.coins;
-        // The settings window is taller than the others: it covers the balance, which it has no use for.
+        // The settings window is taller than the others and has no use for the balance, which goes while it is open.
         menu.settingPanel = Settings.SettingsPanelBuilder.Build(canvas, menu);
+        follow.unlessShown = menu.settingPanel;
         // Notices sit on a canvas of their own above the garage's, so a failed purchase save is seen there too.
         MenuUi.Notice(MenuUi.Canvas(scene, "NoticeCanvas", 110).SceneObject);
 

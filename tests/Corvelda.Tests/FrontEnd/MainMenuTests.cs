@@ -293,4 +293,20 @@ public class MainMenuTests
         f.Click("PassengerMode");
         Assert.True(f.Shown("MainPanel"));
     }
+
+    /// <summary>The balance shows over the main menu and goes while the settings window (which would cover it
+    /// only in part) is open.</summary>
+    [Fact]
+    public void The_balance_gives_way_to_the_settings_window()
+    {
+        using var f = new MenuFixture();
+        f.Host.Frame();
+        Assert.True(f.Shown("CoinBadge"));
+        f.Click("SettingsButton");
+        f.Host.Frame();
+        Assert.False(f.Shown("CoinBadge"));
+        f.Click("SettingsDone");
+        f.Host.Frame();
+        Assert.True(f.Shown("CoinBadge"));
+    }
 }
