@@ -33,12 +33,17 @@ public sealed class DriveReport : Component
         string target = "none";
         var finder = car.GetComponent<FindDestination>();
         int level = LevelManager.levelNumber - 1;
-        if (finder != null && Gui!.rideStart && level >= 0 && level < finder.pickUpDestination.Length)
+        SceneObject? aim = null;
+        string kind = "";
+        if (finder != null && GUIManager.requestForCarRepair) (aim, kind) = (finder.carReapir, "repair");
+        else if (finder != null && GUIManager.requestForFuelStation) (aim, kind) = (finder.fuelStation, "fuel");
+        else if (finder != null && Gui!.rideStart && level >= 0 && level < finder.pickUpDestination.Length)
+            (aim, kind) = (Movement.enter ? finder.dropDestination[level] : finder.pickUpDestination[level], Movement.enter ? "dropoff" : "pickup");
+        if (aim != null)
         {
-            var stand = Movement.enter ? finder.dropDestination[level] : finder.pickUpDestination[level];
-            var t = stand.Transform.Position;
+            var t = aim.Transform.Position;
             float d = MathF.Sqrt((t.X - p.X) * (t.X - p.X) + (t.Z - p.Z) * (t.Z - p.Z));
-            target = string.Create(CultureInfo.InvariantCulture, $"{(Movement.enter ? "dropoff" : "pickup")} ({t.X:F0},{t.Z:F0}) {d:F0} m");
+            target = string.Create(CultureInfo.InvariantCulture, $"{kind} ({t.X:F0},{t.Z:F0}) {d:F0} m");
         }
         _route ??= FindFirst<MiniMapRoute>();
         var route = new System.Text.StringBuilder();
