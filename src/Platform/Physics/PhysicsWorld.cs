@@ -336,6 +336,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
     // ---- overlap queries ---------------------------------------------------------------------
 
     private readonly List<IDynamicTreeProxy> _overlapCandidates = new();
+    // The sphere shapes of the queries, kept per radius: a camera or a sensor asking every frame allocates nothing.
+    private readonly Dictionary<float, SphereShape> _probes = new();
+
+    private SphereShape Probe(float radius)
+    {
+        if (_probes.TryGetValue(radius, out var probe)) return probe;
+        if (_probes.Count >= 16) _probes.Clear();
+        return _probes[radius] = new SphereShape(radius);
+    }
 
     /// <summary>Solid colliders that overlap a sphere, into <paramref name="results"/> (cleared first).</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers)
@@ -343,7 +352,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
         results.Clear();
         if (IsDisposed || !(radius > 0f)) return 0;
         PrepareQuery();
-        var probe = new SphereShape(radius);
+        var probe = Probe(radius);
         JQuaternion ori = JQuaternion.Identity;
         JVector pos = center.ToJ();
         probe.CalculateBoundingBox(ori, pos, out JBoundingBox box);
@@ -374,7 +383,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IPhysicsPresentation, IDispos
         if (!(len > 1e-9f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0;
         Vector3 dir = direction / len;
         PrepareQuery();
-        var probe = new SphereShape(radius);
+        var probe = Probe(radius);
         JQuaternion ori = JQuaternion.Identity;
         JVector pos = origin.ToJ();
         JVector sweep = (dir * maxDistance).ToJ();
