@@ -8,7 +8,7 @@ using Corvelda.Platform.Ui;
 
 namespace Corvelda.Game.Ride;
 
-/// <summary>The repair station. Driving in with at least 1000 coins starts a 17-second repair: the station camera
+/// <summary>The repair station. Driving in with a damaged taxi and at least 1000 coins starts a 17-second repair: the station camera
 /// takes over, the door closes, the health is restored and the smoke cleared for 1000 coins, the door opens and the
 /// driving camera comes back. It also holds the two ways to continue a ride that failed on damage.</summary>
 public class CarRepair : Component
@@ -63,6 +63,9 @@ public class CarRepair : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player") || awaitingExit) return;
+        // A taxi with nothing to mend (one continued after a crash in the bay, or one just passing) is not served:
+        // otherwise the station would take 1000 coins for no repair at all.
+        if (healthSlider != null && healthSlider.Value >= healthSlider.MaxValue) return;
         if (CoinPlayerPref.coins < Price)
         {
             panelLessCoins.SetActive(true);

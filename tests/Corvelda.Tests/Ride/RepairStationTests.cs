@@ -131,6 +131,28 @@ public class RepairStationTests
         Assert.True(st.VehicleCam.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1500)]
+    [InlineData(999)]
+    public void A_taxi_with_full_health_is_neither_served_nor_charged_nor_told_its_coins_are_short(int coins)
+    {
+        using var game = new TestGame();
+        var st = Build(game, coins);
+        st.Health.Value = st.Health.MaxValue;
+        st.Repair.CallTriggerStay(st.TaxiCollider);
+        game.Host.RunGameSeconds(18);
+        Assert.Equal(coins, CoinPlayerPref.coins);
+        Assert.False(st.Cam.ActiveSelf);
+        Assert.True(st.VehicleCam.ActiveSelf);
+        Assert.False(st.Body.IsKinematic);
+        Assert.False(st.LessCoins.ActiveSelf);
+
+        // Damaged again, the same visit is served.
+        st.Health.Value = 20;
+        st.Repair.CallTriggerStay(st.TaxiCollider);
+        Assert.Equal(coins >= CarRepair.Price, st.Cam.ActiveSelf);
+    }
+
     [Fact]
     public void Continuing_for_coins_clears_the_crash_failure_and_without_the_coins_only_removes_the_banner()
     {
