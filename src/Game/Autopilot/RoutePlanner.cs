@@ -67,11 +67,19 @@ public sealed class RoutePlanner(RoadGraph roads)
     /// <summary>The crossings from <paramref name="exitNode"/>, reached along the road from <paramref name="cameFrom"/>,
     /// to <paramref name="entryNode"/>, from where the car drives on towards <paramref name="beyond"/>. Turning round
     /// (going back along the road just driven) is charged <see cref="TurnRoundCost"/>; the cost is in metres.</summary>
+    private readonly Dictionary<(int Node, int From), float> _cost = new();
+    private readonly Dictionary<(int Node, int From), (int Node, int From)> _previous = new();
+    private readonly PriorityQueue<(int Node, int From), float> _open = new();
+
     private (List<int> Nodes, float Cost) FindPathWithoutTurningRound(int cameFrom, int exitNode, int entryNode, int beyond)
     {
-        var cost = new Dictionary<(int Node, int From), float>();
-        var previous = new Dictionary<(int Node, int From), (int Node, int From)>();
-        var open = new PriorityQueue<(int Node, int From), float>();
+        // The search's tables are kept between plans (the minimap plans again twice a second while driving).
+        var cost = _cost;
+        var previous = _previous;
+        var open = _open;
+        cost.Clear();
+        previous.Clear();
+        open.Clear();
         var start = (exitNode, cameFrom);
         cost[start] = 0f;
         open.Enqueue(start, 0f);
@@ -86,9 +94,11 @@ public sealed class RoutePlanner(RoadGraph roads)
                 float total = c + (state.From == beyond ? TurnRoundCost : 0f);
                 if (total < bestCost) { bestCost = total; bestEnd = state; }
             }
-            foreach (int e in roads.EdgesAt(state.Node))
+            // Indexed: a foreach over the read-only list would box its enumerator at every crossing searched.
+            var adjacent = roads.EdgesAt(state.Node);
+            for (int k = 0; k < adjacent.Count; k++)
             {
-                var edge = roads.Edges[e];
+                var edge = roads.Edges[adjacent[k]];
                 if (edge.Kind == RoadKind.Ferry) continue;
                 int next = edge.Other(state.Node);
                 var nextState = (next, state.Node);
@@ -193,8 +203,9 @@ public sealed class RoutePlanner(RoadGraph roads)
 
     private int EdgeBetween(int a, int b)
     {
-        foreach (int e in roads.EdgesAt(a))
-            if (roads.Edges[e].Other(a) == b) return e;
+        var adjacent = roads.EdgesAt(a);
+        for (int k = 0; k < adjacent.Count; k++)
+            if (roads.Edges[adjacent[k]].Other(a) == b) return adjacent[k];
         return -1;
     }
 
