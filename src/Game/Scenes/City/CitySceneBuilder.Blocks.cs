@@ -1,14 +1,8 @@
-using System.Diagnostics;
 using System.Numerics;
 using Corvelda.Game.Content;
 using Corvelda.Game.Content.Buildings;
-using Corvelda.Game.Content.People;
 using Corvelda.Game.Content.Props;
 using Corvelda.Game.Content.Roads;
-using Corvelda.Game.Content.Stands;
-using Corvelda.Game.Content.Stations;
-using Corvelda.Platform.Audio;
-using Corvelda.Platform.Driving;
 using Corvelda.Platform.Engine;
 using Corvelda.Platform.Rendering;
 
