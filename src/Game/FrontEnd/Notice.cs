@@ -8,8 +8,9 @@ namespace Corvelda.Game.FrontEnd;
 /// <summary>Shows the desktop's short notices ("Link copied") and the saves' ("Progress cannot be saved: the
 /// disk is full") for a few seconds, then hides them. A save problem that lasts is shown again in each
 /// screen that opens while it lasts. While shown, the notice stands in the first of its places where it
-/// covers no button that can be pressed now (the bottom centre, else the bottom right corner, the top, a
-/// narrower box above the bottom centre), so a panel opened under it (the daily reward's CLAIM) stays usable.</summary>
+/// covers no button that can be pressed now (where its screen put it, usually the bottom centre, else the
+/// bottom right corner, the top, a narrower box above the bottom centre), so a panel opened under it (the daily
+/// reward's CLAIM) stays usable.</summary>
 public class Notice : Component
 {
     public Text? text;
@@ -32,7 +33,7 @@ public class Notice : Component
 
     public string Shown => box is { ActiveSelf: true } && text != null ? text.Value : "";
 
-    /// <summary>Which of <see cref="Places"/> the box stands in now.</summary>
+    /// <summary>Which of <see cref="Places"/> the box stands in now; -1 for the place it was built in.</summary>
     public int PlaceIndex { get; private set; }
 
     protected override void OnWake()
@@ -77,9 +78,11 @@ public class Notice : Component
     private void StandClear()
     {
         if (box?.GetComponent<UiElement>() is not { } frame) return;
+        // The place the screen gave the box comes first; the usual places follow.
+        _home ??= (frame.AnchorMin, frame.Position, frame.Size.X);
         _clickable.Clear();
         Engine.Ui.CollectClickable(_clickable);
-        for (int i = 0; i < Places.Length; i++)
+        for (int i = -1; i < Places.Length; i++)
         {
             Put(frame, i);
             if (CoversNone(frame.Rect, frame.Canvas))
@@ -88,12 +91,17 @@ public class Notice : Component
                 return;
             }
         }
-        PlaceIndex = 0;
-        Put(frame, 0);
+        PlaceIndex = -1;
+        Put(frame, -1);
     }
 
-    private static void Put(UiElement frame, int place) =>
-        frame.Place(Places[place].Anchor, Places[place].Offset, new Vector2(Places[place].Width, frame.Size.Y));
+    private (Vector2 Anchor, Vector2 Offset, float Width)? _home;
+
+    private void Put(UiElement frame, int place)
+    {
+        var (anchor, offset, width) = place < 0 ? _home!.Value : Places[place];
+        frame.Place(anchor, offset, new Vector2(width, frame.Size.Y));
+    }
 
     private bool CoversNone(RectF rect, Canvas? own)
     {

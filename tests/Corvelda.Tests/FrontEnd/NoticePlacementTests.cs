@@ -43,9 +43,24 @@ public class NoticePlacementTests
         Assert.Equal(LongNotice, notice.Shown);
     }
 
-    private static void AssertClear(MenuFixture f, Notice notice, string where)
+    /// <summary>Where nothing is covered the notice keeps the place its screen gave it: on the mode screen, the
+    /// gap between the mode cards and the row of other titles.</summary>
+    [Fact]
+    public void A_notice_keeps_its_screens_place_where_it_covers_nothing()
     {
-        Assert.Equal(LongNotice, notice.Shown);
+        using var f = new MenuFixture();
+        f.LoadScene(2);
+        f.Click("SurvivalMode");
+        var notice = f.Engine.FindFirst<Notice>()!;
+        Assert.Equal(Game.Scenes.ModeSelectSceneBuilder.NeedsRacingCar, notice.Shown);
+        Assert.Equal(-1, notice.PlaceIndex);
+        Assert.Equal(new Vector2(0, -68), notice.box!.GetComponent<UiElement>()!.Position);
+        AssertClear(f, notice, "mode screen", Game.Scenes.ModeSelectSceneBuilder.NeedsRacingCar);
+    }
+
+    private static void AssertClear(MenuFixture f, Notice notice, string where, string shown = LongNotice)
+    {
+        Assert.Equal(shown, notice.Shown);
         var frame = notice.box!.GetComponent<UiElement>()!;
         var canvas = frame.Canvas!;
         var box = ScreenRect(canvas, frame.Rect);
