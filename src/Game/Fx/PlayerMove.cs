@@ -7,7 +7,8 @@ namespace Corvelda.Game.Fx;
 
 /// <summary>
 /// First-person walking: the pointer turns the body and tilts the head camera (smoothed), the movement axes
-/// walk the body, faster sideways while left Shift is held. The cursor is hidden until Back/Escape.
+/// walk the body, faster sideways while left Shift is held. The cursor is hidden until Back/Escape, and a
+/// click in the view hides it again.
 /// </summary>
 public class PlayerMove : Component
 {
@@ -42,6 +43,8 @@ public class PlayerMove : Component
         Look();
         Walk();
         if (Input.BackPressed) Input.CursorVisible = true;
+        // A click in the view (not on a button) takes the freed mouse back for looking around.
+        else if (Input.CursorVisible && Input.WasPointerPressed() && !Engine.Ui.PointerOverUi) Input.CursorVisible = false;
     }
 
     private void Look()

@@ -192,10 +192,10 @@ public static class WalkSceneBuilder
         var canvas = scene.CreateObject("Walk Canvas");
         canvas.AddComponent<Canvas>();
         var hint = canvas.CreateChild("Hint").AddComponent<Text>();
-        hint.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(900, 30));
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1240, 30));
         var keys = scene.Engine.Input.Bindings;
         hint.Value = $"{keys.KeyName(InputAction.WalkForward)} {keys.KeyName(InputAction.WalkLeft)} {keys.KeyName(InputAction.WalkBack)} {keys.KeyName(InputAction.WalkRight)} to walk    "
-            + $"{keys.KeyName(InputAction.WalkHurry)} to hurry    Mouse to look around    {keys.KeyName(InputAction.PauseBack)} to free the mouse";
+            + $"{keys.KeyName(InputAction.WalkHurry)} to hurry    Mouse to look around    {keys.KeyName(InputAction.PauseBack)} to free the mouse, a click to take it back";
         hint.FontSize = 20f;
         hint.Color = new Color(255, 255, 255, 210);
         hint.OutlineColor = new Color(0, 0, 0, 160);

@@ -176,6 +176,10 @@ public class SmallBehaviourTests
         game.Host.PressBack();
         game.Host.Frame();
         Assert.True(game.Engine.Input.CursorVisible);
+        game.Host.ClickAt(new Vector2(640, 360));                       // a click in the view takes the mouse back
+        game.Host.Frame();
+        game.Host.Frame();
+        Assert.False(game.Engine.Input.CursorVisible);
 
         game.Engine.Input.CursorVisible = false;
         game.LoadTestScene(_ => { }, "Elsewhere", 91);
