@@ -188,6 +188,8 @@ public class CityStationsTests
         Assert.True(city.VehicleCamera.ActiveSelf);
         taxi.Transform.Position = bay + Vector3.Transform(new Vector3(0, 0, 40f), city.RepairStation.Root.Transform.Rotation);
         game.Host.RunGameSeconds(0.5);
+        // Back in with new damage: served again (a taxi with nothing to mend is not).
+        health.Value = health.MaxValue - 4;
         taxi.Transform.Position = bay;
         game.Host.RunGameSeconds(13);
         Assert.Equal(500, CoinPlayerPref.coins);
@@ -201,6 +203,9 @@ public class CityStationsTests
         var taxi = city.Taxis[GUIManager.carIndex];
         var panel = game.Engine.FindIncludingHidden("PanelLessCoins")!;
         CoinPlayerPref.coins = 0;
+        // A damaged taxi: one with nothing to mend is not served at all.
+        var health = game.Engine.Find("SliderHealth")!.GetComponent<Corvelda.Platform.Ui.Slider>()!;
+        health.Value = health.MaxValue - 6;
         var bay = city.RepairStation.Buff.Transform.Position - new Vector3(0, city.RepairStation.Buff.Transform.Position.Y, 0);
         var outside = bay + Vector3.Transform(new Vector3(0, 0, 40f), city.RepairStation.Root.Transform.Rotation);
         taxi.Transform.Rotation = city.RepairStation.Root.Transform.Rotation;
