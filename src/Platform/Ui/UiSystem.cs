@@ -161,14 +161,29 @@ public sealed class UiSystem
         foreach (var b in _focusCandidates)
         {
             if (b == current) continue;
-            Vector2 d = ScreenCenterOf(b) - from;
-            float along = Vector2.Dot(d, dir);
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            if (along <= 1f || across > along * 1.2f) continue;   // only buttons within about 50° of the direction
-            float score = along + across * 2f;
+            // Towards the button's centre, or towards its nearest edge: a wide button straight above a small
+            // one is reached by Up even when its centre lies off to the side.
+            float score = MathF.Min(Score(ScreenCenterOf(b) - from, dir), Score(NearestPoint(b, from) - from, dir));
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) _focused = best;
+    }
+
+    /// <summary>How far a button lies in a direction (lower is nearer); unreachable beyond about 50° of it.</summary>
+    private static float Score(Vector2 d, Vector2 dir)
+    {
+        float along = Vector2.Dot(d, dir);
+        float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+        return along <= 1f || across > along * 1.2f ? float.MaxValue : along + across * 2f;
+    }
+
+    private Vector2 NearestPoint(Button b, Vector2 p)
+    {
+        var canvas = b.Canvas;
+        var r = b.Rect;
+        Vector2 min = canvas == null ? r.Position : canvas.CanvasToScreen(r.Position);
+        Vector2 max = canvas == null ? r.Position + r.Size : canvas.CanvasToScreen(r.Position + r.Size);
+        return Vector2.Clamp(p, min, max);
     }
 
     /// <summary>Adds every button a click at its centre would press now, in the order they were made.</summary>

@@ -67,7 +67,8 @@ public class KeyboardMenuTests
         Assert.Equal("MapBinding1", Focused(f));
     }
 
-    /// <summary>In a ride the arrow keys drive: they move no focus over the HUD's buttons.</summary>
+    /// <summary>In a ride the arrow keys drive: they move no focus over the HUD's buttons, except on the pause
+    /// panel, where nothing is driven.</summary>
     [Fact]
     public void The_arrow_keys_move_no_focus_in_a_ride()
     {
@@ -79,6 +80,28 @@ public class KeyboardMenuTests
             game.Host.PressKey(key);
             game.Host.Frame();
         }
+        Assert.Null(game.Engine.Ui.FocusedButton);
+
+        // Paused, the keys work the pause panel; resumed, they drive again.
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        game.Host.PressKey(Key.Down);
+        game.Host.Frame();
+        Assert.True(game.Engine.FindIncludingHidden("PausePanel") is { ActiveInHierarchy: true });
+        Assert.Equal("ResumeButton", game.Engine.Ui.FocusedButton?.SceneObject.Name);
+        game.Host.PressKey(Key.Right);
+        game.Host.Frame();
+        Assert.Equal("PauseMainMenuButton", game.Engine.Ui.FocusedButton?.SceneObject.Name);
+        game.Host.PressKey(Key.Left);
+        game.Host.Frame();
+        game.Host.PressKey(Key.Up);
+        game.Host.Frame();
+        Assert.Equal("ResumeButton", game.Engine.Ui.FocusedButton?.SceneObject.Name);
+        game.Host.PressKey(Key.Enter);
+        game.Host.RunFrames(2);
+        Assert.False(game.Engine.FindIncludingHidden("PausePanel") is { ActiveInHierarchy: true });
+        game.Host.PressKey(Key.Up);
+        game.Host.Frame();
         Assert.Null(game.Engine.Ui.FocusedButton);
     }
 }

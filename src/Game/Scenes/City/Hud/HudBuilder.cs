@@ -176,6 +176,11 @@ public static class HudBuilder
         var pausePanel = HudPanels.Pause(root, out var resume, out var restart, out var mainMenu, out var chooseButtons,
             out var chooseSteering, out var buttonBorder, out var steeringBorder, out var otherTitles);
 
+        // With a panel open the ride stands still: the arrow keys and Enter work its buttons, as in the menus.
+        var keyboard = root.AddComponent<FrontEnd.KeyboardWhileShown>();
+        keyboard.canvas = canvas;
+        keyboard.panels = [pausePanel, complete, failedOnTime.Root, failedOnFuel.Root, failedOnHealth.Root];
+
         // Sounds of the display.
         var fuelLowWarn = root.CreateChild("FuelLowWarn").AddComponent<AudioSource>();
         fuelLowWarn.Clip = HudSounds.LowFuelBeep;
