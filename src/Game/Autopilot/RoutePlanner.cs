@@ -24,6 +24,16 @@ public sealed class RoutePlanner(RoadGraph roads)
     /// is given, the route reaches the target driving that way (stands sit in the lane of one direction).</summary>
     public List<Vector3> Plan(Vector3 from, Vector3 heading, Vector3 to, Vector3? arriveHeading = null)
     {
+        var route = new List<Vector3>();
+        Plan(from, heading, to, arriveHeading, route);
+        return route;
+    }
+
+    /// <summary>The same waypoints written into <paramref name="route"/> (cleared first), for a caller that plans
+    /// often and keeps one list rather than taking a new one each time.</summary>
+    public void Plan(Vector3 from, Vector3 heading, Vector3 to, Vector3? arriveHeading, List<Vector3> route)
+    {
+        route.Clear();
         var (startEdge, startT, _) = roads.NearestEdge(from);
         var (endEdge, endT, _) = roads.NearestEdge(to);
         var se = roads.Edges[startEdge];
@@ -31,38 +41,55 @@ public sealed class RoutePlanner(RoadGraph roads)
         Vector3 flatHeading = Flatten(heading);
 
         // Which end of the target's road the car must come in from (its driving direction at the target).
-        int[] entryNodes = arriveHeading is { } ah
-            ? [Vector3.Dot(Flatten(ah), roads.Nodes[ee.B] - roads.Nodes[ee.A]) >= 0 ? ee.A : ee.B]
-            : [ee.A, ee.B];
+        int entryCount = 2, firstEntry = ee.A, secondEntry = ee.B;
+        if (arriveHeading is { } ah)
+        {
+            entryCount = 1;
+            firstEntry = Vector3.Dot(Flatten(ah), roads.Nodes[ee.B] - roads.Nodes[ee.A]) >= 0 ? ee.A : ee.B;
+        }
 
         if (startEdge == endEdge)
         {
-            bool forwardOk = arriveHeading == null || entryNodes[0] == (endT >= startT ? se.A : se.B);
+            bool forwardOk = arriveHeading == null || firstEntry == (endT >= startT ? se.A : se.B);
             Vector3 along = roads.Nodes[se.B] - roads.Nodes[se.A];
             bool sameWay = Vector3.Dot(along * (endT >= startT ? 1 : -1), flatHeading) > 0f;
             if (forwardOk && sameWay)
-                return [LanePoint(startEdge, endT, endT >= startT), to];
+            {
+                route.Add(LanePoint(startEdge, endT, endT >= startT));
+                route.Add(to);
+                return;
+            }
         }
 
-        List<Vector3>? best = null;
+        bool found = false;
+        int bestExit = 0, bestEntry = 0;
         float bestCost = float.MaxValue;
-        foreach (int exitNode in new[] { se.A, se.B })
+        for (int x = 0; x < 2; x++)
         {
+            int exitNode = x == 0 ? se.A : se.B;
             Vector3 toExit = roads.Nodes[exitNode] - from;
             float cost = Flat(toExit).Length();
             if (Vector3.Dot(Flatten(toExit), flatHeading) < 0f) cost += TurnRoundCost;
-            foreach (int entryNode in entryNodes)
+            for (int n = 0; n < entryCount; n++)
             {
-                var (nodes, pathCost) = FindPathWithoutTurningRound(se.Other(exitNode), exitNode, entryNode, ee.Other(entryNode));
-                if (nodes.Count == 0) continue;
+                int entryNode = n == 0 ? firstEntry : secondEntry;
+                float pathCost = FindPathWithoutTurningRound(se.Other(exitNode), exitNode, entryNode, ee.Other(entryNode), _pathNodes);
+                if (_pathNodes.Count == 0) continue;
                 float c = cost + pathCost + Vector3.Distance(roads.Nodes[entryNode], to);
                 if (c >= bestCost) continue;
                 bestCost = c;
-                best = Build(from, startEdge, exitNode, nodes, endEdge, entryNode, endT, to);
+                found = true;
+                bestExit = exitNode;
+                bestEntry = entryNode;
+                (_bestNodes, _pathNodes) = (_pathNodes, _bestNodes);
             }
         }
-        return best ?? [to];
+        if (found) Build(from, startEdge, bestExit, _bestNodes, endEdge, bestEntry, endT, to, route);
+        else route.Add(to);
     }
+
+    /// <summary>The crossings of the path being searched and of the cheapest found so far, kept between plans.</summary>
+    private List<int> _pathNodes = new(), _bestNodes = new();
 
     /// <summary>The crossings from <paramref name="exitNode"/>, reached along the road from <paramref name="cameFrom"/>,
     /// to <paramref name="entryNode"/>, from where the car drives on towards <paramref name="beyond"/>. Turning round
@@ -71,8 +98,9 @@ public sealed class RoutePlanner(RoadGraph roads)
     private readonly Dictionary<(int Node, int From), (int Node, int From)> _previous = new();
     private readonly PriorityQueue<(int Node, int From), float> _open = new();
 
-    private (List<int> Nodes, float Cost) FindPathWithoutTurningRound(int cameFrom, int exitNode, int entryNode, int beyond)
+    private float FindPathWithoutTurningRound(int cameFrom, int exitNode, int entryNode, int beyond, List<int> nodes)
     {
+        nodes.Clear();
         // The search's tables are kept between plans (the minimap plans again twice a second while driving).
         var cost = _cost;
         var previous = _previous;
@@ -109,15 +137,14 @@ public sealed class RoutePlanner(RoadGraph roads)
                 open.Enqueue(nextState, nc);
             }
         }
-        var nodes = new List<int>();
-        if (bestEnd is not { } end) return (nodes, float.PositiveInfinity);
+        if (bestEnd is not { } end) return float.PositiveInfinity;
         for (var s = end; ; s = previous[s])
         {
             nodes.Add(s.Node);
             if (s == start) break;
         }
         nodes.Reverse();
-        return (nodes, bestCost);
+        return bestCost;
     }
 
     /// <summary>Adds a way round each closed stretch of lane that the route drives along: into the other lane
@@ -161,9 +188,8 @@ public sealed class RoutePlanner(RoadGraph roads)
         }
     }
 
-    private List<Vector3> Build(Vector3 from, int startEdge, int exitNode, List<int> nodes, int endEdge, int entryNode, float endT, Vector3 to)
+    private void Build(Vector3 from, int startEdge, int exitNode, List<int> nodes, int endEdge, int entryNode, float endT, Vector3 to, List<Vector3> points)
     {
-        var points = new List<Vector3>();
         var se = roads.Edges[startEdge];
         bool towardsB = exitNode == se.B;
         var (_, startT, _) = roads.NearestEdge(from);
@@ -191,7 +217,6 @@ public sealed class RoutePlanner(RoadGraph roads)
         points.Add(LanePoint(endEdge, endFromA ? endIns : 1f - endIns, endFromA));
         points.Add(LanePoint(endEdge, endT, endFromA));
         points.Add(to);
-        return points;
     }
 
     private Vector3 LanePoint(int edge, float fraction, bool fromA)

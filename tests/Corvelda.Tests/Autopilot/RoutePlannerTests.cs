@@ -90,6 +90,24 @@ public class RoutePlannerTests
         Assert.Equal(planner.Plan(from, Vector3.UnitZ, LaneAt(-10f)), untouched);
     }
 
+    [Fact]
+    public void Planning_into_a_kept_list_gives_the_same_routes_as_planning_a_new_one()
+    {
+        // One planner and one list used again and again, as the minimap does, against a fresh planner per route.
+        var kept = new RoutePlanner(Plan.Roads);
+        var into = new List<Vector3> { new(1f, 2f, 3f) };
+        var rng = new Random(11);
+        Vector3 Anywhere() => new(rng.NextSingle() * 900f - 450f, 0f, rng.NextSingle() * 900f - 450f);
+        Vector3 Heading() => Vector3.Normalize(Anywhere() with { Y = 0f } + new Vector3(0.1f, 0f, 0.1f));
+        for (int i = 0; i < 300; i++)
+        {
+            Vector3 from = Anywhere(), heading = Heading(), to = Anywhere();
+            Vector3? arrive = i % 2 == 0 ? null : Heading();
+            kept.Plan(from, heading, to, arrive, into);
+            Assert.Equal(new RoutePlanner(Plan.Roads).Plan(from, heading, to, arrive), into);
+        }
+    }
+
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         Vector2 pp = new(p.X, p.Z), aa = new(a.X, a.Z), ab = new Vector2(b.X, b.Z) - aa;

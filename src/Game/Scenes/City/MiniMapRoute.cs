@@ -26,6 +26,8 @@ public sealed class MiniMapRoute : Component
     public float ReplanEvery { get; set; } = 0.5f;
 
     private readonly List<Vector3> _points = new();
+    /// <summary>The planner's waypoints, kept between plans so planning twice a second allocates nothing.</summary>
+    private readonly List<Vector3> _planned = new();
     private readonly List<MeshRenderer> _pieces = new();
     private Material? _material;
     private Mesh? _square;
@@ -63,7 +65,8 @@ public sealed class MiniMapRoute : Component
         Plans++;
         _points.Clear();
         _points.Add(taxi.Position);
-        foreach (var p in Planner!.Plan(taxi.Position, taxi.Forward, target))
+        Planner!.Plan(taxi.Position, taxi.Forward, target, null, _planned);
+        foreach (var p in _planned)
             if (Vector3.DistanceSquared(p, _points[^1]) > 0.25f) _points.Add(p);
         if (_points.Count > 1 && Vector3.DistanceSquared(_points[^1], target) <= 0.25f) _points[^1] = target;
         else _points.Add(target);
