@@ -57,8 +57,10 @@ public sealed class OnScreenDriveControls : Component
     public void ShowSteer(float steer)
     {
         if (Wheel == null) return;
-        foreach (var c in Wheel.SceneObject.Components)
-            if (c is SteeringWheelControl w) w.ShowSteer(steer);
+        // Indexed: a foreach over the read-only list would box its enumerator at every physics step.
+        var components = Wheel.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SteeringWheelControl w) w.ShowSteer(steer);
     }
 
     private float TiltSteer()
