@@ -42,11 +42,13 @@ public sealed class Camera : Component
     protected override void OnEnabled() => Engine.Rendering.Add(this);
     protected override void OnDisabled() => Engine.Rendering.Remove(this);
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    /// <summary>The first enabled camera tagged "MainCamera". Taken from the cameras the renderer keeps (every
+    /// enabled one registers itself there), so looking it up searches no scene and allocates nothing.</summary>
     public static Camera? Main(GameEngine engine)
     {
-        foreach (var c in engine.FindAll<Camera>())
-            if (c.IsActiveAndEnabled && c.SceneObject.Tag == "MainCamera") return c;
+        var cameras = engine.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { IsActiveAndEnabled: true } c && c.SceneObject.Tag == "MainCamera") return c;
         return null;
     }
 
