@@ -88,6 +88,16 @@ public sealed class GuidanceArrowLook : Component
         return MathX.LookRotation(Vector3.Normalize(point), face);
     }
 
+    /// <summary>The figures of every distance inside the city: the shown distance changes many times a second
+    /// while driving, and formatting it each time would allocate a new string each time.</summary>
+    private static readonly string[] MetreTexts;
+
+    // Made when the first arrow is built (while the city loads), not at the first figure shown while driving.
+    static GuidanceArrowLook() => MetreTexts = Enumerable.Range(0, 2048).Select(m => m + " m").ToArray();
+
+    private static string MetresText(int metres) =>
+        metres >= 0 && metres < MetreTexts.Length ? MetreTexts[metres] : metres + " m";
+
     private void PlaceLabel(Camera? camera, bool shown)
     {
         if (DistanceLabel == null) return;
@@ -114,7 +124,7 @@ public sealed class GuidanceArrowLook : Component
         if (metres != ShownMetres)
         {
             ShownMetres = metres;
-            DistanceLabel.Value = metres + " m";
+            DistanceLabel.Value = MetresText(metres);
         }
         DistanceLabel.Color = PickColour?.Invoke() ?? Colour;
         DistanceLabel.AnchorMin = DistanceLabel.AnchorMax = Vector2.Zero;
