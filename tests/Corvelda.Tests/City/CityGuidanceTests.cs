@@ -66,6 +66,45 @@ public class CityGuidanceTests
     }
 
     [Fact]
+    public void The_route_passes_the_road_works_of_the_shown_level_in_the_other_lane()
+    {
+        var (game, city, gui) = Ride();
+        using var _g = game;
+        gui.acceptRide();
+        game.Host.RunFrames(3);
+        var works = new List<Vector3>();
+        StopsWiring.AddClosedLanes(city, works);
+        Assert.NotEmpty(works);
+        var route = game.Engine.FindFirst<MiniMapRoute>()!;
+        var taxi = city.Taxis[0].Transform;
+        foreach (var closed in works)
+        {
+            // The closed lane's driving direction: traffic keeps right of the centre line.
+            var (edge, fraction, _) = city.Roads.NearestEdge(closed);
+            var e = city.Roads.Edges[edge];
+            Vector3 d = Vector3.Normalize((city.Roads.Nodes[e.B] - city.Roads.Nodes[e.A]) with { Y = 0f });
+            Vector3 centre = Vector3.Lerp(city.Roads.Nodes[e.A], city.Roads.Nodes[e.B], fraction);
+            if (Vector3.Dot((closed - centre) with { Y = 0f }, new Vector3(d.Z, 0f, -d.X)) < 0f) d = -d;
+            float room = MathF.Min(25f, e.Length * MathF.Min(fraction, 1f - fraction) - 8f);
+            if (room < 10f) continue;
+            taxi.Position = closed - d * room;
+            taxi.Rotation = MathX.LookRotation(d, Vector3.UnitY);
+            route.Plan(taxi, closed + d * room);
+            float nearest = float.MaxValue;
+            for (int i = 0; i + 1 < route.Points.Count; i++)
+                nearest = MathF.Min(nearest, DistanceToSegment(closed, route.Points[i], route.Points[i + 1]));
+            Assert.True(nearest > 3.5f, $"the route passes {nearest:F1} m from the road works at {closed}");
+        }
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector2 p2 = new(p.X, p.Z), a2 = new(a.X, a.Z), b2 = new(b.X, b.Z), ab = b2 - a2;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p2 - a2, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p2, a2 + ab * t);
+    }
+
+    [Fact]
     public void The_route_follows_the_taxi_and_leads_to_the_current_target()
     {
         var (game, city, gui) = Ride();

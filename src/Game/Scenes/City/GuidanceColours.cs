@@ -15,5 +15,6 @@ public static class GuidanceColours
     public static readonly Color Fuel = new(40, 150, 255);
     public static readonly Color Repair = StationModels.RepairBrand;
     public static readonly Color Taxi = Color.White;
-    public static readonly Color Route = new(70, 160, 255);
+    /// <summary>Magenta: unlike a blue it cannot be taken for the river, the harbour or the fuel station's marker.</summary>
+    public static readonly Color Route = new(236, 64, 200);
 }

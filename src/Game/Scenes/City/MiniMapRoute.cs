@@ -6,7 +6,7 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Game.Scenes.City;
 
 /// <summary>The way to the current target drawn on the maps: planned along the city's road graph from the taxi
-/// (the autopilot's planner, so it keeps to the lanes and turns at crossings), planned again twice a second and
+/// (the autopilot's planner, so it keeps to the lanes, turns at crossings and passes road works in the other lane), planned again twice a second and
 /// whenever the target changes, and drawn as a flat band of pieces on a layer that only the map cameras see. The
 /// first piece runs from the taxi itself, so the band follows it between plans.</summary>
 public sealed class MiniMapRoute : Component
@@ -19,6 +19,8 @@ public sealed class MiniMapRoute : Component
     public Func<Transform?> Taxi { get; set; } = static () => null;
     /// <summary>Where the player is guided now; none hides the band.</summary>
     public Func<Vector3?> Target { get; set; } = static () => null;
+    /// <summary>Adds the middles of the lanes closed by road works now: the route passes them in the other lane.</summary>
+    public Action<List<Vector3>> ClosedLanes { get; set; } = static _ => { };
     public Color Colour { get; set; } = GuidanceColours.Route;
     /// <summary>Width of the band, metres.</summary>
     public float Width { get; set; } = 6f;
@@ -26,6 +28,7 @@ public sealed class MiniMapRoute : Component
     public float ReplanEvery { get; set; } = 0.5f;
 
     private readonly List<Vector3> _points = new();
+    private readonly List<Vector3> _closed = new();
     /// <summary>The planner's waypoints, kept between plans so planning twice a second allocates nothing.</summary>
     private readonly List<Vector3> _planned = new();
     private readonly List<MeshRenderer> _pieces = new();
@@ -66,6 +69,9 @@ public sealed class MiniMapRoute : Component
         _points.Clear();
         _points.Add(taxi.Position);
         Planner!.Plan(taxi.Position, taxi.Forward, target, null, _planned);
+        _closed.Clear();
+        ClosedLanes(_closed);
+        if (_closed.Count > 0) Planner.AvoidClosedLanes(_planned, taxi.Position, _closed);
         foreach (var p in _planned)
             if (Vector3.DistanceSquared(p, _points[^1]) > 0.25f) _points.Add(p);
         if (_points.Count > 1 && Vector3.DistanceSquared(_points[^1], target) <= 0.25f) _points[^1] = target;

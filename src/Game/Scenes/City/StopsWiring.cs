@@ -154,9 +154,22 @@ public static class StopsWiring
         route.Planner = new Autopilot.RoutePlanner(city.Roads);
         route.Taxi = () => PlayerTaxi(city);
         route.Target = () => GuidedTo(city);
+        route.ClosedLanes = closed => AddClosedLanes(city, closed);
         camera.CullingMask |= MiniMapRoute.LayerMask;
         city.VehicleCamera.GetComponent<Camera>()!.CullingMask &= ~MiniMapRoute.LayerMask;
         city.RepairStation.Camera.GetComponent<Camera>()!.CullingMask &= ~MiniMapRoute.LayerMask;
+    }
+
+    /// <summary>Adds the middles of the lanes closed by the road works of the levels whose sets are shown.</summary>
+    public static void AddClosedLanes(CityLayout city, List<System.Numerics.Vector3> closed)
+    {
+        // Index loops: the minimap asks twice a second and nothing is allocated.
+        foreach (var level in city.Levels)
+        {
+            if (!level.Set.ActiveInHierarchy) continue;
+            for (int i = 0; i < level.RoadWorks.Count; i++)
+                if (level.RoadWorks[i].ActiveInHierarchy) closed.Add(level.RoadWorks[i].Transform.Position);
+        }
     }
 
     private static Transform? PlayerTaxi(CityLayout city)
