@@ -148,14 +148,16 @@ public sealed class CountdownUrgency : Component
     public float urgentBelow = 15f;
     public Rendering.Color normalText = HudStyle.TextPrimary;
     public Rendering.Color normalClock = HudStyle.Accent;
-    private Ride.GUIManager? _ride;
+    /// <summary>The ride whose countdown is shown; looked up at start when not given (the search of the whole city
+    /// would otherwise fall in the first frame of the ride's drive).</summary>
+    public Ride.GUIManager? ride;
 
-    protected override void OnStart() => _ride = Engine.FindFirst<Ride.GUIManager>(includeHidden: true);
+    protected override void OnStart() => ride ??= Engine.FindFirst<Ride.GUIManager>(includeHidden: true);
 
     protected override void OnAfterFrame()
     {
-        if (_ride == null || timeText == null) return;
-        if (_ride.timer >= urgentBelow)
+        if (ride == null || timeText == null) return;
+        if (ride.timer >= urgentBelow)
         {
             timeText.Color = normalText;
             if (clock != null) clock.Color = normalClock;

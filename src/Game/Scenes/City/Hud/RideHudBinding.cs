@@ -27,6 +27,7 @@ public static class RideHudBinding
         gui.timetext = hud.TimeText;
         gui.continueTextTime = hud.ContinueTextTime;
         gui.timerBg = hud.TimerBg;
+        if (hud.TimerBg.GetComponent<CountdownUrgency>() is { } urgency) urgency.ride = gui;
         gui.earnedAmount = hud.EarnedAmount;
         gui.speedText = hud.DashboardSpeed;
         gui.dashboardGear = hud.DashboardGear;
