@@ -43,6 +43,20 @@ public sealed class MiniMapRoute : Component
     /// <summary>Plans made so far.</summary>
     public int Plans { get; private set; }
 
+    /// <summary>Corners the band has pieces for from the start: a way across the whole city has about 36, so the
+    /// band seldom needs a new piece while driving.</summary>
+    public const int PreparedPoints = 48;
+
+    protected override void OnStart()
+    {
+        while (_pieces.Count < 2 * (PreparedPoints - 1))
+        {
+            var piece = NewPiece();
+            piece.SceneObject.SetActive(false);
+            _pieces.Add(piece);
+        }
+    }
+
     protected override void OnAfterFrame()
     {
         var taxi = Taxi();
