@@ -163,6 +163,15 @@ public sealed class RoutePlanner(RoadGraph roads)
             if (Vector3.Dot(Flatten(closed - centreLine), new Vector3(d.Z, 0f, -d.X)) < 0f) d = -d;
             Vector3 otherLane = new Vector3(-d.Z, 0f, d.X) * (2f * RoadGraph.LaneOffset);
 
+            // A car already passing the works (planned again mid-way) has lane points in the closed stretch itself:
+            // they move to the other lane, or the route would lead it back into the barriers.
+            for (int i = 0; i + 1 < route.Count; i++)
+            {
+                Vector3 off = Flatten(route[i] - closed);
+                float along = Vector3.Dot(off, d);
+                if (MathF.Abs(along) <= DetourLead && (off - d * along).Length() < 1.5f) route[i] += otherLane;
+            }
+
             for (int i = 0; i < route.Count; i++)
             {
                 Vector3 a = i == 0 ? from : route[i - 1], b = route[i];

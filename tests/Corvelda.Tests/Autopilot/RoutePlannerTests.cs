@@ -84,6 +84,18 @@ public class RoutePlannerTests
         Assert.True(nearest > 3.5f, $"the route passes {nearest:F1} m from the closed lane");
         Assert.True(route.Any(p => p.Z > -40f && MathF.Abs(p.X - closed.X) < 0.1f), "the route does not return to its lane");
 
+        // Planned again while passing the works in the other lane, the route does not lead back into them.
+        foreach (float z in new[] { -62f, -57f, -52f })
+        {
+            var passing = new Vector3(100f - RoadGraph.LaneOffset, 0f, z);
+            var again = planner.Plan(passing, Vector3.UnitZ, LaneAt(40f));   // beyond the crossing ahead
+            planner.AvoidClosedLanes(again, passing, [closed]);
+            var line = again.Prepend(passing).ToList();
+            float near = float.MaxValue;
+            for (int i = 0; i + 1 < line.Count; i++) near = MathF.Min(near, DistanceToSegment(closed, line[i], line[i + 1]));
+            Assert.True(near > 3f, $"planned at z {z}, the route passes {near:F1} m from the closed lane");
+        }
+
         // A closed lane of the other direction leaves the route as it was.
         var untouched = planner.Plan(from, Vector3.UnitZ, LaneAt(-10f));
         planner.AvoidClosedLanes(untouched, from, [new Vector3(100f - RoadGraph.LaneOffset, 0f, -55f)]);
