@@ -151,49 +151,65 @@ public sealed class RoutePlanner(RoadGraph roads)
     /// before it and back after it. <paramref name="closedLanePoints"/> are the middles of the closed stretches.</summary>
     public void AvoidClosedLanes(List<Vector3> route, Vector3 from, IEnumerable<Vector3> closedLanePoints)
     {
-        foreach (var closed in closedLanePoints)
+        // A list (the minimap's, twice a second) is walked by index: a foreach through the interface would box its enumerator.
+        if (closedLanePoints is List<Vector3> list)
         {
-            var (edge, fraction, _) = roads.NearestEdge(closed);
-            var e = roads.Edges[edge];
-            Vector3 d = Flatten(roads.Nodes[e.B] - roads.Nodes[e.A]);
-            if (d.LengthSquared() < 1e-4f) continue;
-            d = Vector3.Normalize(d);
-            Vector3 centreLine = Vector3.Lerp(roads.Nodes[e.A], roads.Nodes[e.B], fraction);
-            // The lane's driving direction: traffic keeps right of the centre line.
-            if (Vector3.Dot(Flatten(closed - centreLine), new Vector3(d.Z, 0f, -d.X)) < 0f) d = -d;
-            Vector3 otherLane = new Vector3(-d.Z, 0f, d.X) * (2f * RoadGraph.LaneOffset);
+            for (int k = 0; k < list.Count; k++) AvoidClosedLane(route, from, list[k]);
+            return;
+        }
+        foreach (var closed in closedLanePoints) AvoidClosedLane(route, from, closed);
+    }
 
-            // A car already passing the works (planned again mid-way) has lane points in the closed stretch itself:
-            // they move to the other lane, or the route would lead it back into the barriers.
-            for (int i = 0; i + 1 < route.Count; i++)
+    /// <summary>Where the way round a closed stretch leaves and rejoins the lane, in metres from its middle, and
+    /// whether each point lies in the other lane.</summary>
+    private static readonly (float Offset, bool Aside)[] DetourSteps =
+        [(-DetourLead, false), (-DetourHalfLength, true), (DetourHalfLength, true), (DetourLead, false)];
+
+    private readonly List<Vector3> _detour = new(4);
+
+    private void AvoidClosedLane(List<Vector3> route, Vector3 from, Vector3 closed)
+    {
+        var (edge, fraction, _) = roads.NearestEdge(closed);
+        var e = roads.Edges[edge];
+        Vector3 d = Flatten(roads.Nodes[e.B] - roads.Nodes[e.A]);
+        if (d.LengthSquared() < 1e-4f) return;
+        d = Vector3.Normalize(d);
+        Vector3 centreLine = Vector3.Lerp(roads.Nodes[e.A], roads.Nodes[e.B], fraction);
+        // The lane's driving direction: traffic keeps right of the centre line.
+        if (Vector3.Dot(Flatten(closed - centreLine), new Vector3(d.Z, 0f, -d.X)) < 0f) d = -d;
+        Vector3 otherLane = new Vector3(-d.Z, 0f, d.X) * (2f * RoadGraph.LaneOffset);
+
+        // A car already passing the works (planned again mid-way) has lane points in the closed stretch itself:
+        // they move to the other lane, or the route would lead it back into the barriers.
+        for (int i = 0; i + 1 < route.Count; i++)
+        {
+            Vector3 off = Flatten(route[i] - closed);
+            float along = Vector3.Dot(off, d);
+            if (MathF.Abs(along) <= DetourLead && (off - d * along).Length() < 1.5f) route[i] += otherLane;
+        }
+
+        for (int i = 0; i < route.Count; i++)
+        {
+            Vector3 a = i == 0 ? from : route[i - 1], b = route[i];
+            Vector3 ab = Flatten(b - a);
+            float length = ab.Length();
+            if (length < 1f || Vector3.Dot(ab / length, d) < 0.9f) continue;
+            float along = Vector3.Dot(Flatten(closed - a), ab / length);
+            Vector3 foot = a + (b - a) * Math.Clamp(along / length, 0f, 1f);
+            if (along < 0f || along > length || Vector2.Distance(Flat(foot), Flat(closed)) > 1.5f) continue;
+
+            var detour = _detour;
+            detour.Clear();
+            foreach (var (offset, aside) in DetourSteps)
             {
-                Vector3 off = Flatten(route[i] - closed);
-                float along = Vector3.Dot(off, d);
-                if (MathF.Abs(along) <= DetourLead && (off - d * along).Length() < 1.5f) route[i] += otherLane;
+                float at = along + offset;
+                // Near a crossing the lane change starts or ends in the crossing itself.
+                if (!aside && (at <= 0.5f || at >= length - 0.5f)) continue;
+                at = Math.Clamp(at, 0.5f, length - 0.5f);
+                detour.Add(a + (b - a) * (at / length) + (aside ? otherLane : Vector3.Zero));
             }
-
-            for (int i = 0; i < route.Count; i++)
-            {
-                Vector3 a = i == 0 ? from : route[i - 1], b = route[i];
-                Vector3 ab = Flatten(b - a);
-                float length = ab.Length();
-                if (length < 1f || Vector3.Dot(ab / length, d) < 0.9f) continue;
-                float along = Vector3.Dot(Flatten(closed - a), ab / length);
-                Vector3 foot = a + (b - a) * Math.Clamp(along / length, 0f, 1f);
-                if (along < 0f || along > length || Vector2.Distance(Flat(foot), Flat(closed)) > 1.5f) continue;
-
-                var detour = new List<Vector3>(4);
-                foreach (var (offset, aside) in new[] { (-DetourLead, false), (-DetourHalfLength, true), (DetourHalfLength, true), (DetourLead, false) })
-                {
-                    float at = along + offset;
-                    // Near a crossing the lane change starts or ends in the crossing itself.
-                    if (!aside && (at <= 0.5f || at >= length - 0.5f)) continue;
-                    at = Math.Clamp(at, 0.5f, length - 0.5f);
-                    detour.Add(a + (b - a) * (at / length) + (aside ? otherLane : Vector3.Zero));
-                }
-                route.InsertRange(i, detour);
-                break;
-            }
+            route.InsertRange(i, detour);
+            break;
         }
     }
 
