@@ -35,10 +35,9 @@ public static class VehicleBench
         return new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
     }
 
-    /// <summary>Seconds from standing to 100 km/h (or the car's top speed if lower), and metres to stop from there.</summary>
-    public static (double zeroTo100, double stopDistance) Performance(CarDefinition car)
+    /// <summary>The car on a 4 km straight, engine running, standing still after a second's settling.</summary>
+    private static (VehicleController Car, HeadlessHost Host) OnTestTrack(GameEngine engine, CarDefinition car)
     {
-        using var engine = NewEngine(out string dir);
         VehicleController? v = null;
         engine.Scenes.Register(0, "Track", scene =>
         {
@@ -51,6 +50,14 @@ public static class VehicleBench
         host.RunFrames(2);
         v!.StartEngine();
         host.RunGameSeconds(1);
+        return (v, host);
+    }
+
+    /// <summary>Seconds from standing to 100 km/h (or the car's top speed if lower), and metres to stop from there.</summary>
+    public static (double zeroTo100, double stopDistance) Performance(CarDefinition car)
+    {
+        using var engine = NewEngine(out string dir);
+        var (v, host) = OnTestTrack(engine, car);
         float target = MathF.Min(100f, v.MaxSpeed - 2f);
         double t0 = engine.Time.Now;
         v.SetInput(0, 1, 0, 0);
@@ -70,18 +77,7 @@ public static class VehicleBench
     public static double Coast(CarDefinition car, float kmh)
     {
         using var engine = NewEngine(out string dir);
-        VehicleController? v = null;
-        engine.Scenes.Register(0, "Track", scene =>
-        {
-            var ground = scene.CreateObject("ground", new Vector3(0, -1, 0));
-            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 2, 4000);
-            v = CarModels.Build(scene.CreateObject("car", new Vector3(0, 0, -1900)), car);
-        });
-        engine.Scenes.Load(0);
-        var host = new HeadlessHost(engine, 0.02f);
-        host.RunFrames(2);
-        v!.StartEngine();
-        host.RunGameSeconds(1);
+        var (v, host) = OnTestTrack(engine, car);
         v.SetInput(0, 1, 0, 0);
         double t0 = engine.Time.Now;
         while (v.Speed < kmh && engine.Time.Now - t0 < 30) host.Frame();

@@ -27,15 +27,6 @@ public sealed class GarageWindowTests
 
     private static double YellowShare(PngImage png) => Share(png, p => p.R > 150 && p.G > 110 && p.B < p.G * 0.6);
 
-    private static double Share(PngImage png, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = 250; y < 400; y += 3)
-            for (int x = 450; x < 850; x += 3)
-            {
-                all++;
-                if (test(png[x, y])) hit++;
-            }
-        return hit / (double)all;
-    }
+    // The flank of the car on the turntable, every third pixel.
+    private static double Share(PngImage png, Func<(byte R, byte G, byte B), bool> test) => png.Share(450, 250, 850, 400, test, step: 3);
 }

@@ -27,6 +27,19 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The fraction of a region's pixels (every <paramref name="step"/>th on both axes) that pass a test.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test, int step = 2)
+    {
+        int hit = 0, all = 0;
+        for (int y = y0; y < y1; y += step)
+            for (int x = x0; x < x1; x += step)
+            {
+                all++;
+                if (test(this[x, y])) hit++;
+            }
+        return hit / (double)all;
+    }
+
     /// <summary>Checks that a region shows a drawn 3D view rather than a flat fill: at least 20 distinct colours
     /// (at 16 levels a channel), and no single one covering most of it.</summary>
     public void AssertVaried(int x0, int y0, int x1, int y1, int step, string what)

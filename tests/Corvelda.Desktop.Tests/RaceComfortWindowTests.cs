@@ -29,7 +29,7 @@ public sealed class RaceComfortWindowTests
         var paused = game.WaitForScreen(s => s.Button("RaceResumeButton") != null, "the pause panel", Patience, mark);
         var resume = paused.Button("RaceResumeButton")!;
         // The panel is drawn: its Resume button is green where the screen report says it is.
-        game.ScreenshotShowing(window, png => Share(png, resume.X - 150, resume.Y - 20, resume.X + 150, resume.Y + 20,
+        game.ScreenshotShowing(window, png => png.Share(resume.X - 150, resume.Y - 20, resume.X + 150, resume.Y + 20,
             p => p.G > 150 && p.R < 120 && p.B < 160) > 0.5, "the pause panel's Resume button", Patience);
 
         mark = game.Output.Length;
@@ -58,18 +58,5 @@ public sealed class RaceComfortWindowTests
         screen ??= game.WaitForScreen(s => s.Button(name) != null, name, Patience);
         var b = screen.Button(name)!;
         game.Click(window, b.X, b.Y);
-    }
-
-    private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = png[x, y];
-                all++;
-                if (test((p.R, p.G, p.B))) hit++;
-            }
-        return hit / (double)all;
     }
 }

@@ -62,7 +62,7 @@ public sealed class RaceWindowTests
         game.WaitForLog("Unlocked track 1: 1", Patience, mark);
 
         // The results window over the track, its title in gold.
-        game.ScreenshotShowing(window, png => Share(png, 450, 62, 830, 118, IsGold) > 0.1, "the results title", Patience);
+        game.ScreenshotShowing(window, png => png.Share(450, 62, 830, 118, IsGold) > 0.1, "the results title", Patience);
         // Preferences other than coins reach the disk half a second after their last change.
         var savedBy = DateTime.UtcNow + Patience;
         while (StoredInt(game.DataDir, "1") != 1 && DateTime.UtcNow < savedBy) Thread.Sleep(100);
@@ -84,7 +84,7 @@ public sealed class RaceWindowTests
         game.WaitForLog("Current Track Value1", Patience, mark);
 
         // The second track is open: the yellow RACE button where the grey LOCKED one was.
-        game.ScreenshotShowing(window, png => Share(png, 760, 540, 1040, 595, IsYellow) > 0.5, "the next track open (it is still locked)", Patience);
+        game.ScreenshotShowing(window, png => png.Share(760, 540, 1040, 595, IsYellow) > 0.5, "the next track open (it is still locked)", Patience);
     }
 
     private static void Step(GameProcess game, string window, int x, int y) => game.Click(window, x, y);
@@ -102,17 +102,4 @@ public sealed class RaceWindowTests
 
     private static bool IsGold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 150 && p.G < 230 && p.B < 90;
     private static bool IsYellow((byte R, byte G, byte B) p) => p.R > 220 && p.G > 170 && p.B < 90;
-
-    private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var p = png[x, y];
-                all++;
-                if (test((p.R, p.G, p.B))) hit++;
-            }
-        return hit / (double)all;
-    }
 }
