@@ -5,7 +5,8 @@ using Corvelda.Platform.Rendering;
 namespace Corvelda.Desktop.Tests;
 
 /// <summary>Static meshes are drawn from the shared pool in a few calls: the picture must be the one they make
-/// drawn one by one (plain and textured materials, in and out of the shadowed area, with fog).</summary>
+/// drawn one by one (plain and textured materials, in and out of the shadowed area, with fog, and merged
+/// streets whose hidden and turned-away facades the pool leaves out).</summary>
 public sealed class StaticPoolWindowTests
 {
     private const int Width = 480, Height = 270;
@@ -26,6 +27,7 @@ public sealed class StaticPoolWindowTests
             var (alone, aloneCalls) = Render(engine, host, 0, Path.Combine(dir, "alone.png"));
             var (pooled, pooledCalls) = Render(engine, host, 1, Path.Combine(dir, "pooled.png"));
             Assert.True(pooledCalls < aloneCalls, $"{pooledCalls} draw calls pooled against {aloneCalls} alone");
+            Assert.True(host.PartsLeftOut > 0, "no part of the merged streets was left out");
             int differing = 0;
             for (int y = 0; y < Height; y++)
                 for (int x = 0; x < Width; x++)
@@ -73,6 +75,22 @@ public sealed class StaticPoolWindowTests
             var builder = new MeshBuilder();
             builder.Box(new Vector3((i % 4 - 1.5f) * 7f, 2f + i % 3, 10f + i / 4 * 18f), new Vector3(3f, 4f + 2 * (i % 3), 3f), null, Color.White);
             MeshRenderer.Attach(scene.CreateObject("Block" + i), builder.Build("Block" + i), i % 2 == 0 ? plain : textured).IsStatic = isStatic;
+        }
+        // Two streets of merged blocks, the near one hiding much of the far one: their facades are left out where
+        // they face away or stand behind the near blocks' bodies, which must not change the picture.
+        for (int street = 0; street < 2; street++)
+        {
+            var builder = new MeshBuilder();
+            var row = scene.CreateObject("Street" + street);
+            var bodies = row.AddComponent<Occluders>();
+            for (int k = 0; k < 24; k++)
+            {
+                var size = new Vector3(3.2f, 6f + 5f * street + (k * 7 % 5), 3.2f);
+                var centre = new Vector3(-46f + k * 4f, size.Y / 2f, 90f + street * 30f + (k % 3) * 2f);
+                builder.Box(centre, size, null, new Color(120 + k * 5, 150 - street * 40, 110 + street * 60));
+                bodies.Add(centre - size / 2f + new Vector3(0.05f), centre + size / 2f - new Vector3(0.05f));
+            }
+            MeshRenderer.Attach(row, builder.Build("Street" + street), plain).IsStatic = isStatic;
         }
         var eye = scene.CreateObject("Camera", new Vector3(0f, 9f, -6f));
         eye.Transform.Rotation = MathX.LookRotation(new Vector3(0f, -6f, 30f));

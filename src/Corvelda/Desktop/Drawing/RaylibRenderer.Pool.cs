@@ -10,7 +10,9 @@ namespace Corvelda.Desktop;
 internal sealed unsafe partial class RaylibRenderer
 {
     /// <summary>Puts a static mesh that lies in the pool into the run of its material and shader build instead of
-    /// drawing it on its own; false for anything else (and a static mesh missing from the pool has it rebuilt).</summary>
+    /// drawing it on its own; false for anything else (and a static mesh missing from the pool has it rebuilt).
+    /// A mesh drawn see-through round the line of sight is pooled only when it is split into parts: those that
+    /// reach into the line of sight go into the see-through build's run, the others into the plain one's.</summary>
     private bool TryPool(in DrawItem item)
     {
         var r = item.Renderer;
@@ -21,23 +23,97 @@ internal sealed unsafe partial class RaylibRenderer
             if (!_pool.Knows(gpu)) _poolStale = true;
             return false;
         }
+        var parts = _partsOn ? _pool.Parts(gpu) : default;
+        if (item.SeeThrough && parts.IsEmpty) return false;
         if (count == 0) return true;
         var mat = r.Material!;
-        var shader = _shader.For(textured: mat.MainTexture != null, item.Shadowed, item.Farthest, placed: true);
-        PoolRun? run = null;
-        for (int i = 0; i < _bucketCount && run == null; i++)
-            if (ReferenceEquals(_buckets[i].Material, mat) && _buckets[i].Shader.Id == shader.Id) run = _buckets[i];
-        if (run == null)
+        bool textured = mat.MainTexture != null;
+        var run = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
+        if (parts.IsEmpty) AddRange(run, first, count);
+        else AddVisibleParts(run, item.SeeThrough ? RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true)) : null, parts);
+        return true;
+    }
+
+    /// <summary>This frame's run of a material and shader build, started when first asked for.</summary>
+    private PoolRun RunFor(Platform.Rendering.Material material, Shader shader)
+    {
+        for (int i = 0; i < _bucketCount; i++)
+            if (ReferenceEquals(_buckets[i].Material, material) && _buckets[i].Shader.Id == shader.Id) return _buckets[i];
+        if (_bucketCount == _buckets.Count) _buckets.Add(new PoolRun());
+        var run = _buckets[_bucketCount++];
+        run.Start(material, shader);
+        return run;
+    }
+
+    /// <summary>Adds the parts of a pooled mesh that may show: not turned away from the eye, in view and not
+    /// hidden behind the buildings' occlusion picture; runs of neighbouring parts become one range. With a
+    /// see-through run, the parts that reach into the line of sight go there.</summary>
+    private void AddVisibleParts(PoolRun run, PoolRun? seeThrough, ReadOnlySpan<MeshPart> parts)
+    {
+        int from = -1, to = -1;
+        foreach (ref readonly var part in parts)
         {
-            if (_bucketCount == _buckets.Count) _buckets.Add(new PoolRun());
-            run = _buckets[_bucketCount++];
-            run.Start(mat, shader);
+            if (part.FacesAwayFrom(_partsEye) || !_frustum.MayContain(part.Center, part.Radius)
+                || (_occlusionOn && _occlusion.IsHidden(part.Min, part.Max)))
+            {
+                PartsLeftOut++;
+                continue;
+            }
+            if (seeThrough != null && PartCrossesSight(part))
+            {
+                AddRange(seeThrough, part.First, part.Count);
+                continue;
+            }
+            if (part.First != to)
+            {
+                if (from >= 0) AddRange(run, from, to - from);
+                from = part.First;
+            }
+            to = part.First + part.Count;
         }
+        if (from >= 0) AddRange(run, from, to - from);
+    }
+
+    /// <summary>Whether the line of sight, widened by its radius, passes through a part's bounds (the bounds grown by
+    /// the radius, so a little more than the round tube itself).</summary>
+    private bool PartCrossesSight(in MeshPart part)
+    {
+        if (!_sightOn) return false;
+        Vector3 min = part.Min - new Vector3(_sightRadius), max = part.Max + new Vector3(_sightRadius);
+        Vector3 d = _sightTo - _sightFrom;
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? _sightFrom.X : axis == 1 ? _sightFrom.Y : _sightFrom.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z, hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / v, t1 = (hi - o) / v;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
+    private void AddRange(PoolRun run, int first, int count)
+    {
         run.Counts.Add(count);
         run.Offsets.Add((nint)first * sizeof(uint));
         Triangles += count / 3;
-        return true;
     }
+
+    /// <summary>Whether the pooled meshes' parts are tested on their own (a perspective window view), and from where.</summary>
+    private bool _partsOn;
+    private Vector3 _partsEye;
+
+    /// <summary>Parts of pooled meshes the last frame left out (turned away, out of view or hidden).</summary>
+    public int PartsLeftOut { get; private set; }
 
     /// <summary>Draws the runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
     private void DrawPooled(bool handOver)

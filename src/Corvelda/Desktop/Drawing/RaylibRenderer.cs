@@ -123,6 +123,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         OccludedDraws = 0;
+        PartsLeftOut = 0;
         var registry = _engine.Rendering;
         _cameras.Clear();
         // Insertion by depth keeps cameras of equal depth in a steady order from frame to frame.
@@ -283,6 +284,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _frustum = ViewVolume.Of(cam, aspect);
         SetSightLine(cam);
         _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
+        _partsOn = !cam.Orthographic && cam.TargetTexture == null;
+        _partsEye = t.Position;
         DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();
@@ -407,7 +410,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         int drawn = 0;
         foreach (var item in _opaque)
         {
-            if (!item.SeeThrough && TryPool(item)) continue;
+            if (TryPool(item)) continue;
             Draw(item.Renderer, item.Shadowed, item.Farthest, item.SeeThrough);
             // Handing the driver the work in portions lets a software renderer's threads fill the first
             // objects while the rest are still being sent.

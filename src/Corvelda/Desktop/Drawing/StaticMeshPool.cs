@@ -13,6 +13,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
     private const int PositionAt = 0, TexCoordAt = 1, NormalAt = 2, ColorAt = 3;
 
     private readonly Dictionary<GpuMesh, (int First, int Count)> _ranges = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GpuMesh, MeshPart[]> _parts = new(ReferenceEqualityComparer.Instance);
     private uint _vao, _ebo;
     private readonly uint[] _vbos = new uint[4];
 
@@ -30,6 +31,9 @@ internal sealed unsafe class StaticMeshPool : IDisposable
         first = count = 0;
         return false;
     }
+
+    /// <summary>The parts a pooled mesh's indices are ordered in (none for a small mesh, drawn whole).</summary>
+    public ReadOnlySpan<MeshPart> Parts(GpuMesh mesh) => _parts.TryGetValue(mesh, out var parts) ? parts : default;
 
     /// <summary>Whether the pool was built with this mesh, pooled or not (a mesh it cannot copy is drawn on its own).</summary>
     public bool Knows(GpuMesh mesh) => _ranges.ContainsKey(mesh);
@@ -92,6 +96,8 @@ internal sealed unsafe class StaticMeshPool : IDisposable
                     i += k;
                 }
                 _ranges[m] = (first, i - first);
+                var parts = MeshParts.Order(index + first, i - first, position, first);
+                if (parts.Length > 1) _parts[m] = parts;
             }
             _vao = Rlgl.LoadVertexArray();
             if (_vao == 0)
@@ -128,6 +134,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
     private void Release()
     {
         _ranges.Clear();
+        _parts.Clear();
         if (_vao == 0) return;
         foreach (var id in _vbos) if (id != 0) Rlgl.UnloadVertexBuffer(id);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);

@@ -104,6 +104,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Objects the last frame left out because buildings hid them.</summary>
     public int OccludedDraws => _renderer?.OccludedDraws ?? 0;
 
+    /// <summary>Parts of pooled merged meshes the last frame left out: turned away, out of view or hidden.</summary>
+    public int PartsLeftOut => _renderer?.PartsLeftOut ?? 0;
+
     /// <summary>How many times the static shadow casters have been drawn into their cache (benchmarks).</summary>
     public int ShadowCacheRenders => _renderer?.ShadowCacheRenders ?? 0;
 
