@@ -7,11 +7,12 @@ namespace Corvelda.Desktop;
 
 /// <summary>The GPU copies of our meshes, textures and render targets, uploaded on first use and again
 /// whenever their version changes; the handle is kept on the object itself. A copy whose object has been
-/// collected (its scene is gone) is freed by <see cref="Sweep"/>, so scene changes do not pile up GPU memory.</summary>
+/// collected (its scene is gone) is freed by <see cref="Sweep"/>, or a few at a time by <see cref="SweepSome"/>,
+/// so scene changes do not pile up GPU memory.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly List<IDisposable> _owned = new();
-    private readonly List<(WeakReference Source, IDisposable Copy)> _sources = new();
+    private readonly List<(WeakReference Source, IDisposable Copy)> _copies = new();
+    private int _sweepAt;
 
     public GpuMesh Mesh(OurMesh mesh)
     {
@@ -46,40 +47,56 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>GPU copies held, for diagnostics and tests.</summary>
-    public int Count => _owned.Count;
+    public int Count => _copies.Count;
 
-    internal string Describe() => string.Join(", ", _sources.Select(p => p.Source.Target is Platform.Rendering.Mesh m ? m.Name : p.Source.Target?.ToString() ?? "(gone)"));
+    internal string Describe() => string.Join(", ", _copies.Select(p => p.Source.Target is Platform.Rendering.Mesh m ? m.Name : p.Source.Target?.ToString() ?? "(gone)"));
 
-    private void Own(object source, IDisposable copy)
-    {
-        _owned.Add(copy);
-        _sources.Add((new WeakReference(source), copy));
-    }
+    private void Own(object source, IDisposable copy) => _copies.Add((new WeakReference(source), copy));
 
     /// <summary>Frees the copies of objects that no longer exist.</summary>
     public void Sweep()
     {
-        for (int i = _sources.Count - 1; i >= 0; i--)
+        for (int i = _copies.Count - 1; i >= 0; i--)
+            if (!_copies[i].Source.IsAlive) Free(i);
+    }
+
+    /// <summary>Looks at the next <paramref name="count"/> copies, going round all of them over successive
+    /// calls, and frees those whose objects no longer exist: called every frame, a scene that is gone is freed
+    /// over many frames instead of in one long one.</summary>
+    public void SweepSome(int count)
+    {
+        for (int n = 0; n < count && _copies.Count > 0; n++)
         {
-            var (source, copy) = _sources[i];
-            if (source.IsAlive) continue;
-            _sources.RemoveAt(i);
-            if (_owned.Remove(copy)) copy.Dispose();
+            if (_sweepAt >= _copies.Count) _sweepAt = 0;
+            if (_copies[_sweepAt].Source.IsAlive) _sweepAt++;
+            else Free(_sweepAt);
         }
+    }
+
+    /// <summary>Frees a copy, putting the last one in its place.</summary>
+    private void Free(int index)
+    {
+        var copy = _copies[index].Copy;
+        _copies[index] = _copies[^1];
+        _copies.RemoveAt(_copies.Count - 1);
+        copy.Dispose();
     }
 
     private void Release(IDisposable d)
     {
-        _owned.Remove(d);
-        _sources.RemoveAll(p => ReferenceEquals(p.Copy, d));
+        for (int i = 0; i < _copies.Count; i++)
+            if (ReferenceEquals(_copies[i].Copy, d))
+            {
+                Free(i);
+                return;
+            }
         d.Dispose();
     }
 
     public void Dispose()
     {
-        foreach (var d in _owned) d.Dispose();
-        _owned.Clear();
-        _sources.Clear();
+        foreach (var (_, copy) in _copies) copy.Dispose();
+        _copies.Clear();
     }
 }
 

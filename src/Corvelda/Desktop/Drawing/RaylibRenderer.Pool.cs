@@ -26,29 +26,29 @@ internal sealed unsafe partial class RaylibRenderer
         var parts = _partsOn ? _pool.Parts(gpu) : default;
         if (item.SeeThrough && parts.IsEmpty) return false;
         if (count == 0) return true;
+        // The lists were sized for the pool when it was built; a frame asking for more draws the rest alone.
+        if (_entryCount + Math.Max(1, parts.Length) > _entries.Length || _bucketCount + 2 > _buckets.Length) return false;
         var mat = r.Material!;
         bool textured = mat.MainTexture != null;
-        var run = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
+        int run = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
         if (parts.IsEmpty) AddRange(run, first, count);
-        else AddVisibleParts(run, item.SeeThrough ? RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true)) : null, parts);
+        else AddVisibleParts(run, item.SeeThrough ? RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true)) : -1, parts);
         return true;
     }
 
     /// <summary>This frame's run of a material and shader build, started when first asked for.</summary>
-    private PoolRun RunFor(Platform.Rendering.Material material, Shader shader)
+    private int RunFor(Platform.Rendering.Material material, Shader shader)
     {
         for (int i = 0; i < _bucketCount; i++)
-            if (ReferenceEquals(_buckets[i].Material, material) && _buckets[i].Shader.Id == shader.Id) return _buckets[i];
-        if (_bucketCount == _buckets.Count) _buckets.Add(new PoolRun());
-        var run = _buckets[_bucketCount++];
-        run.Start(material, shader);
-        return run;
+            if (ReferenceEquals(_buckets[i].Material, material) && _buckets[i].Shader.Id == shader.Id) return i;
+        _buckets[_bucketCount] = new PoolRun(material, shader, 0, 0);
+        return _bucketCount++;
     }
 
     /// <summary>Adds the parts of a pooled mesh that may show: not turned away from the eye, in view and not
     /// hidden behind the buildings' occlusion picture; runs of neighbouring parts become one range. With a
     /// see-through run, the parts that reach into the line of sight go there.</summary>
-    private void AddVisibleParts(PoolRun run, PoolRun? seeThrough, ReadOnlySpan<MeshPart> parts)
+    private void AddVisibleParts(int run, int seeThrough, ReadOnlySpan<MeshPart> parts)
     {
         int from = -1, to = -1;
         foreach (ref readonly var part in parts)
@@ -59,7 +59,7 @@ internal sealed unsafe partial class RaylibRenderer
                 PartsLeftOut++;
                 continue;
             }
-            if (seeThrough != null && PartCrossesSight(part))
+            if (seeThrough >= 0 && PartCrossesSight(part))
             {
                 AddRange(seeThrough, part.First, part.Count);
                 continue;
@@ -101,10 +101,10 @@ internal sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    private void AddRange(PoolRun run, int first, int count)
+    private void AddRange(int run, int first, int count)
     {
-        run.Counts.Add(count);
-        run.Offsets.Add((nint)first * sizeof(uint));
+        _buckets[run].Length++;
+        _entries[_entryCount++] = new PoolEntry(run, count, (nint)first * sizeof(uint));
         Triangles += count / 3;
     }
 
@@ -118,22 +118,58 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Draws the runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
     private void DrawPooled(bool handOver)
     {
+        // Each run's ranges laid side by side, in the order they came.
+        int start = 0;
+        for (int i = 0; i < _bucketCount; i++)
+        {
+            _buckets[i].Start = start;
+            start += _buckets[i].Length;
+            _buckets[i].Length = 0;
+        }
+        for (int i = 0; i < _entryCount; i++)
+        {
+            ref var into = ref _buckets[_entries[i].Run];
+            int at = into.Start + into.Length++;
+            _counts[at] = _entries[i].Count;
+            _offsets[at] = _entries[i].Offset;
+        }
         uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
         for (int i = 0; i < _bucketCount; i++)
         {
             var run = _buckets[i];
-            var mat = run.Material!;
+            var mat = run.Material;
             var c = mat.EffectiveColor;
             uint albedo = mat.MainTexture is { } tex ? _resources.Texture(tex).Id : _white.Id;
             _shader.SetSurface(run.Shader, mat.Unlit, mat.Emission, mat.TextureScale, mat.GetTextureOffset("_MainTex"));
-            _drawer.DrawRanges(_pool.VertexArray, CollectionsMarshal.AsSpan(run.Counts), CollectionsMarshal.AsSpan(run.Offsets),
+            _drawer.DrawRanges(_pool.VertexArray, _counts.AsSpan(run.Start, run.Length), _offsets.AsSpan(run.Start, run.Length),
                 run.Shader, Matrix4x4.Identity, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f), albedo, shadow);
             DrawCalls++;
             // The first run (the nearest meshes) is handed over at once so the drawing threads start on it;
             // handing over after every run costs more in hand-overs than it gains.
             if (handOver && i == 0) Flush();
         }
+        Array.Clear(_buckets, 0, _bucketCount);
+        _bucketCount = 0;
+        _entryCount = 0;
     }
+
+    /// <summary>Uploads the meshes and textures of every shown renderer whenever what is shown changes (a scene
+    /// loads, objects appear), so a mesh coming into view later needs no upload, and allocates nothing, then.</summary>
+    private void UploadShown()
+    {
+        var registry = _engine.Rendering;
+        if (registry.RenderersVersion == _uploadedVersion) return;
+        _uploadedVersion = registry.RenderersVersion;
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh != null) _resources.Mesh(r.Mesh);
+            if (r.Material?.MainTexture is { } texture) _resources.Texture(texture);
+        }
+    }
+
+    private int _uploadedVersion = -1;
 
     /// <summary>Copies every shown static mesh placed as it was built into the pool.</summary>
     private void RebuildPool()
@@ -143,33 +179,46 @@ internal sealed unsafe partial class RaylibRenderer
         _poolScene = _engine.ActiveScene;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
+        var materials = new HashSet<Platform.Rendering.Material>(ReferenceEqualityComparer.Instance);
         foreach (var r in _engine.Rendering.Renderers)
             if (r.IsStatic && r.Mesh != null && r.Material is { IsTransparent: false } && r.Transform.WorldMatrix.IsIdentity)
+            {
                 meshes.Add(_resources.Mesh(r.Mesh));
+                materials.Add(r.Material);
+            }
         _pool.Build(meshes);
+        // Sized once for the most ranges a pass can ask for (one per part of every renderer placed in the pool) and
+        // every shader build of each material (shadowed or not, fogged or not, see-through or not), so drawing from
+        // the pool allocates nothing from frame to frame.
+        int entries = PoolSpare, runs = materials.Count * 8 + PoolSpare;
+        foreach (var r in _engine.Rendering.Renderers)
+            if (r.IsStatic && r.Mesh?.BackendHandle is GpuMesh gpu && _pool.Knows(gpu)) entries += Math.Max(1, _pool.Parts(gpu).Length);
+        if (_entries.Length < entries)
+        {
+            _entries = new PoolEntry[entries];
+            _counts = new int[entries];
+            _offsets = new nint[entries];
+        }
+        if (_buckets.Length < runs) _buckets = new PoolRun[runs];
         if (meshes.Count > 0) _engine.Log.Info($"Static mesh pool: {meshes.Count} meshes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
     }
 
-    /// <summary>Pooled meshes of one material and shader build, drawn together.</summary>
-    private sealed class PoolRun
-    {
-        public Platform.Rendering.Material? Material { get; private set; }
-        public Shader Shader { get; private set; }
-        public List<int> Counts { get; } = new();
-        public List<nint> Offsets { get; } = new();
+    /// <summary>Pooled meshes of one material and shader build, drawn together: where its ranges start in the
+    /// frame's lists and how many there are.</summary>
+    private record struct PoolRun(Platform.Rendering.Material Material, Shader Shader, int Start, int Length);
 
-        public void Start(Platform.Rendering.Material material, Shader shader)
-        {
-            Material = material;
-            Shader = shader;
-            Counts.Clear();
-            Offsets.Clear();
-        }
-    }
+    /// <summary>One range of a pooled mesh in a frame: its run and its indices.</summary>
+    private readonly record struct PoolEntry(int Run, int Count, nint Offset);
 
     private readonly StaticMeshPool _pool = new();
-    private readonly List<PoolRun> _buckets = new();
+    private PoolRun[] _buckets = [];
     private int _bucketCount;
+    private PoolEntry[] _entries = [];
+    private int _entryCount;
+    private int[] _counts = [];
+    private nint[] _offsets = [];
+    // Room for renderers shown after the pool was built that share a mesh already in it.
+    private const int PoolSpare = 16;
     private bool _poolStale = true;
     private int _poolBuiltFrame = -1_000_000;
     private Scene? _poolScene;

@@ -134,6 +134,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
             _cameras.Insert(at, cam);
         }
+        UploadShown();
         var preset = QualityPreset.Of(Quality);
         _shadowsReady = preset.Shadows && DrawShadows();
         if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, ShadowMap.TexelSize, _shadows.Window);

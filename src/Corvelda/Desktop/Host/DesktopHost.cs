@@ -293,9 +293,12 @@ public sealed class DesktopHost : IDisposable
             _profile.End(FramePass.Present);
             _profile.EndFrame();
         }
-        if (FrameNumber % 600 == 0) _resources!.Sweep();
+        _resources!.SweepSome(SweptPerFrame);
         return ok;
     }
+
+    // GPU copies looked at per frame for freeing: all of a city's in a few seconds, never a long frame.
+    private const int SweptPerFrame = 16;
 
     private bool _screenshotRequested;
     private bool _firstFrameDrawn, _menuDrawn;

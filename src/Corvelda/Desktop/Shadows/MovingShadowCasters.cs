@@ -22,6 +22,16 @@ internal sealed class MovingShadowCasters
     /// <summary>Changes whenever a caster is added, removed, given another mesh or placed differently.</summary>
     public ulong Signature { get; private set; }
 
+    /// <summary>Makes room for <paramref name="count"/> casters, so a frame with more of them than before allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (_now.Capacity >= count) return;
+        count += count / 4;
+        _now.Capacity = _drawn.Capacity = count;
+        _nowKeys.EnsureCapacity(count);
+        _drawnKeys.EnsureCapacity(count);
+    }
+
     public void BeginFrame()
     {
         _now.Clear();

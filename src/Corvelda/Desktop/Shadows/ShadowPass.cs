@@ -173,6 +173,7 @@ internal sealed partial class ShadowPass : IDisposable
         var renderers = _engine.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
             if (!renderers[i].IsStatic) _movable.Add(renderers[i]);
+        _casters.Reserve(_movable.Count);
     }
 
     /// <summary>Tells the shader where the shadowed square lies in the map.</summary>

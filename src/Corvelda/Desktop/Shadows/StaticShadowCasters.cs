@@ -23,6 +23,9 @@ internal sealed class StaticShadowCasters
     {
         _always.Clear();
         _ranged.Clear();
+        // Sized once for all the renderers there are, so gathering a new area allocates nothing.
+        if (_always.Capacity < renderers.Count) _always.Capacity = renderers.Count + renderers.Count / 4;
+        if (_ranged.Capacity < renderers.Count) _ranged.Capacity = renderers.Count + renderers.Count / 4;
         _alwaysSignature = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
