@@ -79,6 +79,12 @@ internal sealed unsafe class HudAtlas : IDisposable
         _drawing = false;
     }
 
+    /// <summary>Puts the interface's shader back on after another one was used in between.</summary>
+    public void ResumeShader()
+    {
+        if (_drawing && _shaderValid) Raylib.BeginShaderMode(_shader);
+    }
+
     /// <summary>Whether the interface's shader and blending are on.</summary>
     public bool Drawing => _drawing;
 
@@ -100,10 +106,21 @@ internal sealed unsafe class HudAtlas : IDisposable
         _resume = false;
     }
 
+    /// <summary>While set, no place is given (and the atlas is never emptied or painted into); each place asked
+    /// for meanwhile is counted in <see cref="Refused"/>. Set while the interface paints into another target.</summary>
+    public bool Frozen { get; set; }
+
+    public int Refused { get; private set; }
+
     /// <summary>A place of w×h texels, one texel apart from its neighbours; empties the atlas when it is full.</summary>
     public bool Reserve(int w, int h, out int x, out int y)
     {
         x = y = 0;
+        if (Frozen)
+        {
+            Refused++;
+            return false;
+        }
         if (!EnsureTarget()) return false;
         if (TryReserve(w, h, out x, out y)) return true;
         Clear();

@@ -9,7 +9,7 @@ namespace Corvelda.Desktop;
 
 /// <summary>Draws every shown canvas over the 3D view, scaled from its 1280×720 reference to the window,
 /// then the overlays. Panels and buttons get rounded corners and a soft drop shadow.</summary>
-internal sealed class UiRenderer : IOverlayPainter, IDisposable
+internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
 {
     private readonly GameEngine _engine;
     private readonly GpuResources _resources;
@@ -45,11 +45,15 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             {
                 _elements.Clear();
                 UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
-                foreach (var e in _elements) DrawElement(e);
+                DrawElements();
             }
-            DrawOverlays(screen);
         }
-        finally { _atlas.End(); }
+        finally
+        {
+            UseInterfaceShader();
+            _atlas.End();
+        }
+        ForgetUnseen();
         if (_layouts.Count > 256) _layouts.Clear();
     }
 
@@ -99,7 +103,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         {
             // A whole panel with an outline is drawn in one pass, its shadow and outline included.
             bool shadowed = radius > 0f && c.A > 160 && r.Width > 24 * _scale;
-            if (fill >= 1f && outline is { } o && _tiles.Panel(r, radius, c, shadowed, o, outlineWidth, _scale)) outline = null;
+            if (fill >= 1f && outline is { } o && TilesPanel(r, radius, c, shadowed, o, outlineWidth)) outline = null;
             else if (shadowed && fill >= 1f) ShadedFill(r, radius, c);
             else
             {
@@ -125,13 +129,13 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
             if (b.Texture is { } texture) DrawPicture(texture, r, 1f, c);
             else
             {
-                if (!_tiles.Button(r, radius, c, _scale, b.IsPressed))
+                if (!TilesButton(r, radius, c, b.IsPressed))
                 {
                     if (b.IsPressed) FillRounded(r, radius, c);
                     else ShadedFill(r, radius, c);
                     var (highlight, lip) = RoundedShapes.ButtonShading(r, radius, c.A, _scale);
                     FillRounded(highlight.Rect, highlight.Radius, new OurColor(255, 255, 255, highlight.Alpha));
-                    if (lip.Rect.Width > 0) Raylib.DrawRectangleRec(lip.Rect, ToRl(new OurColor(0, 0, 0, lip.Alpha)));
+                    if (lip.Rect.Width > 0) PlainRect(lip.Rect, new OurColor(0, 0, 0, lip.Alpha));
                 }
             }
         }
@@ -180,9 +184,9 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         float kx = track.X + track.Width * t;
         if (t > 0f) FillRounded(track with { Width = MathF.Max(trackH, kx - track.X) }, trackH / 2f, fg);
         float ky = track.Y + trackH / 2f;
-        Raylib.DrawCircleV(new Vector2(kx, ky + 2 * _scale), knobR, ToRl(new OurColor(0, 0, 0, (int)(60 * alpha))));
-        Raylib.DrawCircleV(new Vector2(kx, ky), knobR, ToRl(s.DrawColor));
-        Raylib.DrawCircleV(new Vector2(kx, ky), knobR * 0.45f, ToRl(fg));
+        Circle(new Vector2(kx, ky + 2 * _scale), knobR, new OurColor(0, 0, 0, (int)(60 * alpha)));
+        Circle(new Vector2(kx, ky), knobR, s.DrawColor);
+        Circle(new Vector2(kx, ky), knobR * 0.45f, fg);
     }
 
     private void DrawToggle(Toggle tg)
@@ -203,7 +207,7 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         }
         float kr = h * 0.4f;
         float kx = tg.IsOn ? pill.X + pill.Width - h / 2f : pill.X + h / 2f;
-        Raylib.DrawCircleV(new Vector2(kx, pill.Y + h / 2f), kr, ToRl(OurColor.White.WithAlpha(alpha)));
+        Circle(new Vector2(kx, pill.Y + h / 2f), kr, OurColor.White.WithAlpha(alpha));
         if (tg.Label.Length > 0)
         {
             var lr = new Rectangle(pill.X + pill.Width + 12 * _scale, r.Y, MathF.Max(1, r.Width - pill.Width - 12 * _scale), r.Height);
@@ -223,18 +227,59 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         return Math.Clamp(a, 0f, 1f);
     }
 
-    private void FillRounded(Rectangle r, float radius, OurColor c) => _tiles.Fill(r, radius, c);
+    private void FillRounded(Rectangle r, float radius, OurColor c)
+    {
+        if (Signing(1, r, radius, 0f, c)) return;
+        _tiles.Fill(r, radius, c);
+    }
 
-    private void StrokeRounded(Rectangle r, float radius, float width, OurColor c) => _tiles.Stroke(r, radius, width, c);
+    private void StrokeRounded(Rectangle r, float radius, float width, OurColor c)
+    {
+        if (Signing(2, r, radius, width, c)) return;
+        _tiles.Stroke(r, radius, width, c);
+    }
 
-    private void Shadow(Rectangle r, float radius, float alpha) => _tiles.Shadow(r, radius, alpha, _scale);
+    private void Shadow(Rectangle r, float radius, float alpha)
+    {
+        if (Signing(3, r, radius, alpha, default, shadowed: true)) return;
+        _tiles.Shadow(r, radius, alpha, _scale);
+    }
 
     /// <summary>A rounded shape over its drop shadow, whose strength follows the shape's opacity.</summary>
-    private void ShadedFill(Rectangle r, float radius, OurColor c) => _tiles.ShadedFill(r, radius, c, _scale);
+    private void ShadedFill(Rectangle r, float radius, OurColor c)
+    {
+        if (Signing(4, r, radius, 0f, c, shadowed: true)) return;
+        _tiles.ShadedFill(r, radius, c, _scale);
+    }
+
+    private bool TilesPanel(Rectangle r, float radius, OurColor c, bool shadowed, OurColor outline, float outlineWidth)
+    {
+        if (Signing(5, r, radius, outlineWidth, c, shadowed, outline, shadowed ? 1 : 0)) return true;
+        return _tiles.Panel(r, radius, c, shadowed, outline, outlineWidth, _scale);
+    }
+
+    private bool TilesButton(Rectangle r, float radius, OurColor c, bool pressed)
+    {
+        if (Signing(6, r, radius, 0f, c, shadowed: !pressed, extra: pressed ? 1 : 0)) return true;
+        return _tiles.Button(r, radius, c, _scale, pressed);
+    }
+
+    private void PlainRect(Rectangle r, OurColor c)
+    {
+        if (Signing(7, r, 0f, 0f, c)) return;
+        Raylib.DrawRectangleRec(r, ToRl(c));
+    }
+
+    private void Circle(Vector2 centre, float radius, OurColor c)
+    {
+        if (Signing(8, new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), radius, 0f, c)) return;
+        Raylib.DrawCircleV(centre, radius, ToRl(c));
+    }
 
     /// <summary>A diagonal light band sweeping across a rectangle; 0 enters at the left, 1 leaves at the right.</summary>
     private void Shine(Rectangle r, float offset, float alpha)
     {
+        if (Signing(9, r, offset, alpha, default)) return;
         float band = MathF.Max(r.Height * 0.45f, 10f * _scale);
         float travel = r.Width + r.Height + band * 2f;
         float cx = r.X - r.Height * 0.5f - band + travel * Math.Clamp(offset, 0f, 1f);
@@ -243,137 +288,6 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
         float height = r.Height * 2.2f;
         ClippedShapes.FillTurnedRectangle(centre, new Vector2(band, height), 25f, clip, ToRl(new OurColor(255, 255, 255, (int)(80 * alpha))));
         ClippedShapes.FillTurnedRectangle(centre, new Vector2(band * 0.4f, height), 25f, clip, ToRl(new OurColor(255, 255, 255, (int)(70 * alpha))));
-    }
-
-    // ---- text ---------------------------------------------------------------------------
-
-    private sealed class TextLayout
-    {
-        public string Source = "";
-        public float Size;
-        public float Width;
-        public bool Bold;
-        public readonly List<string> Lines = new();
-        public readonly List<float> Widths = new();
-    }
-
-    private TextLayout Layout(Text t, float size, float width)
-    {
-        if (_layouts.TryGetValue(t, out var l) && l.Source == t.Value && l.Size == size && l.Width == width && l.Bold == t.Bold) return l;
-        l ??= new TextLayout();
-        Fill(l, t.Value, size, width, t.Bold);
-        _layouts[t] = l;
-        return l;
-    }
-
-    /// <summary>A line that cannot be broken (a long number, one long word) is drawn smaller until it fits its box,
-    /// down to 60% of its size, rather than spilling over the panel around it.</summary>
-    private static float FittedSize(TextLayout l, float size, float width)
-    {
-        float widest = 0f;
-        foreach (float w in l.Widths) widest = MathF.Max(widest, w);
-        if (widest <= width + 1f || widest <= 0f) return size;
-        return MathF.Max(size * 0.6f, size * width / widest);
-    }
-
-    /// <summary>Breaks text at its line breaks and, where a line is wider than the box, between words.</summary>
-    private void Fill(TextLayout l, string text, float size, float width, bool bold)
-    {
-        l.Source = text; l.Size = size; l.Width = width; l.Bold = bold;
-        l.Lines.Clear(); l.Widths.Clear();
-        // One line of text (most labels, and those whose size is animated and so laid out every frame) is kept
-        // as it is, without splitting it.
-        if (text.IndexOf('\n') < 0 && text.IndexOf('\r') < 0)
-        {
-            FillParagraph(l, text, size, width, bold);
-            return;
-        }
-        foreach (var para in text.Split('\n')) FillParagraph(l, para.TrimEnd('\r'), size, width, bold);
-    }
-
-    private void FillParagraph(TextLayout l, string line, float size, float width, bool bold)
-    {
-        float w = _fonts.Measure(line, size, bold).X;
-        if (w <= width + 1f || !line.Contains(' '))
-        {
-            l.Lines.Add(line); l.Widths.Add(w);
-            return;
-        }
-        string current = "";
-        foreach (var word in line.Split(' '))
-        {
-            string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && _fonts.Measure(candidate, size, bold).X > width)
-            {
-                l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
-                current = word;
-            }
-            else current = candidate;
-        }
-        l.Lines.Add(current); l.Widths.Add(_fonts.Measure(current, size, bold).X);
-    }
-
-    /// <summary>Layouts of labels and overlay texts by their text, size, box width and weight, so a label is measured
-    /// once rather than every frame (also where the same text is drawn at two sizes).</summary>
-    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), TextLayout> _labelLayouts = new();
-
-    private void DrawLines(string text, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
-    {
-        var key = (text, size, r.Width, bold);
-        if (!_labelLayouts.TryGetValue(key, out var l))
-        {
-            if (_labelLayouts.Count > 256) _labelLayouts.Clear();
-            l = new TextLayout();
-            _labelLayouts[key] = l;
-            Fill(l, text, size, r.Width, bold);
-        }
-        DrawLayout(l, r, size, color, align, vAlign, bold, shadow, outline, shadowOffset);
-    }
-
-    private void DrawLayout(TextLayout l, Rectangle r, float size, OurColor color, TextAlign align, float vAlign, bool bold, OurColor? shadow, OurColor? outline, float shadowOffset)
-    {
-        var font = _fonts.For(bold);
-        float spacing = _fonts.Spacing(size);
-        float lineH = size * 1.15f;
-        float total = lineH * l.Lines.Count - (lineH - size);
-        float y = r.Y + (r.Height - total) * Math.Clamp(vAlign, 0f, 1f);
-        for (int i = 0; i < l.Lines.Count; i++)
-        {
-            float w = l.Widths[i];
-            float x = align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) / 2f,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            string line = l.Lines[i];
-            // Four diagonal copies close the outline round the strokes at half the cost of eight.
-            float k = MathF.Max(1f, size / 18f);
-            bool fromAtlas = _text.Ready && size <= AtlasText.LargestSize;
-            if (fromAtlas && (outline == null || shadow == null))
-            {
-                // The text and its outline or shadow, letter by letter in one quad each.
-                if (outline is { } o) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Outline, k, o);
-                else if (shadow is { } s) _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, s);
-                else _text.Draw(bold, line, pos, size, spacing, color);
-            }
-            else if (fromAtlas)
-            {
-                _text.DrawOutline(bold, line, pos, size, spacing, k, outline!.Value);
-                _text.DrawDecorated(bold, line, pos, size, spacing, color, TextDecoration.Shadow, shadowOffset, shadow!.Value);
-            }
-            else
-            {
-                if (outline is { } o)
-                    for (int dx = -1; dx <= 1; dx += 2)
-                        for (int dy = -1; dy <= 1; dy += 2)
-                            Raylib.DrawTextEx(font, line, pos + new Vector2(dx * k, dy * k), size, spacing, ToRl(o));
-                if (shadow is { } s) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadowOffset), size, spacing, ToRl(s));
-                Raylib.DrawTextEx(font, line, pos, size, spacing, ToRl(color));
-            }
-            y += lineH;
-        }
     }
 
     private static Raylib_cs.Color ToRl(OurColor c) => RaylibRenderer.ToRl(c);
@@ -396,6 +310,11 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
     /// kept there, else from its own texture (a render target's rows are stored bottom first).</summary>
     private void DrawPicture(Platform.Rendering.Texture texture, Rectangle r, float fill, OurColor tint)
     {
+        if (_signing)
+        {
+            SignPicture(texture, r, fill, tint);
+            return;
+        }
         if (_pictures.TryDraw(texture, r, fill, tint)) return;
         var tex = _resources.Texture(texture);
         float srcH = texture.IsRenderTarget ? -tex.Height : tex.Height;
@@ -405,5 +324,9 @@ internal sealed class UiRenderer : IOverlayPainter, IDisposable
 
     public Vector2 MeasureText(string text, float size, bool bold = false) => _fonts.Measure(text, size * _scale, bold) / MathF.Max(_scale, 1e-6f);
 
-    public void Dispose() => _atlas.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _atlas.Dispose();
+    }
 }

@@ -1,0 +1,151 @@
+using Raylib_cs;
+
+namespace Corvelda.Desktop;
+
+/// <summary>Finished pictures of interface panels with everything on them (their shadow, outline, icons and
+/// labels), kept premultiplied in one texture at the pixels they cover on screen, so that a panel that did not
+/// change is drawn again as one quad with a shader that only samples it. A software renderer shades every 4×4
+/// block of every triangle, so a panel drawn layer by layer (its tile in four stretched quads, then each icon
+/// and each letter over it) costs several times its area and the interface's full shader on each layer.
+/// Places are packed on shelves; when the texture is full it is emptied and every place is taken again.</summary>
+internal sealed class PanelCache : IDisposable
+{
+    public const int Size = 2048;
+    /// <summary>Largest picture kept, across and down, in pixels.</summary>
+    public const int MaxSide = 1024;
+
+    private RenderTexture2D _target;
+    private bool _failed;
+    private Shader _shader;
+    private bool _shaderTried, _shaderValid;
+    private int _penX, _penY, _rowHeight;
+
+    /// <summary>Moves on each time the texture is emptied; places taken in an earlier generation are gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The texture and its shader could be made.</summary>
+    public bool Ready
+    {
+        get
+        {
+            if (!_shaderTried)
+            {
+                _shaderTried = true;
+                _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+                _shaderValid = Raylib.IsShaderValid(_shader);
+            }
+            return _shaderValid && EnsureTarget();
+        }
+    }
+
+    public Shader Shader => _shader;
+
+    /// <summary>A place of w×h pixels, one apart from its neighbours; empties the texture when it is full.</summary>
+    public bool Reserve(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || !EnsureTarget()) return false;
+        if (TryReserve(w, h, out x, out y)) return true;
+        Generation++;
+        _penX = _penY = _rowHeight = 0;
+        return TryReserve(w, h, out x, out y);
+    }
+
+    private bool TryReserve(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (_penX + w > Size)
+        {
+            _penY += _rowHeight + 1;
+            _penX = 0;
+            _rowHeight = 0;
+        }
+        if (_penY + h > Size) return false;
+        x = _penX; y = _penY;
+        _penX += w + 1;
+        _rowHeight = Math.Max(_rowHeight, h);
+        return true;
+    }
+
+    /// <summary>Starts painting a place: what is drawn at <paramref name="fromX"/>, <paramref name="fromY"/> on
+    /// screen lands at the place's corner, nothing lands outside it, and the place starts clear.</summary>
+    public void BeginPainting(int x, int y, int w, int h, int fromX, int fromY)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_target);
+        // The texture's rows are stored bottom first: its row y is GL's Size - y.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, Size - y - h, w, h);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x - fromX, y - fromY, 0f);
+    }
+
+    public void EndPainting()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Queues a kept picture at its place on screen, texel for pixel; the caller has this cache's shader on.</summary>
+    public void Draw(int x, int y, int w, int h, float screenX, float screenY)
+    {
+        float u0 = x / (float)Size, u1 = (x + w) / (float)Size;
+        float v0 = 1f - y / (float)Size, v1 = 1f - (y + h) / (float)Size;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(screenX, screenY);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(screenX, screenY + h);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(screenX + w, screenY + h);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(screenX + w, screenY);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // The pictures are premultiplied, as the interface blends.
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private bool EnsureTarget()
+    {
+        if (_target.Id != 0) return true;
+        if (_failed) return false;
+        _target = Raylib.LoadRenderTexture(Size, Size);
+        if (_target.Id == 0 || _target.Texture.Id == 0) { _failed = true; return false; }
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Generation++;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_shaderValid) Raylib.UnloadShader(_shader);
+        _shaderTried = _shaderValid = false;
+        _target = default;
+    }
+}
