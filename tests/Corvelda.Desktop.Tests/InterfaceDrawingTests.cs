@@ -1,5 +1,7 @@
 using System.Numerics;
 using Corvelda.Platform.Engine;
+using Canvas = Corvelda.Platform.Ui.Canvas;
+using Text = Corvelda.Platform.Ui.Text;
 using Texture = Corvelda.Platform.Rendering.Texture;
 using Raylib_cs;
 using OurColor = Corvelda.Platform.Rendering.Color;
@@ -212,6 +214,64 @@ public sealed unsafe class InterfaceDrawingTests
         Assert.Equal(new OurColor(0, 0, 200, 128), into[1]);
     }
 
+    [DisplayFact]
+    public void A_kept_panel_looks_as_drawn_and_changes_with_what_is_on_it()
+    {
+        var failures = new List<string>();
+        int kept = 0;
+        WithWindow(engine =>
+        {
+            Text? label = null;
+            engine.Scenes.Register(90, "KeptPanel", scene =>
+            {
+                var root = scene.CreateObject("Canvas");
+                root.AddComponent<Canvas>();
+                var panel = root.CreateChild("Panel").AddComponent<Corvelda.Platform.Ui.Image>();
+                panel.Place(Vector2.Zero, new Vector2(120, 90), new Vector2(900, 420), Vector2.Zero);
+                panel.Color = new OurColor(16, 22, 38, 222);
+                panel.CornerRadius = 40f;
+                panel.BorderColor = new OurColor(255, 255, 255, 60);
+                panel.BorderWidth = 6f;
+                var badge = panel.SceneObject.CreateChild("Badge").AddComponent<Corvelda.Platform.Ui.Image>();
+                badge.Place(Vector2.Zero, new Vector2(40, 40), new Vector2(160, 160), Vector2.Zero);
+                badge.Color = new OurColor(255, 198, 41);
+                badge.CornerRadius = 30f;
+                label = panel.SceneObject.CreateChild("Label").AddComponent<Text>();
+                label.Place(Vector2.Zero, new Vector2(240, 60), new Vector2(620, 200), Vector2.Zero);
+                label.Value = "Fare 120";
+                label.FontSize = 120f;
+                label.Bold = true;
+                label.OutlineColor = new OurColor(0, 0, 0, 150);
+            });
+            engine.Scenes.Load(90);
+            engine.RunFrame(1f / 60f);
+            using var fonts = new FontSet();
+            using var resources = new GpuResources();
+            using var ui = new UiRenderer(engine, resources, fonts);
+            var screen = new Vector2(Width, Height);
+            Color[] Frames(bool keep, int count)
+            {
+                ui.KeepPanels = keep;
+                Color[] last = [];
+                for (int i = 0; i < count; i++) last = WindowPicture(() => ui.Render(screen));
+                return last;
+            }
+            var direct = Frames(keep: false, 2);
+            var steady = Frames(keep: true, 20);
+            kept = ui.KeptLastFrame;
+            if (Difference(steady, direct, 0) is { } d1) failures.Add("kept: " + d1);
+            label!.Value = "Fare 4500";
+            var changed = Frames(keep: true, 1);
+            var changedDirect = Frames(keep: false, 2);
+            if (Difference(changed, changedDirect, 0) is { } d2) failures.Add("the frame the text changed: " + d2);
+            if (Difference(changed, steady, 0) == null) failures.Add("the new text did not show");
+            var keptAgain = Frames(keep: true, 20);
+            if (Difference(keptAgain, changedDirect, 0) is { } d3) failures.Add("kept again: " + d3);
+        });
+        Assert.True(kept > 0, "the steady panel was not drawn from its picture");
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
     private static void Shaded(Rectangle r, float radius, OurColor c)
     {
         RoundedShapes.Shadow(r, radius, c.A / 255f, 1f);
@@ -228,7 +288,9 @@ public sealed unsafe class InterfaceDrawingTests
     }
 
     /// <summary>Runs the body with the game's window open, as the game opens it.</summary>
-    private static void WithWindow(Action body)
+    private static void WithWindow(Action body) => WithWindow(_ => body());
+
+    private static void WithWindow(Action<GameEngine> body)
     {
         string dir = Path.Combine(Path.GetTempPath(), "corvelda-ui-drawing-" + Guid.NewGuid().ToString("N"));
         try
@@ -236,7 +298,7 @@ public sealed unsafe class InterfaceDrawingTests
             using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
             using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Shadows = false });
             host.Open();
-            body();
+            body(engine);
         }
         finally
         {

@@ -22,6 +22,13 @@ internal sealed partial class UiRenderer
     private const int MaxPaintsPerFrame = 2;
     private const int ForgetAfterFrames = 600;
 
+    /// <summary>Whether steady panels are drawn from their pictures (off: everything is drawn as it is).</summary>
+    internal bool KeepPanels { get; set; } = true;
+
+    /// <summary>Panels drawn from their pictures in the last frame.</summary>
+    internal int KeptLastFrame { get; private set; }
+
+    private int _keptThisFrame;
     private readonly PanelCache _cache = new();
     private readonly Dictionary<UiElement, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<UiElement, Kept> _kept = new(ReferenceEqualityComparer.Instance);
@@ -45,7 +52,7 @@ internal sealed partial class UiRenderer
     /// <summary>Draws one canvas's elements, kept panels from their pictures.</summary>
     private void DrawElements()
     {
-        bool caching = _atlas.Drawing && _atlas.Shaded && _cache.Ready;
+        bool caching = KeepPanels && _atlas.Drawing && _atlas.Shaded && _cache.Ready;
         if (caching) SignAll();
         for (int i = 0; i < _elements.Count;)
         {
@@ -116,6 +123,7 @@ internal sealed partial class UiRenderer
             kept = kept with { Hash = signature };
         }
         _kept[root] = kept with { LastFrame = _frame };
+        _keptThisFrame++;
         UseCacheShader();
         _cache.Draw(kept.X, kept.Y, kept.W, kept.H, kept.Left, kept.Top);
         return count;
@@ -173,6 +181,8 @@ internal sealed partial class UiRenderer
     private void ForgetUnseen()
     {
         _paints = 0;
+        KeptLastFrame = _keptThisFrame;
+        _keptThisFrame = 0;
         if (++_frame % ForgetAfterFrames != 0) return;
         foreach (var (e, seen) in _seen)
             if (seen.LastFrame < _frame - ForgetAfterFrames) _seen.Remove(e);
