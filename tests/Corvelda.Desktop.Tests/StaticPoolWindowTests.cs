@@ -44,6 +44,57 @@ public sealed class StaticPoolWindowTests
         }
     }
 
+    /// <summary>A merged static wall between the camera and what it keeps in sight is drawn see-through round the
+    /// line of sight, so the target shows through it; without the sight line the wall hides it.</summary>
+    [DisplayFact]
+    public void A_pooled_wall_in_the_line_of_sight_lets_the_target_show_through()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-pool-sight-" + Guid.NewGuid().ToString("N"));
+        var target = new Color(250, 30, 200);
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            Camera? camera = null;
+            SceneObject? car = null;
+            engine.Scenes.Register(0, "Wall", scene =>
+            {
+                scene.CreateObject("Sun").AddComponent<Light>();
+                var wall = new MeshBuilder();
+                // A wall of many slabs across the view, one merged static mesh.
+                for (int k = 0; k < 20; k++) wall.Box(new Vector3(-38f + k * 4f, 3f, 12f), new Vector3(4f, 6f, 0.4f), null, new Color(90, 90, 95));
+                MeshRenderer.Attach(scene.CreateObject("Wall"), wall.Build("Wall"), new Material("Wall", Color.White)).IsStatic = true;
+                car = scene.CreateObject("Target", new Vector3(0f, 1.5f, 18f));
+                MeshRenderer.Attach(car, MeshFactory.Box(new Vector3(3f, 3f, 3f)), new Material("Target", target) { Unlit = true });
+                var eye = scene.CreateObject("Camera", new Vector3(0f, 2f, 0f));
+                camera = eye.AddComponent<Camera>();
+                camera.Far = 200f;
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = false });
+            host.Open();
+            engine.Scenes.Load(0);
+            host.Frame();
+            int Shown(bool keepInSight)
+            {
+                camera!.KeepInSight = keepInSight ? new SightLine(car!.Transform.Position, car) : null;
+                string shot = Path.Combine(dir, $"sight-{keepInSight}.png");
+                for (int i = 0; i < 3; i++) host.Frame();
+                host.Frame(shot);
+                var png = PngImage.Load(shot);
+                int n = 0;
+                for (int y = 0; y < Height; y++)
+                    for (int x = 0; x < Width; x++)
+                        if (png[x, y] is var c && c.R > 200 && c.G < 80 && c.B > 150) n++;
+                return n;
+            }
+            Assert.Equal(0, Shown(keepInSight: false));
+            Assert.True(Shown(keepInSight: true) > 200, "the target does not show through the wall");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     private static (PngImage Picture, int DrawCalls) Render(GameEngine engine, DesktopHost host, int scene, string shot)
     {
         engine.Scenes.Load(scene);

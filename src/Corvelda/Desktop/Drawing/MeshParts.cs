@@ -25,8 +25,8 @@ internal static unsafe class MeshParts
     /// <summary>Side of the patches of ground a part is confined to.</summary>
     public const float PatchSize = 12.5f;
 
-    /// <summary>Meshes with fewer triangles are one part: splitting them would only cost tests.</summary>
-    public const int MinTriangles = 64;
+    /// <summary>Meshes with fewer triangles are not split: splitting them would only cost tests.</summary>
+    public const int MinTriangles = 16;
 
     /// <summary>Reorders the triangles of <paramref name="count"/> indices from <paramref name="indices"/> (pool indices
     /// into <paramref name="positions"/>, GL space: Z mirrored) and returns its parts, whose first index counts from

@@ -97,7 +97,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
                 }
                 _ranges[m] = (first, i - first);
                 var parts = MeshParts.Order(index + first, i - first, position, first);
-                if (parts.Length > 1) _parts[m] = parts;
+                if (parts.Length > 0) _parts[m] = parts;
             }
             _vao = Rlgl.LoadVertexArray();
             if (_vao == 0)
