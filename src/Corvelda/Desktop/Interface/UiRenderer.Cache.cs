@@ -108,9 +108,9 @@ internal sealed partial class UiRenderer
             x0 = MathF.Min(x0, s.X0); y0 = MathF.Min(y0, s.Y0);
             x1 = MathF.Max(x1, s.X1); y1 = MathF.Max(y1, s.Y1);
         }
-        // A pixel more all round for the soft edges of shapes on fractional pixels.
-        int left = (int)MathF.Floor(x0) - 1, top = (int)MathF.Floor(y0) - 1;
-        int w = (int)MathF.Ceiling(x1) + 1 - left, h = (int)MathF.Ceiling(y1) + 1 - top;
+        // Shapes are drawn on whole pixels within their boxes, text with room to spare.
+        int left = (int)MathF.Floor(x0), top = (int)MathF.Floor(y0);
+        int w = (int)MathF.Ceiling(x1) - left, h = (int)MathF.Ceiling(y1) - top;
         if (w > PanelCache.MaxSide || h > PanelCache.MaxSide) return 0;
         hash.Add(left); hash.Add(top); hash.Add(w); hash.Add(h);
         int signature = hash.ToHashCode(), count = end - i;
