@@ -41,7 +41,7 @@ internal sealed class ShapeTiles
     public void Fill(Rectangle r, float radius, OurColor c)
     {
         if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        radius = FillRadius(r, radius);
         if (radius <= 0.5f) { Raylib.DrawRectangleRec(r, RaylibRenderer.ToRl(c)); return; }
         if (!Draw(Kind.Fill, r, radius, 0f, radius, default, default, c)) RoundedShapes.Fill(r, radius, c);
     }
@@ -138,13 +138,8 @@ internal sealed class ShapeTiles
         byte opacity = 255, byte accent = 0, float accentWidth = 0f, OurColor? twoTone = null, bool stretchDown = true)
     {
         if (!_atlas.Ready || (twoTone != null && !_atlas.Shaded)) return false;
-        // On whole pixels, the ones whose centres the shape's straight edges enclose: the parts of a shape (its
-        // shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
-        // on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom.
-        float left = MathF.Ceiling(r.X - 0.5f), top = MathF.Floor(r.Y + 0.5f);
-        float right = MathF.Ceiling(r.X + r.Width - 0.5f), bottom = MathF.Floor(r.Y + r.Height + 0.5f);
-        if (right <= left || bottom <= top) return false;
-        r = new Rectangle(left, top, right - left, bottom - top);
+        r = OnPixels(r);
+        if (r.Width <= 0 || r.Height <= 0) return false;
         int corner = Ceil(reach);
         int span = 2 * corner + 1;
         bool stretchX = r.Width > span, stretchY = stretchDown && r.Height > span;
@@ -169,6 +164,20 @@ internal sealed class ShapeTiles
         if (blend) Raylib.EndBlendMode();
         return true;
     }
+
+    /// <summary>A rectangle on whole pixels, the ones whose centres its straight edges enclose: the parts of a shape
+    /// (its shadow, fill, highlight, outline) then meet as their polygons would at any position and scale. A centre
+    /// on an edge belongs to the shape at the left and, the window being upside down for GL, at the bottom. Empty
+    /// (no width or height) when it encloses no centre.</summary>
+    public static Rectangle OnPixels(Rectangle r)
+    {
+        float left = MathF.Ceiling(r.X - 0.5f), top = MathF.Floor(r.Y + 0.5f);
+        float right = MathF.Ceiling(r.X + r.Width - 0.5f), bottom = MathF.Floor(r.Y + r.Height + 0.5f);
+        return new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+
+    /// <summary>The corner radius a fill of <paramref name="r"/> is drawn with.</summary>
+    public static float FillRadius(Rectangle r, float radius) => MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
 
     private static Axis AxisOf(float length, Sides sides, int corner)
     {

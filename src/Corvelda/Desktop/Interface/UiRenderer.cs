@@ -227,14 +227,25 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
         return Math.Clamp(a, 0f, 1f);
     }
 
+    // Nothing is drawn in a clear colour: it would change no pixel.
+
     private void FillRounded(Rectangle r, float radius, OurColor c)
     {
-        if (Signing(1, r, radius, 0f, c)) return;
+        if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (_signing)
+        {
+            // A fill lands on whole pixels with its corners rounded to quarter pixels: a bar that grows by a
+            // fraction of a pixel looks the same until its end reaches the next pixel.
+            float drawn = ShapeTiles.FillRadius(r, radius);
+            Signing(1, ShapeTiles.OnPixels(r), MathF.Round(drawn * 4f), MathF.Ceiling(drawn - 1e-3f), c, extra: drawn <= 0.5f ? 1 : 0);
+            return;
+        }
         _tiles.Fill(r, radius, c);
     }
 
     private void StrokeRounded(Rectangle r, float radius, float width, OurColor c)
     {
+        if (c.A == 0) return;
         if (Signing(2, r, radius, width, c)) return;
         _tiles.Stroke(r, radius, width, c);
     }
@@ -248,6 +259,7 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
     /// <summary>A rounded shape over its drop shadow, whose strength follows the shape's opacity.</summary>
     private void ShadedFill(Rectangle r, float radius, OurColor c)
     {
+        if (c.A == 0) return;
         if (Signing(4, r, radius, 0f, c, shadowed: true)) return;
         _tiles.ShadedFill(r, radius, c, _scale);
     }
@@ -266,12 +278,14 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
 
     private void PlainRect(Rectangle r, OurColor c)
     {
+        if (c.A == 0) return;
         if (Signing(7, r, 0f, 0f, c)) return;
         Raylib.DrawRectangleRec(r, ToRl(c));
     }
 
     private void Circle(Vector2 centre, float radius, OurColor c)
     {
+        if (c.A == 0) return;
         if (Signing(8, new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), radius, 0f, c)) return;
         Raylib.DrawCircleV(centre, radius, ToRl(c));
     }
