@@ -272,6 +272,44 @@ public sealed unsafe class InterfaceDrawingTests
         Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 
+    [DisplayFact]
+    public void Panels_too_many_to_keep_are_drawn_as_usual()
+    {
+        string? difference = null;
+        int kept = -1;
+        WithWindow(engine =>
+        {
+            engine.Scenes.Register(91, "CrowdedPanels", scene =>
+            {
+                var root = scene.CreateObject("Canvas");
+                root.AddComponent<Canvas>();
+                // Six panels of about 1,000 pixels square each, more than the cache holds at once.
+                for (int i = 0; i < 6; i++)
+                {
+                    var panel = root.CreateChild("Panel" + i).AddComponent<Corvelda.Platform.Ui.Image>();
+                    panel.Place(Vector2.Zero, new Vector2(100 + 60 * i, 60 + 40 * i), new Vector2(4400, 4400), Vector2.Zero);
+                    panel.Color = new OurColor(40 * i, 120, 200, 90);
+                    panel.CornerRadius = 60f;
+                }
+            });
+            engine.Scenes.Load(91);
+            engine.RunFrame(1f / 60f);
+            using var fonts = new FontSet();
+            using var resources = new GpuResources();
+            using var ui = new UiRenderer(engine, resources, fonts);
+            var screen = new Vector2(Width, Height);
+            ui.KeepPanels = false;
+            var direct = WindowPicture(() => ui.Render(screen));
+            ui.KeepPanels = true;
+            Color[] last = [];
+            for (int i = 0; i < 60; i++) last = WindowPicture(() => ui.Render(screen));
+            kept = ui.KeptLastFrame;
+            difference = Difference(last, direct, 0);
+        });
+        Assert.True(difference == null, difference);
+        Assert.Equal(0, kept);
+    }
+
     private static void Shaded(Rectangle r, float radius, OurColor c)
     {
         RoundedShapes.Shadow(r, radius, c.A / 255f, 1f);

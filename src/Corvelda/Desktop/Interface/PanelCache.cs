@@ -8,7 +8,7 @@ namespace Corvelda.Desktop;
 /// block of every triangle, so a panel drawn layer by layer (its tile in four stretched quads, then each icon
 /// and each letter over it) costs several times its area and the interface's full shader on each layer.
 /// Places are packed on shelves; when the texture is full it is emptied and every place is taken again.</summary>
-internal sealed class PanelCache : IDisposable
+internal sealed unsafe class PanelCache : IDisposable
 {
     public const int Size = 2048;
     /// <summary>Largest picture kept, across and down, in pixels.</summary>
@@ -22,6 +22,9 @@ internal sealed class PanelCache : IDisposable
 
     /// <summary>Moves on each time the texture is emptied; places taken in an earlier generation are gone.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>Times the texture was emptied because it was full.</summary>
+    public int Clears { get; private set; }
 
     /// <summary>The texture and its shader could be made.</summary>
     public bool Ready
@@ -47,6 +50,7 @@ internal sealed class PanelCache : IDisposable
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || !EnsureTarget()) return false;
         if (TryReserve(w, h, out x, out y)) return true;
         Generation++;
+        Clears++;
         _penX = _penY = _rowHeight = 0;
         return TryReserve(w, h, out x, out y);
     }
@@ -134,8 +138,24 @@ internal sealed class PanelCache : IDisposable
     {
         if (_target.Id != 0) return true;
         if (_failed) return false;
-        _target = Raylib.LoadRenderTexture(Size, Size);
-        if (_target.Id == 0 || _target.Texture.Id == 0) { _failed = true; return false; }
+        // Colour only: the interface needs no depth, and a depth buffer this size would cost 16 MB.
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (framebuffer != 0 && texture != 0)
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        _target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (framebuffer == 0 || texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+            _target = default;
+            _failed = true;
+            return false;
+        }
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         Generation++;
         return true;

@@ -52,7 +52,7 @@ internal sealed partial class UiRenderer
     /// <summary>Draws one canvas's elements, kept panels from their pictures.</summary>
     private void DrawElements()
     {
-        bool caching = KeepPanels && _atlas.Drawing && _atlas.Shaded && _cache.Ready;
+        bool caching = KeepPanels && _atlas.Drawing && _atlas.Shaded && _cache.Ready && !Crowded();
         if (caching) SignAll();
         for (int i = 0; i < _elements.Count;)
         {
@@ -66,6 +66,24 @@ internal sealed partial class UiRenderer
             i += n;
         }
         UseInterfaceShader();
+    }
+
+    /// <summary>Frames within which the cache filling up twice means that the panels of this window size do not
+    /// fit in it: they are then drawn as usual until the size changes, rather than painted over and over.</summary>
+    private const int CrowdedFrames = 300;
+
+    private int _clearsSeen, _lastClearFrame = int.MinValue / 2;
+    private Vector2? _crowdedAt;
+
+    private bool Crowded()
+    {
+        if (_cache.Clears != _clearsSeen)
+        {
+            if (_frame - _lastClearFrame < CrowdedFrames) _crowdedAt = _screen;
+            _clearsSeen = _cache.Clears;
+            _lastClearFrame = _frame;
+        }
+        return _crowdedAt == _screen;
     }
 
     private void SignAll()

@@ -22,6 +22,7 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
     private readonly List<IOverlay> _overlays = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
+    private Vector2 _screen;
 
     public UiRenderer(GameEngine engine, GpuResources resources, FontSet fonts)
     {
@@ -36,6 +37,7 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
     public void Render(Vector2 screen)
     {
         _scale = Canvas.ScaleFor(screen);
+        _screen = screen;
         _pictures.NextFrame();
         _atlas.Begin();
         try
