@@ -409,6 +409,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (_poolStale && MultiDraw.Elements != null && (_frame - _poolBuiltFrame >= PoolRebuildFrames || !ReferenceEquals(_poolScene, _engine.ActiveScene))) RebuildPool();
         _bucketCount = 0;
         int drawn = 0;
+        // Opaque surfaces replace what lies behind them: unblended, a software renderer need not read back and mix
+        // every pixel it fills. Texture cameras keep blending, since their pictures' alpha may be shown.
+        bool unblended = cam.TargetTexture == null;
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         foreach (var item in _opaque)
         {
             if (TryPool(item)) continue;
@@ -419,6 +427,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         DrawPooled(cam.TargetTexture == null);
         _drawer.End();
+        if (unblended) Rlgl.EnableColorBlend();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
         if (_transparent.Count > 0)
         {
