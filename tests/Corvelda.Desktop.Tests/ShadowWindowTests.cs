@@ -89,9 +89,57 @@ public sealed class ShadowWindowTests
         }
     }
 
-    /// <summary>A camera gliding along a row of static blocks: the static shadow cache is moved with it rather
-    /// than drawn whole, and every block near the camera casts its shadow on every frame, those that came into the
-    /// cache as it moved too.</summary>
+    /// <summary>A static block drawn only within a draw range, beside a static block drawn at any distance: as the
+    /// camera moves out of its range and back, its shadow goes and comes with it, the other block's shadow stays
+    /// whole beside it, and the static shadow cache is never drawn whole for it.</summary>
+    [DisplayFact]
+    public void A_static_caster_passing_its_draw_range_gains_and_loses_its_shadow_without_a_whole_redraw()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "corvelda-shadow-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "frame.png");
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { DataFolder = dir, LogToConsole = false });
+            Camera? camera = null;
+            var ranged = new Vector3(5f, 2f, 15.5f);
+            engine.Scenes.Register(0, "Range", scene =>
+            {
+                (camera, _, _) = Build(scene);
+                var r = MeshRenderer.Attach(scene.CreateObject("Ranged Block", ranged), MeshFactory.Box(new Vector3(2f, 4f, 2f)), new Material("Stone", new Color(200, 200, 200)));
+                r.IsStatic = true;
+                r.MaxDrawDistance = 25.5f;     // 24.3 m from the eye, 27 m once the camera has moved back
+            });
+            using var host = new DesktopHost(engine, new DesktopOptions { Size = (Width, Height), Windowed = true, FixedFrameTime = 1f / 60f, Antialiasing = false, Shadows = true });
+            host.Open();
+            engine.Scenes.Load(0);
+            host.Frame();
+            host.Frame();
+            int drawnWhole = host.ShadowCacheRenders;
+            var view = camera!.Transform;
+            for (int i = 0; i < 3; i++)
+                foreach (bool inRange in new[] { false, true })
+                {
+                    view.Position = Eye + (inRange ? Vector3.Zero : new Vector3(0f, 0f, -4f));
+                    host.Frame(shot);
+                    var png = PngImage.Load(shot);
+                    int lit = Brightness(png, camera, new Vector3(-4f, 0f, 24f));
+                    string when = $"{(inRange ? "in range" : "out of range")} ({i})";
+                    bool shaded = Brightness(png, camera, ShadowOf(ranged)) < 0.8f * lit;
+                    Assert.True(shaded == inRange, $"{when}: the ranged block's shadow {(shaded ? "shows" : "is missing")}");
+                    // The side of the other block's shadow that lies within the texels drawn again.
+                    Assert.True(Brightness(png, camera, ShadowOf(StaticBlock) - new Vector3(0f, 0f, 0.6f)) < 0.8f * lit, $"{when}: the static block casts no shadow");
+                }
+            Assert.True(drawnWhole == host.ShadowCacheRenders, $"drawn whole {host.ShadowCacheRenders - drawnWhole} more times");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A camera gliding along a row of static blocks, fast and then slowly: the static shadow cache is
+    /// moved with it rather than drawn whole, and every block near the camera casts its shadow on every frame, those
+    /// that came into the cache as it moved too.</summary>
     [DisplayFact]
     public void Static_shadows_stay_whole_while_the_cache_moves_with_the_camera()
     {
@@ -114,9 +162,12 @@ public sealed class ShadowWindowTests
             host.Frame();
             host.Frame();
             int drawnWhole = host.ShadowCacheRenders;
-            for (int step = 0; step < 40; step++)
+            // 1.5 m a frame, then 0.25 m: a move of the cache is then spread over many frames.
+            int shiftsFast = 0;
+            for (int step = 0; step < 40 + 140; step++)
             {
-                camera!.Transform.Position = Eye + new Vector3(1.5f * step, 0f, 0f);
+                if (step == 40) shiftsFast = host.ShadowCacheShifts;
+                camera!.Transform.Position = Eye + new Vector3(step < 40 ? 1.5f * step : 60f - 0.25f * (step - 40), 0f, 0f);
                 host.Frame(shot);
                 var png = PngImage.Load(shot);
                 int lit = Brightness(png, camera, camera.Transform.Position + new Vector3(-4f, -20f, 24f));
@@ -127,7 +178,8 @@ public sealed class ShadowWindowTests
                     Assert.True(Brightness(png, camera, ShadowOf(b)) < 0.8f * lit, $"step {step}: the block at x {b.X} casts no shadow");
                 }
             }
-            Assert.True(host.ShadowCacheShifts > 0, "the cache never moved");
+            Assert.True(shiftsFast > 0, "the cache never moved while the camera went fast");
+            Assert.True(host.ShadowCacheShifts > shiftsFast, "the cache never moved while the camera went slowly");
             Assert.True(drawnWhole == host.ShadowCacheRenders, $"drawn whole {host.ShadowCacheRenders - drawnWhole} more times, moved {host.ShadowCacheShifts}");
         }
         finally

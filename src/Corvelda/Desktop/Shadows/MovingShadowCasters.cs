@@ -52,7 +52,7 @@ internal sealed class MovingShadowCasters
     public void Locate(in ShadowPlacement at, int size)
     {
         var now = CollectionsMarshal.AsSpan(_now);
-        for (int i = 0; i < now.Length; i++) now[i] = now[i] with { Area = AreaOf(now[i].Renderer, at, size) };
+        for (int i = 0; i < now.Length; i++) now[i] = now[i] with { Area = ShadowCasters.AreaOf(now[i].Renderer, at, size) };
     }
 
     /// <summary>Adds to <paramref name="stale"/> the texels of the casters in the map that left, changed or moved.</summary>
@@ -77,17 +77,6 @@ internal sealed class MovingShadowCasters
         (_drawnKeys, _nowKeys) = (_nowKeys, _drawnKeys);
         _now.Clear();
         _nowKeys.Clear();
-    }
-
-    /// <summary>The texels of the map a caster's bounding sphere may cover, with two to spare on every side.</summary>
-    private static TexelArea AreaOf(MeshRenderer r, in ShadowPlacement at, int size)
-    {
-        var world = r.Transform.WorldMatrix;
-        Vector3 center = Vector3.Transform(r.Mesh!.BoundsCenter, world);
-        float radius = ShadowCasters.Radius(r.Mesh, world) / ShadowMap.TexelSize + 2f;
-        var p = at.TexelOf(center, size);
-        return TexelArea.Clamped((int)MathF.Floor(p.X - radius), (int)MathF.Floor(p.Y - radius),
-            (int)MathF.Ceiling(p.X + radius), (int)MathF.Ceiling(p.Y + radius), size);
     }
 
     /// <summary>A caster, its mesh and its placement in one number. The placement is rounded (positions to a 64th

@@ -22,6 +22,18 @@ internal static class ShadowCasters
         r.CastShadows == ShadowCasting.Always
         || r.IsInDrawRange(Vector3.Distance(Vector3.Transform(r.Mesh!.BoundsCenter, r.Transform.WorldMatrix), cameraPosition));
 
+    /// <summary>The texels of a map of <paramref name="size"/> texels placed at <paramref name="at"/> that a
+    /// caster's bounding sphere may cover, with two to spare on every side.</summary>
+    public static TexelArea AreaOf(MeshRenderer r, in ShadowPlacement at, int size)
+    {
+        var world = r.Transform.WorldMatrix;
+        Vector3 center = Vector3.Transform(r.Mesh!.BoundsCenter, world);
+        float radius = Radius(r.Mesh, world) / ShadowMap.TexelSize + 2f;
+        var p = at.TexelOf(center, size);
+        return TexelArea.Clamped((int)MathF.Floor(p.X - radius), (int)MathF.Floor(p.Y - radius),
+            (int)MathF.Ceiling(p.X + radius), (int)MathF.Ceiling(p.Y + radius), size);
+    }
+
     public static float Radius(Platform.Rendering.Mesh mesh, in Matrix4x4 m) => mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
