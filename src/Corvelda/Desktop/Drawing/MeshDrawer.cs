@@ -17,8 +17,9 @@ internal sealed unsafe class MeshDrawer
     private const int AlbedoUnit = (int)MaterialMapIndex.Albedo;
     private const int ShadowUnit = (int)MaterialMapIndex.Roughness;
 
-    private readonly List<ProgramState> _programs = new();
-    private ProgramState? _current;
+    // Kept by value with room for every shader build, so a build first used in the middle of play allocates nothing.
+    private readonly List<ProgramState> _programs = new(64);
+    private int _current = -1;
     private uint _albedoBound, _shadowBound;
     private Matrix4x4 _view, _projection;
     private bool _active;
@@ -29,8 +30,8 @@ internal sealed unsafe class MeshDrawer
         Rlgl.DrawRenderBatchActive();
         _view = Rlgl.GetMatrixModelview();
         _projection = Rlgl.GetMatrixProjection();
-        foreach (var p in _programs) p.Forget();
-        _current = null;
+        foreach (ref var p in CollectionsMarshal.AsSpan(_programs)) p.Forget();
+        _current = -1;
         _albedoBound = _shadowBound = uint.MaxValue;
         _active = true;
     }
@@ -70,7 +71,7 @@ internal sealed unsafe class MeshDrawer
 
     private void Prepare(Shader shader, in Matrix4x4 model, Vector4 color, uint albedo, uint shadow)
     {
-        var state = Use(shader);
+        ref var state = ref Use(shader);
         int* locs = shader.Locs;
         if (!state.HasView)
         {
@@ -132,23 +133,25 @@ internal sealed unsafe class MeshDrawer
         Rlgl.ActiveTextureSlot(AlbedoUnit);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _current = null;
+        _current = -1;
     }
 
-    private ProgramState Use(Shader shader)
+    private ref ProgramState Use(Shader shader)
     {
-        if (_current != null && _current.Id == shader.Id) return _current;
-        ProgramState? state = null;
-        foreach (var p in _programs)
-            if (p.Id == shader.Id) state = p;
-        if (state == null)
+        var programs = CollectionsMarshal.AsSpan(_programs);
+        if (_current >= 0 && programs[_current].Id == shader.Id) return ref programs[_current];
+        int found = -1;
+        for (int i = 0; i < programs.Length; i++)
+            if (programs[i].Id == shader.Id) found = i;
+        if (found < 0)
         {
-            state = new ProgramState(shader.Id);
-            _programs.Add(state);
+            found = _programs.Count;
+            _programs.Add(new ProgramState(shader.Id));
+            programs = CollectionsMarshal.AsSpan(_programs);
         }
         Rlgl.EnableShader(shader.Id);
-        _current = state;
-        return state;
+        _current = found;
+        return ref programs[found];
     }
 
     private static void SetMatrix(int location, Matrix4x4 m)
@@ -157,9 +160,9 @@ internal sealed unsafe class MeshDrawer
     }
 
     /// <summary>What a program was last given in this run (GL keeps uniforms per program).</summary>
-    private sealed class ProgramState(uint id)
+    private struct ProgramState(uint id)
     {
-        public uint Id { get; } = id;
+        public readonly uint Id = id;
         public Matrix4x4 Model;
         public bool HasView, HasModel, HasColor, SamplersSet;
         public Vector4 Color;

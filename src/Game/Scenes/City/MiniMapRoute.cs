@@ -27,10 +27,11 @@ public sealed class MiniMapRoute : Component
     /// <summary>Seconds of game time between plans.</summary>
     public float ReplanEvery { get; set; } = 0.5f;
 
-    private readonly List<Vector3> _points = new();
-    private readonly List<Vector3> _closed = new();
+    // Sized for a way across the city, so a longer route than the last allocates nothing.
+    private readonly List<Vector3> _points = new(PreparedPoints);
+    private readonly List<Vector3> _closed = new(PreparedPoints);
     /// <summary>The planner's waypoints, kept between plans so planning twice a second allocates nothing.</summary>
-    private readonly List<Vector3> _planned = new();
+    private readonly List<Vector3> _planned = new(PreparedPoints);
     private readonly List<MeshRenderer> _pieces = new();
     private Material? _material;
     private Mesh? _square;
