@@ -11,6 +11,10 @@ internal readonly record struct MeshPart(int First, int Count, Vector3 Min, Vect
     /// Runs of mixed facing never do.</summary>
     public bool FacesAwayFrom(Vector3 eye) => Facing != Vector3.Zero && Vector3.Dot(Facing, eye) < Rear;
 
+    /// <summary>Whether the run faces away from the sun (towards <paramref name="toSun"/>), so that its faces, lit on
+    /// the side the eye sees, take no sunlight and no shadow. Runs of mixed facing never do.</summary>
+    public bool FacesAwayFromSun(Vector3 toSun) => Facing != Vector3.Zero && toSun != Vector3.Zero && Vector3.Dot(Facing, toSun) <= 0f;
+
     public Vector3 Center => (Min + Max) * 0.5f;
     public float Radius => Vector3.Distance(Min, Max) * 0.5f;
 }
@@ -29,9 +33,9 @@ internal static unsafe class MeshParts
     public const int MinTriangles = 16;
 
     /// <summary>Reorders the triangles of <paramref name="count"/> indices from <paramref name="indices"/> (pool indices
-    /// into <paramref name="positions"/>, GL space: Z mirrored) and returns its parts, whose first index counts from
+    /// into <paramref name="positions"/> and <paramref name="normals"/>, GL space: Z mirrored) and returns its parts, whose first index counts from
     /// <paramref name="poolFirst"/>.</summary>
-    public static MeshPart[] Order(uint* indices, int count, float* positions, int poolFirst)
+    public static MeshPart[] Order(uint* indices, int count, float* positions, float* normals, int poolFirst)
     {
         int triangles = count / 3;
         if (triangles < MinTriangles) return [];
@@ -40,6 +44,9 @@ internal static unsafe class MeshParts
         {
             Vector3 a = At(positions, indices[3 * t]), b = At(positions, indices[3 * t + 1]), c = At(positions, indices[3 * t + 2]);
             int facing = AxisOf(Vector3.Cross(b - a, c - a));
+            // Only a flat face counts as facing along its axis: a smooth one is lit by its corners' own normals.
+            if (facing < Axes.Length && !(Along(normals, indices[3 * t], facing) && Along(normals, indices[3 * t + 1], facing) && Along(normals, indices[3 * t + 2], facing)))
+                facing = Axes.Length;
             Vector3 centre = (a + b + c) / 3f;
             long px = (long)MathF.Floor(centre.X / PatchSize) & 0xFFFFF, pz = (long)MathF.Floor(centre.Z / PatchSize) & 0xFFFFF;
             keys[t] = (((long)facing << 40) | (px << 20) | pz, t);
@@ -91,6 +98,8 @@ internal static unsafe class MeshParts
             if (Vector3.Dot(n, Axes[i]) > 0.9999f) return i;
         return Axes.Length;
     }
+
+    private static bool Along(float* normals, uint vertex, int axis) => Vector3.Dot(At(normals, vertex), Axes[axis]) > 0.9999f * At(normals, vertex).Length();
 
     private static Vector3 At(float* positions, uint vertex) => new(positions[3 * vertex], positions[3 * vertex + 1], positions[3 * vertex + 2]);
 

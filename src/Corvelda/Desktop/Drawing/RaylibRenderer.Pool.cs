@@ -27,12 +27,24 @@ internal sealed unsafe partial class RaylibRenderer
         if (item.SeeThrough && parts.IsEmpty) return false;
         if (count == 0) return true;
         // The lists were sized for the pool when it was built; a frame asking for more draws the rest alone.
-        if (_entryCount + Math.Max(1, parts.Length) > _entries.Length || _bucketCount + 2 > _buckets.Length) return false;
+        if (_entryCount + Math.Max(1, parts.Length) > _entries.Length || _bucketCount + 4 > _buckets.Length) return false;
         var mat = r.Material!;
         bool textured = mat.MainTexture != null;
         int run = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
-        if (parts.IsEmpty) AddRange(run, first, count);
-        else AddVisibleParts(run, item.SeeThrough ? RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true)) : -1, parts);
+        if (parts.IsEmpty)
+        {
+            AddRange(run, first, count);
+            return true;
+        }
+        // A part turned away from the sun, or outside the shadowed square, looks the same without the shadow lookup.
+        int unshadowed = item.Shadowed ? RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true)) : run;
+        int seeThrough = -1, seeThroughUnshadowed = -1;
+        if (item.SeeThrough)
+        {
+            seeThrough = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true));
+            seeThroughUnshadowed = item.Shadowed ? RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true, seeThrough: true)) : seeThrough;
+        }
+        AddVisibleParts(parts, item.Shadowed, run, unshadowed, seeThrough, seeThroughUnshadowed);
         return true;
     }
 
@@ -46,11 +58,13 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Adds the parts of a pooled mesh that may show: not turned away from the eye, in view and not
-    /// hidden behind the buildings' occlusion picture; runs of neighbouring parts become one range. With a
-    /// see-through run, the parts that reach into the line of sight go there.</summary>
-    private void AddVisibleParts(int run, int seeThrough, ReadOnlySpan<MeshPart> parts)
+    /// hidden behind the buildings' occlusion picture; runs of neighbouring parts become one range. A shadowed
+    /// mesh's parts that face away from the sun or lie outside the shadowed square go into the runs without the
+    /// shadow lookup; with see-through runs, the parts that reach into the line of sight go there.</summary>
+    private void AddVisibleParts(ReadOnlySpan<MeshPart> parts, bool shadowed, int run, int unshadowed, int seeThrough, int seeThroughUnshadowed)
     {
-        int from = -1, to = -1;
+        var shaded = new RangeMerge(run);
+        var plain = new RangeMerge(unshadowed);
         foreach (ref readonly var part in parts)
         {
             if (part.FacesAwayFrom(_partsEye) || !_frustum.MayContain(part.Center, part.Radius)
@@ -59,19 +73,39 @@ internal sealed unsafe partial class RaylibRenderer
                 PartsLeftOut++;
                 continue;
             }
+            bool needsShadow = shadowed && !part.FacesAwayFromSun(_partsToSun) && _shadows!.Volume.MayContain(part.Center, part.Radius);
             if (seeThrough >= 0 && PartCrossesSight(part))
             {
-                AddRange(seeThrough, part.First, part.Count);
+                AddRange(needsShadow ? seeThrough : seeThroughUnshadowed, part.First, part.Count);
                 continue;
             }
-            if (part.First != to)
-            {
-                if (from >= 0) AddRange(run, from, to - from);
-                from = part.First;
-            }
-            to = part.First + part.Count;
+            if (needsShadow || !shadowed) shaded.Add(this, part.First, part.Count);
+            else plain.Add(this, part.First, part.Count);
         }
-        if (from >= 0) AddRange(run, from, to - from);
+        shaded.End(this);
+        plain.End(this);
+    }
+
+    /// <summary>Joins ranges that follow one another into one before adding them to a run.</summary>
+    private struct RangeMerge(int run)
+    {
+        private int _from = -1, _to = -1;
+
+        public void Add(RaylibRenderer renderer, int first, int count)
+        {
+            if (first != _to)
+            {
+                End(renderer);
+                _from = first;
+            }
+            _to = first + count;
+        }
+
+        public void End(RaylibRenderer renderer)
+        {
+            if (_from >= 0) renderer.AddRange(run, _from, _to - _from);
+            _from = _to = -1;
+        }
     }
 
     /// <summary>Whether the line of sight, widened by its radius, passes through a part's bounds (the bounds grown by
@@ -110,7 +144,7 @@ internal sealed unsafe partial class RaylibRenderer
 
     /// <summary>Whether the pooled meshes' parts are tested on their own (a perspective window view), and from where.</summary>
     private bool _partsOn;
-    private Vector3 _partsEye;
+    private Vector3 _partsEye, _partsToSun;
 
     /// <summary>Parts of pooled meshes the last frame left out (turned away, out of view or hidden).</summary>
     public int PartsLeftOut { get; private set; }

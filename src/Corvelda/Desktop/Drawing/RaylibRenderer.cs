@@ -287,6 +287,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
         _partsOn = !cam.Orthographic && cam.TargetTexture == null;
         _partsEye = t.Position;
+        // No light, no sun direction: every part then keeps the build its renderer asked for.
+        _partsToSun = _engine.Rendering.Lights.Count > 0 ? -_engine.Rendering.Lights[0].Transform.Forward : Vector3.Zero;
         DrawRenderers(cam, t.Position, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();

@@ -96,7 +96,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
                     i += k;
                 }
                 _ranges[m] = (first, i - first);
-                var parts = MeshParts.Order(index + first, i - first, position, first);
+                var parts = MeshParts.Order(index + first, i - first, position, normal, first);
                 if (parts.Length > 0) _parts[m] = parts;
             }
             _vao = Rlgl.LoadVertexArray();

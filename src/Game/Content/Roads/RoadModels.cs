@@ -80,27 +80,43 @@ public static class RoadModels
         Flat(geo.GroundAt(c, 8), new Rect(c.X - hw, c.Z - hw, c.X + hw, c.Z + hw), RoadY, Crossing);
     }
 
-    /// <summary>A raised sidewalk ring around a block, with a kerb on its road side.</summary>
+    /// <summary>A raised sidewalk ring around a block, with a kerb on its road side: only the faces that can be
+    /// seen (the slabs' tops and the step down to the block, the kerbs' tops and road faces). The slabs' outer
+    /// faces would lie in the kerbs' faces, the ends of slabs and kerbs inside their neighbours, and the kerbs'
+    /// 1 cm step up from the slabs is too small to see: drawing them only costs the renderer.</summary>
     public static void SidewalkRing(StaticGeometry geo, Rect inner, float width)
     {
         var b = geo.GroundAt(inner.Center(), 200);
         Rect outer = inner.Inset(-width);
-        float h = SidewalkY;
-        var slabs = new[]
-        {
-            new Rect(outer.MinX, outer.MinZ, outer.MaxX, inner.MinZ),
-            new Rect(outer.MinX, inner.MaxZ, outer.MaxX, outer.MaxZ),
-            new Rect(outer.MinX, inner.MinZ, inner.MinX, inner.MaxZ),
-            new Rect(inner.MaxX, inner.MinZ, outer.MaxX, inner.MaxZ),
-        };
-        foreach (var s in slabs)
-            b.Box(s.Center(h / 2f), new Vector3(s.Width, h, s.Depth), null, Sidewalk);
-        // Kerb stones along the outer edge.
-        b.Box(new(outer.Center().X, h / 2f + 0.005f, outer.MinZ + 0.15f), new(outer.Width, h + 0.01f, 0.3f), null, Kerb);
-        b.Box(new(outer.Center().X, h / 2f + 0.005f, outer.MaxZ - 0.15f), new(outer.Width, h + 0.01f, 0.3f), null, Kerb);
-        b.Box(new(outer.MinX + 0.15f, h / 2f + 0.005f, outer.Center().Z), new(0.3f, h + 0.01f, outer.Depth), null, Kerb);
-        b.Box(new(outer.MaxX - 0.15f, h / 2f + 0.005f, outer.Center().Z), new(0.3f, h + 0.01f, outer.Depth), null, Kerb);
+        float h = SidewalkY, kerbTop = h + 0.01f, kerb = 0.3f;
+        // The slabs' tops, up to the kerbs.
+        Rect paved = outer.Inset(kerb);
+        Flat(b, new Rect(paved.MinX, paved.MinZ, paved.MaxX, inner.MinZ), h, Sidewalk);
+        Flat(b, new Rect(paved.MinX, inner.MaxZ, paved.MaxX, paved.MaxZ), h, Sidewalk);
+        Flat(b, new Rect(paved.MinX, inner.MinZ, inner.MinX, inner.MaxZ), h, Sidewalk);
+        Flat(b, new Rect(inner.MaxX, inner.MinZ, paved.MaxX, inner.MaxZ), h, Sidewalk);
+        // The step down to the block's own ground, all round it.
+        b.CurrentColor = Sidewalk;
+        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MaxX, inner.MinZ), 0f, h, Vector3.UnitZ);
+        Wall(b, new(inner.MinX, inner.MaxZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitZ);
+        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MinX, inner.MaxZ), 0f, h, Vector3.UnitX);
+        Wall(b, new(inner.MaxX, inner.MinZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitX);
+        // Kerb stones along the outer edge: their tops and the faces to the road.
+        Flat(b, new Rect(outer.MinX, outer.MinZ, outer.MaxX, outer.MinZ + kerb), kerbTop, Kerb);
+        Flat(b, new Rect(outer.MinX, outer.MaxZ - kerb, outer.MaxX, outer.MaxZ), kerbTop, Kerb);
+        Flat(b, new Rect(outer.MinX, outer.MinZ + kerb, outer.MinX + kerb, outer.MaxZ - kerb), kerbTop, Kerb);
+        Flat(b, new Rect(outer.MaxX - kerb, outer.MinZ + kerb, outer.MaxX, outer.MaxZ - kerb), kerbTop, Kerb);
+        b.CurrentColor = Kerb;
+        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MaxX, outer.MinZ), 0f, kerbTop, -Vector3.UnitZ);
+        Wall(b, new(outer.MinX, outer.MaxZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitZ);
+        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MinX, outer.MaxZ), 0f, kerbTop, -Vector3.UnitX);
+        Wall(b, new(outer.MaxX, outer.MinZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitX);
     }
+
+    /// <summary>An upright face between two ground points (x, z) and two heights, facing along <paramref name="normal"/>,
+    /// in the builder's current colour.</summary>
+    private static void Wall(MeshBuilder b, Vector2 from, Vector2 to, float bottom, float top, Vector3 normal) =>
+        b.Quad(new(from.X, bottom, from.Y), new(to.X, bottom, to.Y), new(to.X, top, to.Y), new(from.X, top, from.Y), normal);
 
     /// <summary>The river: opaque water between its stone walls, between two banks along x.</summary>
     public static void River(StaticGeometry geo, float minX, float maxX, float southZ, float northZ)
