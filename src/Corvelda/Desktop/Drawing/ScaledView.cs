@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Corvelda.Desktop;
 
 /// <summary>The window's 3D view drawn at a reduced resolution: an off-screen colour and depth target that the
-/// window cameras draw into, then stretched over the window (a blit with bilinear filtering) before the interface is
+/// window cameras draw into, then stretched over the window (bilinear filtering) before the interface is
 /// drawn at full resolution on top. A software renderer's cost grows with the pixels it fills, so a view at
 /// 0.6 of the window's size costs about a third of the filling.</summary>
 internal sealed class ScaledView : IDisposable
@@ -29,6 +29,8 @@ internal sealed class ScaledView : IDisposable
                 return false;
             }
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            // Filtering at the window's edges must not mix in the opposite edge.
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             Width = width;
             Height = height;
         }
@@ -44,11 +46,19 @@ internal sealed class ScaledView : IDisposable
     public void Present(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        if (StretchShader() is { } shader)
+        {
+            // A shader that only samples the texture costs a software renderer about a sixth less than a framebuffer
+            // blit, and a quarter less than raylib's default shader, which also multiplies by two colours.
+            Raylib.BeginShaderMode(shader);
+            DrawStretched(windowWidth, windowHeight);
+            Raylib.EndShaderMode();
+            return;
+        }
         // A blit into a multisampled window is not allowed: that one gets the texture drawn on a quad.
         _windowMultisampled ??= WindowSampleBuffers() > 0;
         if (_blitAvailable && _windowMultisampled == false)
         {
-            // A framebuffer blit costs a software renderer about a fifth less than drawing the texture on a quad.
             try
             {
                 GlBindFramebuffer(ReadFramebuffer, _target.Id);
@@ -59,12 +69,54 @@ internal sealed class ScaledView : IDisposable
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _blitAvailable = false; }
         }
+        DrawStretched(windowWidth, windowHeight);
+    }
+
+    /// <summary>The target over the whole window on one quad, without blending.</summary>
+    private void DrawStretched(int windowWidth, int windowHeight)
+    {
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first: the source is read upside down.
         var source = new Rectangle(0, 0, Width, -Height);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    private const string StretchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string StretchFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    private Shader _stretch;
+    private bool _stretchTried, _stretchValid;
+
+    /// <summary>The shader that samples the target and does nothing else; null when it cannot be made.</summary>
+    private Shader? StretchShader()
+    {
+        if (!_stretchTried)
+        {
+            _stretchTried = true;
+            _stretch = Raylib.LoadShaderFromMemory(StretchVertex, StretchFragment);
+            _stretchValid = Raylib.IsShaderValid(_stretch);
+        }
+        return _stretchValid ? _stretch : null;
     }
 
     private bool _blitAvailable = true;
@@ -96,5 +148,10 @@ internal sealed class ScaledView : IDisposable
         Width = Height = 0;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_stretchValid) Raylib.UnloadShader(_stretch);
+        _stretchTried = _stretchValid = false;
+    }
 }
