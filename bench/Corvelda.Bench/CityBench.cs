@@ -45,7 +45,7 @@ public static class CityBench
             var sw = Stopwatch.StartNew();
             headless.RunFrames(300);
             Console.WriteLine($"city_headless_frame_ms: {sw.Elapsed.TotalMilliseconds / 300:F3}");
-            Console.WriteLine($"city_headless_alloc_bytes_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 300}");
+            Console.WriteLine($"city_headless_alloc_bytes_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 300.0:F1}");
             var geometry = engine.FindIncludingHidden(CityNames.StaticGeometry)!;
             Console.WriteLine($"city_merged_meshes: {geometry.Children.Count}");
             Console.WriteLine($"city_vertices: {geometry.Children.Sum(c => c.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length)}");
@@ -90,7 +90,7 @@ public static class CityBench
             Console.WriteLine($"city_draw_calls: {high.DrawCalls}");
             Console.WriteLine($"city_triangles: {high.Triangles}");
             Console.WriteLine($"city_occluded_draws: {high.Occluded}");
-            Console.WriteLine($"city_alloc_bytes_per_frame: {high.AllocatedBytes}");
+            Console.WriteLine($"city_alloc_bytes_per_frame: {high.AllocatedBytes:F1}");
             Console.WriteLine($"city_frame_cpu_ms: {high.CpuMs:F2}");
             Console.WriteLine($"city_baseline_frame_cpu_ms: {(boxesBefore.CpuMs + boxesAfter.CpuMs) / 2:F2}");
             // The drawing thread's own processor time: a software renderer prepares every draw call and places
@@ -111,7 +111,7 @@ public static class CityBench
                 Console.WriteLine($"city_vs_merged_fps_ratio_{key}: {boxesMs / figures.Ms:F3}");
                 Console.WriteLine($"city_vs_merged_main_thread_ratio_{key}: {boxesThreadMs / figures.MainThreadMs:F3}");
                 Console.WriteLine($"city_main_pass_fragments_per_pixel_{key}: {presetProfile.Fragments(FramePass.MainView) / pixels:F2}");
-                Console.WriteLine($"city_alloc_bytes_per_frame_{key}: {figures.AllocatedBytes}");
+                Console.WriteLine($"city_alloc_bytes_per_frame_{key}: {figures.AllocatedBytes:F1}");
                 foreach (var pass in new[] { FramePass.MainView, FramePass.Upscale })
                 {
                     Console.WriteLine($"city_pass_cpu_ms_{PassKey(pass)}_{key}: {presetProfile.CpuMilliseconds(pass):F2}");
@@ -130,7 +130,7 @@ public static class CityBench
         }
     }
 
-    private readonly record struct ViewFigures(double Ms, double CpuMs, double MainThreadMs, int DrawCalls, int Triangles, int Occluded, long AllocatedBytes);
+    private readonly record struct ViewFigures(double Ms, double CpuMs, double MainThreadMs, int DrawCalls, int Triangles, int Occluded, double AllocatedBytes);
 
     /// <summary>The city from the chase camera in the four views at the host's current quality, averaged (the
     /// largest counts of any view); then each view again with every pass timed on its own into the profile.</summary>
@@ -138,7 +138,7 @@ public static class CityBench
     {
         double ms = 0, cpuMs = 0, threadMs = 0;
         int calls = 0, triangles = 0, occluded = 0;
-        long allocated = 0;
+        double allocated = 0;
         foreach (var view in Views)
         {
             CitySceneBuilder.StartAtLevel = view;
@@ -259,12 +259,12 @@ public static class CityBench
             redrawCpuMs += (Environment.CpuUsage.TotalTime - frameCpu).TotalMilliseconds;
         }
         sw.Stop();
-        long windowedBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / DrivenFrames;
+        double windowedBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)DrivenFrames;
         // The same drive on without a window.
         headless.RunFrames(30);
         allocated = GC.GetAllocatedBytesForCurrentThread();
         headless.RunFrames(600);
-        long headlessBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600;
+        double headlessBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 600.0;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / DrivenFrames;
         double metres = Vector3.Distance(from, Position(engine));
         host.Profile = profile;
@@ -291,7 +291,7 @@ public static class CityBench
         return median > 0 ? (p99 / median, sorted[^1] / median) : (0, 0);
     }
 
-    private readonly record struct DrivingFigures(double Ms, double CpuMs, (double P99, double Max) Spread, (double P99, double Max) ThreadSpread, long WindowedBytes, long HeadlessBytes, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, int CacheShifts, double Metres,
+    private readonly record struct DrivingFigures(double Ms, double CpuMs, (double P99, double Max) Spread, (double P99, double Max) ThreadSpread, double WindowedBytes, double HeadlessBytes, double ShadowMs, double ShadowCpuMs, double ShadowFragments, int CacheRenders, int CacheShifts, double Metres,
         double RedrawFrameMs, double RedrawFrameCpuMs)
     {
         public void Print()
@@ -302,8 +302,8 @@ public static class CityBench
             Console.WriteLine($"city_frame_p99_over_median_main_thread: {ThreadSpread.P99:F2}");
             Console.WriteLine($"city_frame_max_over_median: {Spread.Max:F2}");
             Console.WriteLine($"city_frame_max_over_median_main_thread: {ThreadSpread.Max:F2}");
-            Console.WriteLine($"city_drive_alloc_bytes_per_frame: {WindowedBytes}");
-            Console.WriteLine($"city_drive_headless_alloc_bytes_per_frame: {HeadlessBytes}");
+            Console.WriteLine($"city_drive_alloc_bytes_per_frame: {WindowedBytes:F1}");
+            Console.WriteLine($"city_drive_headless_alloc_bytes_per_frame: {HeadlessBytes:F1}");
             Console.WriteLine($"city_drive_pass_ms_shadows: {ShadowMs:F2}");
             Console.WriteLine($"city_drive_pass_cpu_ms_shadows: {ShadowCpuMs:F2}");
             Console.WriteLine($"city_drive_pass_fragments_shadows: {ShadowFragments:F0}");
@@ -315,7 +315,7 @@ public static class CityBench
         }
     }
 
-    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, long AllocatedBytes, int Occluded, double MainThreadMs);
+    private readonly record struct Figures(double Ms, double CpuMs, int DrawCalls, int Triangles, double AllocatedBytes, int Occluded, double MainThreadMs);
 
     private static Figures Measure(GameEngine engine, DesktopHost host, Action load)
     {
@@ -330,7 +330,7 @@ public static class CityBench
         double threadMs = (ThreadCpu.Milliseconds() - thread) / MeasuredFrames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
-        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / MeasuredFrames, host.OccludedDraws, threadMs);
+        return new Figures(sw.Elapsed.TotalMilliseconds / MeasuredFrames, cpuMs / MeasuredFrames, host.DrawCalls, host.Triangles, bytes / (double)MeasuredFrames, host.OccludedDraws, threadMs);
     }
 
     /// <summary>The desktop benchmark's baseline: 1,000 coloured boxes merged into one mesh.</summary>

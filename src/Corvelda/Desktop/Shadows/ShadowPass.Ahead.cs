@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Corvelda.Desktop;
 
 /// <summary>Moving the static depth ahead of need: once the shadowed square is a few dozen frames of its motion
-/// from the kept depth's edge, the depth is moved ahead of the square into the spare map, the part both placements share
-/// copied over and what comes newly into the map drawn, a step at a time (<see cref="StaticDepthPlan"/>): as few
-/// steps a frame as finish it before the square would reach the kept depth's edge at its present speed. Then the
-/// two are swapped. The new placement keeps the old depth along the light while the camera stays near it along
-/// the light, so a texel's depth means the same in both; past that it is drawn whole there, in pieces too. Static
-/// casters passing their draw range are drawn again over the texels they may cover, in both maps.</summary>
+/// from the kept depth's edge, the depth is moved ahead of the square into the spare map, a step at a time (see
+/// <see cref="StaticDepthPlan"/>): the part both placements share copied over, what comes newly into the map drawn,
+/// then all of it copied into the map to be sampled next. As few steps are taken a frame as finish the move before
+/// the square would reach the kept depth's edge at its present speed; the next frame swaps the maps. The new
+/// placement keeps the old depth along the light while the camera stays near it along the light, so a texel's depth
+/// means the same in both; past that it is drawn whole there, in pieces too. Static casters passing their draw
+/// range are drawn again over the texels they may cover, in both maps.</summary>
 internal sealed partial class ShadowPass
 {
     // How far along the light the kept depth may lie from the square's own: the map's depth reaches 160 m either
