@@ -22,7 +22,19 @@ public sealed class OcclusionBuffer
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _depth = new float[Width * Height];
+        _coarseWidth = (Width + Block - 1) / Block;
+        _coarseHeight = (Height + Block - 1) / Block;
+        _coarse = new float[_coarseWidth * _coarseHeight];
     }
+
+    // The picture in blocks of Block × Block cells, each holding the farthest depth of its cells (infinity where
+    // any is open), worked out again on the first question after boxes were drawn. A box whose nearest point lies
+    // beyond every block it may touch is hidden without a look at each cell, which is where most of the time
+    // went for the many hidden facades of a city frame.
+    private const int Block = 8;
+    private readonly float[] _coarse;
+    private readonly int _coarseWidth, _coarseHeight;
+    private bool _coarseStale = true;
 
     public int Width { get; }
     public int Height { get; }
@@ -44,6 +56,7 @@ public sealed class OcclusionBuffer
         Array.Fill(_depth, float.PositiveInfinity);
         OccludersDrawn = 0;
         _ready = true;
+        _coarseStale = true;
     }
 
     /// <summary>Where a world point falls, in cells (x right, y down), and its depth.</summary>
@@ -93,7 +106,9 @@ public sealed class OcclusionBuffer
     /// the box may cover is compared with the nearest the box can come within that cell, not with the box's
     /// nearest corner: a deep box seen at an angle (a block of buildings behind a street) is hidden though its
     /// nearest corner lies ahead of the occluders' depth in cells far from that corner.</summary>
-    public bool IsHidden(Vector3 min, Vector3 max)
+    public bool IsHidden(Vector3 min, Vector3 max) => IsHidden(min, max, useBlocks: true);
+
+    private bool IsHidden(Vector3 min, Vector3 max, bool useBlocks)
     {
         if (!_ready) return false;
         Span<Vector3> corners = stackalloc Vector3[8];
@@ -101,6 +116,7 @@ public sealed class OcclusionBuffer
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
         if (x0 > x1 || y0 > y1) return false;
+        if (useBlocks && BlocksNearer(x0, y0, x1, y1, nearest - 0.05f - nearest * 1e-4f) && FrontPlanes(min, max, stackalloc Plane[3]) > 0) return true;
         Span<Plane> planes = stackalloc Plane[3];
         int planeCount = FrontPlanes(min, max, planes);
         if (planeCount == 0) return false;
@@ -212,7 +228,7 @@ public sealed class OcclusionBuffer
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
         if (x0 > x1 || y0 > y1) return;
-        if (IsHidden(min, max)) return;
+        if (IsHidden(min, max, useBlocks: false)) return;
 
         // The outline is the convex hull of the corners; each edge as a*x + b*y + c, positive inside, and
         // lowered by its worst case over a cell so that only wholly covered cells pass.
@@ -281,7 +297,41 @@ public sealed class OcclusionBuffer
                 drew = true;
             }
         }
-        if (drew) OccludersDrawn++;
+        if (drew)
+        {
+            OccludersDrawn++;
+            _coarseStale = true;
+        }
+    }
+
+    /// <summary>Whether every block touching the cells x0..x1, y0..y1 lies wholly nearer than a depth.</summary>
+    private bool BlocksNearer(int x0, int y0, int x1, int y1, float depth)
+    {
+        if (_coarseStale) BuildBlocks();
+        for (int by = y0 / Block; by <= y1 / Block; by++)
+        {
+            int row = by * _coarseWidth;
+            for (int bx = x0 / Block; bx <= x1 / Block; bx++)
+                if (!(_coarse[row + bx] < depth)) return false;
+        }
+        return true;
+    }
+
+    private void BuildBlocks()
+    {
+        _coarseStale = false;
+        for (int by = 0; by < _coarseHeight; by++)
+            for (int bx = 0; bx < _coarseWidth; bx++)
+            {
+                float farthest = 0f;
+                int yEnd = Math.Min(Height, (by + 1) * Block), xEnd = Math.Min(Width, (bx + 1) * Block);
+                for (int y = by * Block; y < yEnd && farthest < float.PositiveInfinity; y++)
+                {
+                    int row = y * Width;
+                    for (int x = bx * Block; x < xEnd; x++) farthest = MathF.Max(farthest, _depth[row + x]);
+                }
+                _coarse[by * _coarseWidth + bx] = farthest;
+            }
     }
 
     private const int Lanes = 8;
