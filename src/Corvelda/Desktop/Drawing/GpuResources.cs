@@ -14,6 +14,17 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<(WeakReference Source, IDisposable Copy)> _copies = new();
     private int _sweepAt;
 
+    /// <summary>Made with the window: a one-triangle mesh and a one-pixel texture are uploaded and freed at once, so
+    /// the first copy freed in play (when a scene is gone) does not pay the native calls' first-use set-up, which
+    /// allocates managed memory.</summary>
+    public GpuResources()
+    {
+        var mesh = new OurMesh("FreeWarmUp", [System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY],
+            [System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitZ], [0, 1, 2]);
+        new GpuMesh(mesh).Dispose();
+        new GpuTexture(new OurTexture("FreeWarmUp", 1, 1)).Dispose();
+    }
+
     public GpuMesh Mesh(OurMesh mesh)
     {
         if (mesh.BackendHandle is GpuMesh g && g.Version == mesh.Version) return g;
