@@ -43,8 +43,9 @@ public sealed class RaceComfortWindowTests
         paused = game.WaitForScreen(s => s.Button("RaceQuitButton") != null, "the pause panel", Patience, mark);
         mark = game.Output.Length;
         Press(game, window, "RaceQuitButton", paused);
-        game.WaitForLog("Loading scene 1", Patience, mark);
-        game.WaitForScreen(s => s.Button("PlayButton") != null, "the main menu", Patience, mark);
+        // The loan was taken on the mode screen: quitting goes back there.
+        game.WaitForLog("Loading scene 2", Patience, mark);
+        game.WaitForScreen(s => s.Button("TryRaceLoaner") != null, "the mode screen", Patience, mark);
         Assert.DoesNotContain("Race over", game.Output[mark..]);
 
         var ints = JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataDir, "preferences.json")))?["Ints"];

@@ -10,7 +10,7 @@ namespace Corvelda.Game.Racing;
 /// and its set-up (a short Circuit against easy opponents) are handed to the race directly, not through the
 /// set-up keys, and nothing of the garage changes: no car is bought or chosen, no paint or car file is
 /// written, and a win unlocks no track. The records and the ghost of the lap are kept as in any race.
-/// The loan lasts until the race is left for the menu; Restart races it again.
+/// The loan lasts until the race is left, for the mode screen it was taken on; Restart races it again.
 /// </summary>
 public static class RaceLoaner
 {
@@ -41,11 +41,12 @@ public static class RaceLoaner
         manager.TotalRacers = Opponents + 1;
         manager.Difficulty = Difficulty;
         manager.RaceType = RaceType.Circuit;
-        var menu = manager.LeaveToMenu;
+        // The loan was taken on the mode screen, so leaving the race goes back there (a race of one's own goes to
+        // the main menu).
         manager.LeaveToMenu = () =>
         {
             active = false;
-            menu?.Invoke();
+            engine.Scenes.Load(Scenes.ModeSelectSceneBuilder.BuildIndex);
         };
         // The reward step unlocks tracks for owners of a racing car; a loan unlocks nothing.
         manager.RaceFinished = null;

@@ -38,7 +38,7 @@ public class RaceLoanerTests
         f.Host.FrameTime = 0.04f;
         Assert.True(new RaceFixtureRunner(m).RunUntilOver(f.Game, 400));
 
-        // A restart races the loaner again; the results lead back to the menu and end the loan.
+        // A restart races the loaner again; quitting leads back to the mode screen and ends the loan.
         Assert.True(f.Host.ClickButton("ResultsRestart"));
         f.Host.RunFrames(3);
         m = f.Engine.FindFirst<RaceManager>()!;
@@ -48,7 +48,7 @@ public class RaceLoanerTests
         f.Host.RunFrames(1);
         Assert.True(f.Host.ClickButton("RaceQuitButton"));
         f.Host.RunFrames(3);
-        Assert.Equal(1, f.Engine.ActiveScene!.BuildIndex);
+        Assert.Equal(Game.Scenes.ModeSelectSceneBuilder.BuildIndex, f.Engine.ActiveScene!.BuildIndex);
         Assert.False(RaceLoaner.active);
 
         // Nothing of the garage changed: the chosen car, the coins, the car files, no track unlocked, no set-up stored.
