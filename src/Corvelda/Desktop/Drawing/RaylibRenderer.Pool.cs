@@ -168,9 +168,12 @@ internal sealed unsafe partial class RaylibRenderer
             _offsets[at] = _entries[i].Offset;
         }
         uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
+        bool handedOver = !handOver;
         for (int i = 0; i < _bucketCount; i++)
         {
             var run = _buckets[i];
+            // A run asked for whose parts were all left out draws nothing.
+            if (run.Length == 0) continue;
             var mat = run.Material;
             var c = mat.EffectiveColor;
             uint albedo = mat.MainTexture is { } tex ? _resources.Texture(tex).Id : _white.Id;
@@ -180,7 +183,11 @@ internal sealed unsafe partial class RaylibRenderer
             DrawCalls++;
             // The first run (the nearest meshes) is handed over at once so the drawing threads start on it;
             // handing over after every run costs more in hand-overs than it gains.
-            if (handOver && i == 0) Flush();
+            if (!handedOver)
+            {
+                Flush();
+                handedOver = true;
+            }
         }
         Array.Clear(_buckets, 0, _bucketCount);
         _bucketCount = 0;

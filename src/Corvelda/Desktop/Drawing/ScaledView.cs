@@ -46,10 +46,9 @@ internal sealed class ScaledView : IDisposable
     public void Present(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
-        if (StretchShader() is { } shader)
+        if (_stretch.Get() is { } shader)
         {
-            // A shader that only samples the texture costs a software renderer about a sixth less than a framebuffer
-            // blit, and a quarter less than raylib's default shader, which also multiplies by two colours.
+            // A quarter cheaper than raylib's default shader, which also multiplies by two colours.
             Raylib.BeginShaderMode(shader);
             DrawStretched(windowWidth, windowHeight);
             Raylib.EndShaderMode();
@@ -83,41 +82,8 @@ internal sealed class ScaledView : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private const string StretchVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string StretchFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
-    private Shader _stretch;
-    private bool _stretchTried, _stretchValid;
-
-    /// <summary>The shader that samples the target and does nothing else; null when it cannot be made.</summary>
-    private Shader? StretchShader()
-    {
-        if (!_stretchTried)
-        {
-            _stretchTried = true;
-            _stretch = Raylib.LoadShaderFromMemory(StretchVertex, StretchFragment);
-            _stretchValid = Raylib.IsShaderValid(_stretch);
-        }
-        return _stretchValid ? _stretch : null;
-    }
+    // A shader that only samples costs a software renderer about a sixth less than a framebuffer blit.
+    private readonly SamplingShader _stretch = new();
 
     private bool _blitAvailable = true;
     private bool? _windowMultisampled;
@@ -151,7 +117,6 @@ internal sealed class ScaledView : IDisposable
     public void Dispose()
     {
         Release();
-        if (_stretchValid) Raylib.UnloadShader(_stretch);
-        _stretchTried = _stretchValid = false;
+        _stretch.Dispose();
     }
 }

@@ -16,8 +16,8 @@ internal sealed unsafe class PanelCache : IDisposable
 
     private RenderTexture2D _target;
     private bool _failed;
-    private Shader _shader;
-    private bool _shaderTried, _shaderValid;
+    // The pictures are premultiplied, as the interface blends: the shader only samples them.
+    private readonly SamplingShader _shader = new();
     private int _penX, _penY, _rowHeight;
 
     /// <summary>Moves on each time the texture is emptied; places taken in an earlier generation are gone.</summary>
@@ -31,17 +31,11 @@ internal sealed unsafe class PanelCache : IDisposable
     {
         get
         {
-            if (!_shaderTried)
-            {
-                _shaderTried = true;
-                _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-                _shaderValid = Raylib.IsShaderValid(_shader);
-            }
-            return _shaderValid && EnsureTarget();
+            return _shader.Get() != null && EnsureTarget();
         }
     }
 
-    public Shader Shader => _shader;
+    public Shader Shader => _shader.Get() ?? default;
 
     /// <summary>A place of w×h pixels, one apart from its neighbours; empties the texture when it is full.</summary>
     public bool Reserve(int w, int h, out int x, out int y)
@@ -112,28 +106,6 @@ internal sealed unsafe class PanelCache : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
-    // The pictures are premultiplied, as the interface blends.
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
     private bool EnsureTarget()
     {
         if (_target.Id != 0) return true;
@@ -164,8 +136,7 @@ internal sealed unsafe class PanelCache : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        if (_shaderValid) Raylib.UnloadShader(_shader);
-        _shaderTried = _shaderValid = false;
+        _shader.Dispose();
         _target = default;
     }
 }

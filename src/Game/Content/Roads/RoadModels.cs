@@ -96,27 +96,27 @@ public static class RoadModels
         Flat(b, new Rect(paved.MinX, inner.MinZ, inner.MinX, inner.MaxZ), h, Sidewalk);
         Flat(b, new Rect(inner.MaxX, inner.MinZ, paved.MaxX, inner.MaxZ), h, Sidewalk);
         // The step down to the block's own ground, all round it.
-        b.CurrentColor = Sidewalk;
-        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MaxX, inner.MinZ), 0f, h, Vector3.UnitZ);
-        Wall(b, new(inner.MinX, inner.MaxZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitZ);
-        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MinX, inner.MaxZ), 0f, h, Vector3.UnitX);
-        Wall(b, new(inner.MaxX, inner.MinZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitX);
+        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MaxX, inner.MinZ), 0f, h, Vector3.UnitZ, Sidewalk);
+        Wall(b, new(inner.MinX, inner.MaxZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitZ, Sidewalk);
+        Wall(b, new(inner.MinX, inner.MinZ), new(inner.MinX, inner.MaxZ), 0f, h, Vector3.UnitX, Sidewalk);
+        Wall(b, new(inner.MaxX, inner.MinZ), new(inner.MaxX, inner.MaxZ), 0f, h, -Vector3.UnitX, Sidewalk);
         // Kerb stones along the outer edge: their tops and the faces to the road.
         Flat(b, new Rect(outer.MinX, outer.MinZ, outer.MaxX, outer.MinZ + kerb), kerbTop, Kerb);
         Flat(b, new Rect(outer.MinX, outer.MaxZ - kerb, outer.MaxX, outer.MaxZ), kerbTop, Kerb);
         Flat(b, new Rect(outer.MinX, outer.MinZ + kerb, outer.MinX + kerb, outer.MaxZ - kerb), kerbTop, Kerb);
         Flat(b, new Rect(outer.MaxX - kerb, outer.MinZ + kerb, outer.MaxX, outer.MaxZ - kerb), kerbTop, Kerb);
-        b.CurrentColor = Kerb;
-        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MaxX, outer.MinZ), 0f, kerbTop, -Vector3.UnitZ);
-        Wall(b, new(outer.MinX, outer.MaxZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitZ);
-        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MinX, outer.MaxZ), 0f, kerbTop, -Vector3.UnitX);
-        Wall(b, new(outer.MaxX, outer.MinZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitX);
+        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MaxX, outer.MinZ), 0f, kerbTop, -Vector3.UnitZ, Kerb);
+        Wall(b, new(outer.MinX, outer.MaxZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitZ, Kerb);
+        Wall(b, new(outer.MinX, outer.MinZ), new(outer.MinX, outer.MaxZ), 0f, kerbTop, -Vector3.UnitX, Kerb);
+        Wall(b, new(outer.MaxX, outer.MinZ), new(outer.MaxX, outer.MaxZ), 0f, kerbTop, Vector3.UnitX, Kerb);
     }
 
-    /// <summary>An upright face between two ground points (x, z) and two heights, facing along <paramref name="normal"/>,
-    /// in the builder's current colour.</summary>
-    private static void Wall(MeshBuilder b, Vector2 from, Vector2 to, float bottom, float top, Vector3 normal) =>
+    /// <summary>An upright face between two ground points (x, z) and two heights, facing along <paramref name="normal"/>.</summary>
+    private static void Wall(MeshBuilder b, Vector2 from, Vector2 to, float bottom, float top, Vector3 normal, Color color)
+    {
+        b.CurrentColor = color;
         b.Quad(new(from.X, bottom, from.Y), new(to.X, bottom, to.Y), new(to.X, top, to.Y), new(from.X, top, from.Y), normal);
+    }
 
     /// <summary>The river: opaque water between its stone walls, between two banks along x.</summary>
     public static void River(StaticGeometry geo, float minX, float maxX, float southZ, float northZ)
