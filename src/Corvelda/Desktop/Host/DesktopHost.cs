@@ -247,8 +247,8 @@ public sealed class DesktopHost : IDisposable
         _engine.Quit();
     }
 
-    /// <summary>One frame: input, update, draw, end of frame. Saves the drawn frame to a PNG when asked;
-    /// false if that failed.</summary>
+    /// <summary>One frame: the game as the last update left it drawn, the next update made while the frame is
+    /// filled, the frame presented, end of frame. Saves the drawn frame to a PNG when asked; false if that failed.</summary>
     public bool Frame(string? screenshotPath = null)
     {
         bool fixedStep = _options.FixedFrameTime.HasValue || _options.ScreenshotPath != null;
@@ -269,15 +269,12 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.IsWindowMinimized()) Raylib.WaitTime(0.05);
             return true;
         }
-        _input.Poll(_engine);
-        HandleHostKeys();
-        _audio!.HostPaused = false;
-
+        _input.CollectPresses(_engine);
         float dt = _options.FixedFrameTime ?? (fixedStep ? 1f / 60f : Raylib.GetFrameTime());
         _profile?.BeginFrame();
-        _engine.Update(dt);
-        _audio.Update();
-        _profile?.End(FramePass.Update);
+        // The first frame, and the first of a scene loaded since the last update, is brought up to date before it
+        // is drawn; every other frame shows the update made while the frame before was being filled.
+        if (!ReferenceEquals(_updatedScene, _engine.ActiveScene)) UpdateGame(dt);
         Draw();
         bool ok = true;
         if (screenshotPath != null) ok = SaveScreen(screenshotPath);
@@ -286,6 +283,12 @@ public sealed class DesktopHost : IDisposable
             _screenshotRequested = false;
             SaveScreen(Path.Combine(_engine.DataFolder, "screenshots", $"corvelda-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
+        // The next frame's update runs while the drawing threads of a software renderer fill this one (a graphics
+        // card's driver queues the frame the same way), on input polled just now: no older than when the update
+        // came first. Input the present's own poll brings is read at the start of the next frame.
+        _renderer!.Flush();
+        Raylib.PollInputEvents();
+        UpdateGame(dt);
         Raylib.EndDrawing();
         FrameNumber++;
         if (!_menuDrawn) ReportStartUp();
@@ -298,6 +301,21 @@ public sealed class DesktopHost : IDisposable
         _resources!.SweepSome(SweptPerFrame);
         return ok;
     }
+
+    /// <summary>The window's input into the engine, then one update of the game and its sound.</summary>
+    private void UpdateGame(float dt)
+    {
+        _input.Poll(_engine);
+        HandleHostKeys();
+        _audio!.HostPaused = false;
+        _engine.Update(dt);
+        _audio.Update();
+        _profile?.End(FramePass.Update);
+        _updatedScene = _engine.ActiveScene;
+    }
+
+    /// <summary>The scene the last update was made in (null before the first).</summary>
+    private Scene? _updatedScene;
 
     // GPU copies looked at per frame for freeing: all of a city's in a few seconds, never a long frame.
     private const int SweptPerFrame = 16;

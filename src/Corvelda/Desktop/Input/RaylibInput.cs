@@ -22,14 +22,7 @@ internal sealed class RaylibInput
     {
         var input = engine.Input;
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        Array.Clear(_down);
-        foreach (var (from, to) in KeyMap) _down[(int)to] |= Raylib.IsKeyDown(from);
-        foreach (var key in OurKeys) input.SetKey(key, _down[(int)key]);
-        // A key pressed and released between two frames (xdotool, fast typists) only shows in the queue.
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (_byRaylib.TryGetValue(k, out var key) && !Raylib.IsKeyDown(k)) input.TapKey(key);
-
+        CollectPresses(engine);
         ApplyCursor(input.CursorVisible);
         // Capturing or freeing the cursor moves it (to the window's centre, or to where it was) over the next
         // frames' events: that jump is not the player turning the view.
@@ -39,14 +32,27 @@ internal sealed class RaylibInput
             input.RestartPointer();
         }
         input.SetPointer(Raylib.GetMousePosition());
+        PollTouches(input);
+        PollGamepad(engine);
+    }
+
+    /// <summary>The keys and buttons held, the keys tapped and the wheel's turn since the window's last poll. The
+    /// window is polled twice a frame (when the frame is presented, and before the next update); what the first poll
+    /// brings is collected here before the second replaces it, so no press is lost between them.</summary>
+    public void CollectPresses(GameEngine engine)
+    {
+        var input = engine.Input;
+        Array.Clear(_down);
+        foreach (var (from, to) in KeyMap) _down[(int)to] |= Raylib.IsKeyDown(from);
+        foreach (var key in OurKeys) input.SetKey(key, _down[(int)key]);
+        // A key pressed and released between two polls (xdotool, fast typists) only shows in the queue.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (_byRaylib.TryGetValue(k, out var key) && !Raylib.IsKeyDown(k)) input.TapKey(key);
         input.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
-
-        PollTouches(input);
-        PollGamepad(engine);
     }
 
     /// <summary>A hidden cursor is also held in the window, so the mouse keeps turning a first-person view
