@@ -7,7 +7,10 @@ namespace Corvelda.Desktop;
 /// change is drawn again as one quad with a shader that only samples it. A software renderer shades every 4×4
 /// block of every triangle, so a panel drawn layer by layer (its tile in four stretched quads, then each icon
 /// and each letter over it) costs several times its area and the interface's full shader on each layer.
-/// Places are packed on shelves; when the texture is full it is emptied and every place is taken again.</summary>
+/// Places are packed on shelves; when the texture is full it is emptied and every place is taken again.
+/// Pictures are painted into a render target and drawn from a copy of it that is never drawn into: a software
+/// renderer made the first draw sampling the render target wait until the whole 3D view was filled (1.0–1.4 ms
+/// of every frame at 1280×720 on llvmpipe), while the copy is sampled without waiting.</summary>
 internal sealed unsafe class PanelCache : IDisposable
 {
     public const int Size = 2048;
@@ -15,6 +18,9 @@ internal sealed unsafe class PanelCache : IDisposable
     public const int MaxSide = 1024;
 
     private RenderTexture2D _target;
+    // The copy the pictures are drawn from; 0 where it could not be made (the target is drawn from then).
+    private uint _shown;
+    private (int X, int Y, int W, int H) _painting;
     private bool _failed;
     // The pictures are premultiplied, as the interface blends: the shader only samples them.
     private readonly SamplingShader _shader = new();
@@ -71,6 +77,7 @@ internal sealed unsafe class PanelCache : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
+        _painting = (x, Size - y - h, w, h);
         // The texture's rows are stored bottom first: its row y is GL's Size - y.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, Size - y - h, w, h);
@@ -83,6 +90,7 @@ internal sealed unsafe class PanelCache : IDisposable
     public void EndPainting()
     {
         Rlgl.DrawRenderBatchActive();
+        CopyPainted();
         Rlgl.PopMatrix();
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
@@ -95,7 +103,7 @@ internal sealed unsafe class PanelCache : IDisposable
         float v0 = 1f - y / (float)Size, v1 = 1f - (y + h) / (float)Size;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(_shown != 0 ? _shown : _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(screenX, screenY);
@@ -105,6 +113,32 @@ internal sealed unsafe class PanelCache : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Copies the place just painted from the target (still bound) into the texture drawn from.</summary>
+    private void CopyPainted()
+    {
+        if (_shown == 0) return;
+        var (x, y, w, h) = _painting;
+        try
+        {
+            GlBindTexture(Texture2DTarget, _shown);
+            GlCopyTexSubImage2D(Texture2DTarget, 0, x, y, x, y, w, h);
+            GlBindTexture(Texture2DTarget, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.UnloadTexture(_shown);
+            _shown = 0;
+        }
+    }
+
+    private const uint Texture2DTarget = 0x0DE1;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(uint target, uint texture);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+    private static extern void GlCopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 
     private bool EnsureTarget()
     {
@@ -129,6 +163,8 @@ internal sealed unsafe class PanelCache : IDisposable
             return false;
         }
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _shown = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (_shown != 0) Raylib.SetTextureFilter(new Texture2D { Id = _shown, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Point);
         Generation++;
         return true;
     }
@@ -136,6 +172,8 @@ internal sealed unsafe class PanelCache : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_shown != 0) Rlgl.UnloadTexture(_shown);
+        _shown = 0;
         _shader.Dispose();
         _target = default;
     }
