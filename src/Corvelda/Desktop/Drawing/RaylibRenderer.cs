@@ -284,7 +284,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
         _frustum = ViewVolume.Of(cam, aspect);
         SetSightLine(cam);
-        _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && DrawOccluders(cam, aspect);
+        _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && (TakePreparedOcclusion(cam, aspect) ?? DrawOccluders(cam, aspect));
         _partsOn = !cam.Orthographic && cam.TargetTexture == null;
         _partsEye = t.Position;
         // No light, no sun direction: every part then keeps the build its renderer asked for.
@@ -474,6 +474,46 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>Draws the scene's solid boxes in view, nearest first, into the occlusion picture of a window
     /// camera; false when there are none.</summary>
+    /// <summary>Draws the occlusion picture of the window's one perspective camera ahead, for the frame drawn next,
+    /// while a software renderer's threads still fill the frame before it. The next frame takes it if its camera
+    /// still stands where it stood then, in the same scene and view.</summary>
+    public void PrepareOcclusion()
+    {
+        _prepared = null;
+        OurCamera? only = null;
+        var cameras = _engine.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture != null) continue;
+            if (only != null || cam.Orthographic || cam.PostEffect is DepthOfField { IsActiveAndEnabled: true }) return;
+            only = cam;
+        }
+        if (only == null || ViewSize.Width <= 0) return;
+        var vp = only.Viewport;
+        float aspect = Math.Max(1, (int)MathF.Round(vp.Z * ViewSize.Width)) / (float)Math.Max(1, (int)MathF.Round(vp.W * ViewSize.Height));
+        _frustum = ViewVolume.Of(only, aspect);
+        bool drawn = DrawOccluders(only, aspect);
+        _prepared = new PreparedOcclusion(only, PoseOf(only, aspect), drawn);
+    }
+
+    /// <summary>Whether the occlusion picture drawn ahead holds something, when it was drawn for this camera as it
+    /// stands; null when it must be drawn now. A picture is taken once.</summary>
+    private bool? TakePreparedOcclusion(OurCamera cam, float aspect)
+    {
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is not { } p || !ReferenceEquals(p.Camera, cam) || p.Pose != PoseOf(cam, aspect)) return null;
+        return p.Drawn;
+    }
+
+    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Aspect, Scene? Scene, int Occluders) PoseOf(OurCamera cam, float aspect) =>
+        (cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, aspect, _engine.ActiveScene, _engine.Rendering.Occluders.Count);
+
+    private readonly record struct PreparedOcclusion(OurCamera Camera, (Vector3, Quaternion, float, float, float, Scene?, int) Pose, bool Drawn);
+
+    private PreparedOcclusion? _prepared;
+
     private bool DrawOccluders(OurCamera cam, float aspect)
     {
         var sets = _engine.Rendering.Occluders;

@@ -289,6 +289,7 @@ public sealed class DesktopHost : IDisposable
         _renderer!.Flush();
         Raylib.PollInputEvents();
         UpdateGame(dt);
+        _renderer.PrepareOcclusion();
         Raylib.EndDrawing();
         FrameNumber++;
         if (!_menuDrawn) ReportStartUp();
