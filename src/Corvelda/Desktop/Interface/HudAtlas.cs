@@ -19,7 +19,8 @@ internal sealed unsafe class HudAtlas : IDisposable
     private bool _failed;
     private Shader _shader;
     private bool _shaderTried, _shaderValid;
-    private int _penX, _penY, _rowHeight;
+    // Rows start right of the white block in the top corner; places end above the one in the bottom corner.
+    private ShelfPacker _places = new(Size, WhiteBlock + 1, Size - WhiteBlock - 1);
     private bool _drawing;
     private OurColor[] _staging = [];
     private Texture2D _shapesTexture;
@@ -131,18 +132,7 @@ internal sealed unsafe class HudAtlas : IDisposable
     {
         x = y = 0;
         const int limit = Size - WhiteBlock - 1;
-        if (w > limit || h > limit) return false;
-        if (_penX + w > Size)
-        {
-            _penY += _rowHeight + 1;
-            _penX = WhiteBlock + 1;
-            _rowHeight = 0;
-        }
-        if (_penY + h > limit) return false;
-        x = _penX; y = _penY;
-        _penX += w + 1;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return true;
+        return w <= limit && h <= limit && _places.TryPlace(w, h, out x, out y);
     }
 
     /// <summary>Writes pixels (top row first) into a reserved place. Drawing already queued never samples a
@@ -167,9 +157,7 @@ internal sealed unsafe class HudAtlas : IDisposable
     private void Clear()
     {
         Generation++;
-        _penX = WhiteBlock + 1;
-        _penY = 0;
-        _rowHeight = 0;
+        _places.Reset();
         bool was = _drawing;
         End();
         Raylib.BeginTextureMode(_target);

@@ -24,7 +24,7 @@ internal sealed unsafe class PanelCache : IDisposable
     private bool _failed;
     // The pictures are premultiplied, as the interface blends: the shader only samples them.
     private readonly SamplingShader _shader = new();
-    private int _penX, _penY, _rowHeight;
+    private ShelfPacker _places = new(Size, 0, Size);
 
     /// <summary>Moves on each time the texture is emptied; places taken in an earlier generation are gone.</summary>
     public int Generation { get; private set; }
@@ -48,27 +48,11 @@ internal sealed unsafe class PanelCache : IDisposable
     {
         x = y = 0;
         if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || !EnsureTarget()) return false;
-        if (TryReserve(w, h, out x, out y)) return true;
+        if (_places.TryPlace(w, h, out x, out y)) return true;
         Generation++;
         Clears++;
-        _penX = _penY = _rowHeight = 0;
-        return TryReserve(w, h, out x, out y);
-    }
-
-    private bool TryReserve(int w, int h, out int x, out int y)
-    {
-        x = y = 0;
-        if (_penX + w > Size)
-        {
-            _penY += _rowHeight + 1;
-            _penX = 0;
-            _rowHeight = 0;
-        }
-        if (_penY + h > Size) return false;
-        x = _penX; y = _penY;
-        _penX += w + 1;
-        _rowHeight = Math.Max(_rowHeight, h);
-        return true;
+        _places.Reset();
+        return _places.TryPlace(w, h, out x, out y);
     }
 
     /// <summary>Starts painting a place: what is drawn at <paramref name="fromX"/>, <paramref name="fromY"/> on
