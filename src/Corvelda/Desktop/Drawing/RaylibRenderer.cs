@@ -207,11 +207,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void RenderToWindow(OurCamera cam, int sw, int sh)
+    /// <summary>The pixels of a view of sw×sh that a window camera's viewport covers (at least one across and down).</summary>
+    private static (int X, int Y, int W, int H) ViewportPixels(OurCamera cam, int sw, int sh)
     {
         var vp = cam.Viewport;
-        int x = (int)MathF.Round(vp.X * sw), y = (int)MathF.Round(vp.Y * sh);
-        int w = Math.Max(1, (int)MathF.Round(vp.Z * sw)), h = Math.Max(1, (int)MathF.Round(vp.W * sh));
+        return ((int)MathF.Round(vp.X * sw), (int)MathF.Round(vp.Y * sh),
+            Math.Max(1, (int)MathF.Round(vp.Z * sw)), Math.Max(1, (int)MathF.Round(vp.W * sh)));
+    }
+
+    private void RenderToWindow(OurCamera cam, int sw, int sh)
+    {
+        var (x, y, w, h) = ViewportPixels(cam, sw, sh);
         bool full = x == 0 && y == 0 && w == sw && h == sh;
         if (cam.PostEffect is DepthOfField { IsActiveAndEnabled: true } dof && cam.Clear != CameraClear.DepthOnly
             && RenderWithDepthOfField(cam, dof, x, y, w, h)) return;
@@ -490,8 +496,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             only = cam;
         }
         if (only == null || ViewSize.Width <= 0) return;
-        var vp = only.Viewport;
-        float aspect = Math.Max(1, (int)MathF.Round(vp.Z * ViewSize.Width)) / (float)Math.Max(1, (int)MathF.Round(vp.W * ViewSize.Height));
+        var (_, _, w, h) = ViewportPixels(only, ViewSize.Width, ViewSize.Height);
+        float aspect = w / (float)h;
         _frustum = ViewVolume.Of(only, aspect);
         bool drawn = DrawOccluders(only, aspect);
         _prepared = new PreparedOcclusion(only, PoseOf(only, aspect), drawn);
@@ -507,10 +513,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return p.Drawn;
     }
 
-    private (Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Aspect, Scene? Scene, int Occluders) PoseOf(OurCamera cam, float aspect) =>
-        (cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, aspect, _engine.ActiveScene, _engine.Rendering.Occluders.Count);
+    private CameraPose PoseOf(OurCamera cam, float aspect) =>
+        new(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, aspect, _engine.ActiveScene, _engine.Rendering.Occluders.Count);
 
-    private readonly record struct PreparedOcclusion(OurCamera Camera, (Vector3, Quaternion, float, float, float, Scene?, int) Pose, bool Drawn);
+    /// <summary>What an occlusion picture was drawn for: where the camera stood and looked, and in what scene.</summary>
+    private readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Aspect, Scene? Scene, int Occluders);
+
+    private readonly record struct PreparedOcclusion(OurCamera Camera, CameraPose Pose, bool Drawn);
 
     private PreparedOcclusion? _prepared;
 
