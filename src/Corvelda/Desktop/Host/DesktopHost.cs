@@ -269,12 +269,13 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.IsWindowMinimized()) Raylib.WaitTime(0.05);
             return true;
         }
-        _input.CollectPresses(_engine);
         float dt = _options.FixedFrameTime ?? (fixedStep ? 1f / 60f : Raylib.GetFrameTime());
         _profile?.BeginFrame();
         // The first frame, and the first of a scene loaded since the last update, is brought up to date before it
-        // is drawn; every other frame shows the update made while the frame before was being filled.
+        // is drawn; every other frame shows the update made while the frame before was being filled, and only
+        // collects what the present's poll brought (read twice, the wheel's turn would count twice).
         if (!ReferenceEquals(_updatedScene, _engine.ActiveScene)) UpdateGame(dt);
+        else _input.CollectPresses(_engine);
         Draw();
         bool ok = true;
         if (screenshotPath != null) ok = SaveScreen(screenshotPath);
