@@ -60,7 +60,9 @@ public static class CityBench
             host.Open();
             var boxesBefore = Measure(engine, host, () => engine.Scenes.Load(90));
             var profile = new FrameProfile();
+            int framesBefore = host.FrameNumber, aheadBefore = host.ViewsCulledAhead;
             var high = MeasureViews(engine, host, profile, ProfiledFrames, print: true);
+            double culledAhead = (host.ViewsCulledAhead - aheadBefore) / (double)Math.Max(1, host.FrameNumber - framesBefore);
             var (viewWidth, viewHeight) = host.ViewSize;
             // The baseline again after the city, so a change in the machine's load during the run weighs on both.
             var boxesAfter = Measure(engine, host, () => engine.Scenes.Load(90));
@@ -90,6 +92,8 @@ public static class CityBench
             Console.WriteLine($"city_draw_calls: {high.DrawCalls}");
             Console.WriteLine($"city_triangles: {high.Triangles}");
             Console.WriteLine($"city_occluded_draws: {high.Occluded}");
+            // Frames whose window view was culled while the frame before was filled (the rest are culled when drawn).
+            Console.WriteLine($"city_views_culled_ahead_share: {culledAhead:F3}");
             Console.WriteLine($"city_alloc_bytes_per_frame: {high.AllocatedBytes:F1}");
             Console.WriteLine($"city_frame_cpu_ms: {high.CpuMs:F2}");
             Console.WriteLine($"city_baseline_frame_cpu_ms: {(boxesBefore.CpuMs + boxesAfter.CpuMs) / 2:F2}");

@@ -33,6 +33,12 @@ public sealed class RenderRegistry
     /// <see cref="Renderers"/> know when to be rebuilt.</summary>
     public int RenderersVersion { get; private set; }
 
+    /// <summary>Changes whenever a shown renderer moves, changes mesh, or is shown or hidden, so what was worked out
+    /// from where the shown renderers stand knows when it is out of date.</summary>
+    public int PlacesVersion => _boundsChanges + RenderersVersion + Mesh.Changes;
+
+    private int _boundsChanges;
+
     /// <summary>The world bounds of each of <see cref="Renderers"/>, in the same order, brought up to date.</summary>
     public ReadOnlySpan<RendererBounds> WorldBounds()
     {
@@ -63,6 +69,7 @@ public sealed class RenderRegistry
     {
         if (r.BoundsStale) return;
         r.BoundsStale = true;
+        _boundsChanges++;
         _stale.Add(r);
     }
 

@@ -13,7 +13,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// drawing it on its own; false for anything else (and a static mesh missing from the pool has it rebuilt).
     /// A mesh drawn see-through round the line of sight is pooled only when it is split into parts: those that
     /// reach into the line of sight go into the see-through build's run, the others into the plain one's.</summary>
-    private bool TryPool(in DrawItem item)
+    private bool TryPool(in DrawItem item, ViewList list)
     {
         var r = item.Renderer;
         if (!r.IsStatic || !_shader.IsValid || MultiDraw.Elements == null || !r.Transform.WorldMatrix.IsIdentity) return false;
@@ -27,41 +27,32 @@ internal sealed unsafe partial class RaylibRenderer
         if (item.SeeThrough && parts.IsEmpty) return false;
         if (count == 0) return true;
         // The lists were sized for the pool when it was built; a frame asking for more draws the rest alone.
-        if (_entryCount + Math.Max(1, parts.Length) > _entries.Length || _bucketCount + 4 > _buckets.Length) return false;
+        if (!list.HasRoom(Math.Max(1, parts.Length))) return false;
         var mat = r.Material!;
         bool textured = mat.MainTexture != null;
-        int run = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
+        int run = list.RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true));
         if (parts.IsEmpty)
         {
-            AddRange(run, first, count);
+            list.AddRange(run, first, count);
             return true;
         }
         // A part turned away from the sun, or outside the shadowed square, looks the same without the shadow lookup.
-        int unshadowed = item.Shadowed ? RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true)) : run;
+        int unshadowed = item.Shadowed ? list.RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true)) : run;
         int seeThrough = -1, seeThroughUnshadowed = -1;
         if (item.SeeThrough)
         {
-            seeThrough = RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true));
-            seeThroughUnshadowed = item.Shadowed ? RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true, seeThrough: true)) : seeThrough;
+            seeThrough = list.RunFor(mat, _shader.For(textured, item.Shadowed, item.Farthest, placed: true, seeThrough: true));
+            seeThroughUnshadowed = item.Shadowed ? list.RunFor(mat, _shader.For(textured, false, item.Farthest, placed: true, seeThrough: true)) : seeThrough;
         }
-        AddVisibleParts(parts, item.Shadowed, run, unshadowed, seeThrough, seeThroughUnshadowed);
+        AddVisibleParts(list, parts, item.Shadowed, run, unshadowed, seeThrough, seeThroughUnshadowed);
         return true;
-    }
-
-    /// <summary>This frame's run of a material and shader build, started when first asked for.</summary>
-    private int RunFor(Platform.Rendering.Material material, Shader shader)
-    {
-        for (int i = 0; i < _bucketCount; i++)
-            if (ReferenceEquals(_buckets[i].Material, material) && _buckets[i].Shader.Id == shader.Id) return i;
-        _buckets[_bucketCount] = new PoolRun(material, shader, 0, 0);
-        return _bucketCount++;
     }
 
     /// <summary>Adds the parts of a pooled mesh that may show: not turned away from the eye, in view and not
     /// hidden behind the buildings' occlusion picture; runs of neighbouring parts become one range. A shadowed
     /// mesh's parts that face away from the sun or lie outside the shadowed square go into the runs without the
     /// shadow lookup; with see-through runs, the parts that reach into the line of sight go there.</summary>
-    private void AddVisibleParts(ReadOnlySpan<MeshPart> parts, bool shadowed, int run, int unshadowed, int seeThrough, int seeThroughUnshadowed)
+    private void AddVisibleParts(ViewList list, ReadOnlySpan<MeshPart> parts, bool shadowed, int run, int unshadowed, int seeThrough, int seeThroughUnshadowed)
     {
         var shaded = new RangeMerge(run);
         var plain = new RangeMerge(unshadowed);
@@ -70,20 +61,20 @@ internal sealed unsafe partial class RaylibRenderer
             if (part.FacesAwayFrom(_partsEye) || !_frustum.MayContain(part.Center, part.Radius)
                 || (_occlusionOn && _occlusion.IsHidden(part.Min, part.Max)))
             {
-                PartsLeftOut++;
+                list.PartsLeftOut++;
                 continue;
             }
-            bool needsShadow = shadowed && !part.FacesAwayFromSun(_partsToSun) && _shadows!.Volume.MayContain(part.Center, part.Radius);
+            bool needsShadow = shadowed && !part.FacesAwayFromSun(_partsToSun) && _shadowVolume.MayContain(part.Center, part.Radius);
             if (seeThrough >= 0 && PartCrossesSight(part))
             {
-                AddRange(needsShadow ? seeThrough : seeThroughUnshadowed, part.First, part.Count);
+                list.AddRange(needsShadow ? seeThrough : seeThroughUnshadowed, part.First, part.Count);
                 continue;
             }
-            if (needsShadow || !shadowed) shaded.Add(this, part.First, part.Count);
-            else plain.Add(this, part.First, part.Count);
+            if (needsShadow || !shadowed) shaded.Add(list, part.First, part.Count);
+            else plain.Add(list, part.First, part.Count);
         }
-        shaded.End(this);
-        plain.End(this);
+        shaded.End(list);
+        plain.End(list);
     }
 
     /// <summary>Joins ranges that follow one another into one before adding them to a run.</summary>
@@ -91,19 +82,19 @@ internal sealed unsafe partial class RaylibRenderer
     {
         private int _from = -1, _to = -1;
 
-        public void Add(RaylibRenderer renderer, int first, int count)
+        public void Add(ViewList list, int first, int count)
         {
             if (first != _to)
             {
-                End(renderer);
+                End(list);
                 _from = first;
             }
             _to = first + count;
         }
 
-        public void End(RaylibRenderer renderer)
+        public void End(ViewList list)
         {
-            if (_from >= 0) renderer.AddRange(run, _from, _to - _from);
+            if (_from >= 0) list.AddRange(run, _from, _to - _from);
             _from = _to = -1;
         }
     }
@@ -112,13 +103,13 @@ internal sealed unsafe partial class RaylibRenderer
     /// the radius, so a little more than the round tube itself).</summary>
     private bool PartCrossesSight(in MeshPart part)
     {
-        if (!_sightOn) return false;
-        Vector3 min = part.Min - new Vector3(_sightRadius), max = part.Max + new Vector3(_sightRadius);
-        Vector3 d = _sightTo - _sightFrom;
+        if (_sight is not { } sight) return false;
+        Vector3 min = part.Min - new Vector3(sight.Radius), max = part.Max + new Vector3(sight.Radius);
+        Vector3 d = sight.To - sight.From;
         float enter = 0f, leave = 1f;
         for (int axis = 0; axis < 3; axis++)
         {
-            float o = axis == 0 ? _sightFrom.X : axis == 1 ? _sightFrom.Y : _sightFrom.Z;
+            float o = axis == 0 ? sight.From.X : axis == 1 ? sight.From.Y : sight.From.Z;
             float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
             float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z, hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
             if (MathF.Abs(v) < 1e-6f)
@@ -135,13 +126,6 @@ internal sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    private void AddRange(int run, int first, int count)
-    {
-        _buckets[run].Length++;
-        _entries[_entryCount++] = new PoolEntry(run, count, (nint)first * sizeof(uint));
-        Triangles += count / 3;
-    }
-
     /// <summary>Whether the pooled meshes' parts are tested on their own (a perspective window view), and from where.</summary>
     private bool _partsOn;
     private Vector3 _partsEye, _partsToSun;
@@ -149,29 +133,31 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Parts of pooled meshes the last frame left out (turned away, out of view or hidden).</summary>
     public int PartsLeftOut { get; private set; }
 
-    /// <summary>Draws the runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
-    private void DrawPooled(bool handOver)
+    /// <summary>Draws a view's runs of pooled meshes, each with one call, in the order their first meshes came.</summary>
+    private void DrawPooled(ViewList list, bool handOver)
     {
+        var runs = list.Runs;
+        var entries = list.Entries;
         // Each run's ranges laid side by side, in the order they came.
         int start = 0;
-        for (int i = 0; i < _bucketCount; i++)
+        for (int i = 0; i < list.RunCount; i++)
         {
-            _buckets[i].Start = start;
-            start += _buckets[i].Length;
-            _buckets[i].Length = 0;
+            runs[i].Start = start;
+            start += runs[i].Length;
+            runs[i].Length = 0;
         }
-        for (int i = 0; i < _entryCount; i++)
+        for (int i = 0; i < list.EntryCount; i++)
         {
-            ref var into = ref _buckets[_entries[i].Run];
+            ref var into = ref runs[entries[i].Run];
             int at = into.Start + into.Length++;
-            _counts[at] = _entries[i].Count;
-            _offsets[at] = _entries[i].Offset;
+            _counts[at] = entries[i].Count;
+            _offsets[at] = entries[i].Offset;
         }
         uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
         bool handedOver = !handOver;
-        for (int i = 0; i < _bucketCount; i++)
+        for (int i = 0; i < list.RunCount; i++)
         {
-            var run = _buckets[i];
+            var run = runs[i];
             // A run asked for whose parts were all left out draws nothing.
             if (run.Length == 0) continue;
             var mat = run.Material;
@@ -189,9 +175,7 @@ internal sealed unsafe partial class RaylibRenderer
                 handedOver = true;
             }
         }
-        Array.Clear(_buckets, 0, _bucketCount);
-        _bucketCount = 0;
-        _entryCount = 0;
+        list.ClearRuns();
     }
 
     /// <summary>Uploads the meshes and textures of every shown renderer whenever what is shown changes (a scene
@@ -217,6 +201,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         _poolStale = false;
         _poolBuiltFrame = _frame;
+        _poolVersion++;
         _poolScene = _engine.ActiveScene;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var meshes = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
@@ -234,13 +219,12 @@ internal sealed unsafe partial class RaylibRenderer
         int entries = PoolSpare, runs = materials.Count * 8 + PoolSpare;
         foreach (var r in _engine.Rendering.Renderers)
             if (r.IsStatic && r.Mesh?.BackendHandle is GpuMesh gpu && _pool.Knows(gpu)) entries += Math.Max(1, _pool.Parts(gpu).Length);
-        if (_entries.Length < entries)
+        if (_counts.Length < entries)
         {
-            _entries = new PoolEntry[entries];
             _counts = new int[entries];
             _offsets = new nint[entries];
         }
-        if (_buckets.Length < runs) _buckets = new PoolRun[runs];
+        (_poolRanges, _poolRuns) = (entries, runs);
         if (meshes.Count > 0) _engine.Log.Info($"Static mesh pool: {meshes.Count} meshes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
     }
 
@@ -252,10 +236,8 @@ internal sealed unsafe partial class RaylibRenderer
     private readonly record struct PoolEntry(int Run, int Count, nint Offset);
 
     private readonly StaticMeshPool _pool = new();
-    private PoolRun[] _buckets = [];
-    private int _bucketCount;
-    private PoolEntry[] _entries = [];
-    private int _entryCount;
+    // The most ranges and runs a view can ask of the pool as last built, and how many times it was built.
+    private int _poolRanges, _poolRuns, _poolVersion;
     private int[] _counts = [];
     private nint[] _offsets = [];
     // Room for renderers shown after the pool was built that share a mesh already in it.

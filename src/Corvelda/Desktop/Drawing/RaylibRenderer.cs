@@ -36,9 +36,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         void main() { finalColor = fragColor; }
         """;
     private readonly List<OurCamera> _cameras = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly List<DrawItem> _onTop = new();
+    // What the camera being drawn shows; the window camera's list may have been worked out ahead instead.
+    private readonly ViewList _list = new();
     // Sorting with a cached delegate allocates nothing (a comparer object would be wrapped in a new delegate per sort).
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     // Added to the sorting distance of late opaque meshes, so they follow all others, still front to back.
@@ -105,6 +104,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>Objects of the last frame's window views left out because buildings hid them.</summary>
     public int OccludedDraws { get; private set; }
+
+    /// <summary>Window views drawn from the culling worked out ahead, since the renderer was made (diagnostics, benchmarks).</summary>
+    public int ViewsCulledAhead { get; private set; }
 
     /// <summary>Triangles drawn by the window's and texture cameras in the last frame (shadow pass not counted).</summary>
     public int Triangles { get; private set; }
@@ -288,14 +290,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         SetSceneUniforms(eye, fog: !cam.Orthographic);
         _passShadowed = _shadowsReady && !cam.Orthographic && cam.TargetTexture == null;
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _passShadowed ? _shadows!.Depth : default;
+        if (_passShadowed) _shadowVolume = _shadows!.Volume;
         _frustum = ViewVolume.Of(cam, aspect);
         SetSightLine(cam);
-        _occlusionOn = !cam.Orthographic && cam.TargetTexture == null && (TakePreparedOcclusion(cam, aspect) ?? DrawOccluders(cam, aspect));
-        _partsOn = !cam.Orthographic && cam.TargetTexture == null;
-        _partsEye = t.Position;
-        // No light, no sun direction: every part then keeps the build its renderer asked for.
-        _partsToSun = _engine.Rendering.Lights.Count > 0 ? -_engine.Rendering.Lights[0].Transform.Forward : Vector3.Zero;
-        DrawRenderers(cam, t.Position, sky ? aspect : 0f);
+        bool window = !cam.Orthographic && cam.TargetTexture == null;
+        var prepared = window ? TakePrepared(cam, aspect) : null;
+        _occlusionOn = window && (prepared?.OcclusionDrawn ?? DrawOccluders(cam, aspect));
+        SetPartTests(cam, window);
+        ViewList list;
+        if (prepared?.Culled is { } culled && culled == CullingInputs(cam, _passShadowed ? _shadows!.Placed : null))
+        {
+            list = _ahead;
+            ViewsCulledAhead++;
+        }
+        else list = Cull(cam, _list);
+        DrawRenderers(cam, list, sky ? aspect : 0f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -305,37 +314,43 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private bool _sightOn;
-    private Vector3 _sightFrom, _sightTo;
-    private float _sightRadius;
-    private SceneObject? _sightKeep;
+    private SightLine? _sight;
+
+    /// <summary>A line of sight kept clear: from the eye to just short of the target, how wide, and what is kept in sight.</summary>
+    private readonly record struct SightLine(Vector3 From, Vector3 To, float Radius, SceneObject? Keep);
+
+    /// <summary>Whether the pooled meshes' parts are tested one by one (a perspective window view), from where, and
+    /// which way the sun lies. No light, no sun direction: every part then keeps the build its renderer asked for.</summary>
+    private void SetPartTests(OurCamera cam, bool window)
+    {
+        _partsOn = window;
+        _partsEye = cam.Transform.Position;
+        _partsToSun = _engine.Rendering.Lights.Count > 0 ? -_engine.Rendering.Lights[0].Transform.Forward : Vector3.Zero;
+    }
 
     /// <summary>The line of sight a window camera keeps clear (see <see cref="OurCamera.KeepInSight"/>), handed to the
     /// see-through builds; off for maps, texture cameras and a target too near to leave a tube in front of it.</summary>
     private void SetSightLine(OurCamera cam)
     {
-        _sightOn = false;
+        _sight = null;
         if (cam.KeepInSight is not { } sight || cam.Orthographic || cam.TargetTexture != null || !_shader.IsValid) return;
         Vector3 eye = cam.Transform.Position, toTarget = sight.Target - eye;
         float length = toTarget.Length() - sight.StopShort;
         if (length < 0.5f) return;
-        _sightOn = true;
-        _sightFrom = eye;
-        _sightTo = eye + toTarget / toTarget.Length() * length;
-        _sightRadius = sight.Radius;
-        _sightKeep = sight.Keep;
-        _shader.SetSightLine(Mirror3(_sightFrom), Mirror3(_sightTo), _sightRadius);
+        var line = new SightLine(eye, eye + toTarget / toTarget.Length() * length, sight.Radius, sight.Keep);
+        _sight = line;
+        _shader.SetSightLine(Mirror3(line.From), Mirror3(line.To), line.Radius);
     }
 
     /// <summary>Whether a renderer's bounds reach into the tube round the line of sight (and it is not what is kept in sight).</summary>
     private bool CrossesSight(MeshRenderer r, Vector3 center, float radius)
     {
-        if (!_sightOn) return false;
-        Vector3 axis = _sightTo - _sightFrom;
-        float t = Math.Clamp(Vector3.Dot(center - _sightFrom, axis) / MathF.Max(axis.LengthSquared(), 1e-6f), 0f, 1f);
-        if (Vector3.Distance(center, _sightFrom + axis * t) > radius + _sightRadius) return false;
+        if (_sight is not { } sight) return false;
+        Vector3 axis = sight.To - sight.From;
+        float t = Math.Clamp(Vector3.Dot(center - sight.From, axis) / MathF.Max(axis.LengthSquared(), 1e-6f), 0f, 1f);
+        if (Vector3.Distance(center, sight.From + axis * t) > radius + sight.Radius) return false;
         for (var o = r.SceneObject; o != null; o = o.Parent)
-            if (ReferenceEquals(o, _sightKeep)) return false;
+            if (ReferenceEquals(o, sight.Keep)) return false;
         return true;
     }
 
@@ -368,23 +383,29 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (cam.TargetTexture == null && !cam.Orthographic && (main == null || cam.SceneObject.Tag == "MainCamera")) main = cam;
         if (main == null || ShadowPassWanted() is not { } shadows) return false;
 
-        var t = main.Transform;
-        Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
-        flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
-        Vector3 focus = t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
-        shadows.Draw(focus, t.Position, _engine.Rendering.Lights[0].Transform.Forward);
+        shadows.Draw(ShadowFocus(main), main.Transform.Position, _engine.Rendering.Lights[0].Transform.Forward);
         DrawCalls += shadows.DrawCalls;
         return true;
     }
 
-    /// <summary>Opaque objects front to back (what is hidden behind them then costs no shading), those marked
-    /// <see cref="MeshRenderer.DrawLate"/> after the others, the sky when
-    /// <paramref name="skyAspect"/> is above 0, then the transparent ones back to front.</summary>
-    private void DrawRenderers(OurCamera cam, Vector3 cameraPosition, float skyAspect)
+    /// <summary>Where the shadowed square is centred for a camera: ahead of it on the ground's plane, where most of
+    /// what it sees lies.</summary>
+    private static Vector3 ShadowFocus(OurCamera main)
     {
-        _opaque.Clear();
-        _transparent.Clear();
-        _onTop.Clear();
+        var t = main.Transform;
+        Vector3 flatForward = new(t.Forward.X, 0f, t.Forward.Z);
+        flatForward = flatForward.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(flatForward);
+        return t.Position + flatForward * (ShadowMap.HalfExtent * 0.6f);
+    }
+
+    /// <summary>Works out what a camera's view shows into <paramref name="list"/>: the renderers in view, in draw
+    /// range and not hidden behind the buildings, opaque ones front to back (those marked
+    /// <see cref="MeshRenderer.DrawLate"/> after the others) and the static ones among them put into the pool's
+    /// runs, the transparent ones back to front, and those drawn on top.</summary>
+    private ViewList Cull(OurCamera cam, ViewList list)
+    {
+        list.Clear();
+        Vector3 cameraPosition = cam.Transform.Position;
         var renderers = _engine.Rendering.Renderers;
         // The bounds come from the registry, which works them out again only for what moved: the view test
         // goes first, so the many renderers out of view are passed over without being looked at.
@@ -400,23 +421,36 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (!r.IsInDrawRange(Vector3.Distance(center, cameraPosition))) continue;
             if (_occlusionOn && _occlusion.IsHidden(b.Min, b.Max))
             {
-                OccludedDraws++;
+                list.Occluded++;
                 continue;
             }
             // Only what lies in the shadowed area pays for the shadow lookup.
-            bool shadowed = _passShadowed && !r.Material.Unlit && _shadows!.Volume.MayContain(center, radius);
+            bool shadowed = _passShadowed && !r.Material.Unlit && _shadowVolume.MayContain(center, radius);
             // The distance to the nearest point of the bounds, so a large tile around the camera comes first.
             float distance = Vector3.Distance(center, cameraPosition);
             float near = MathF.Max(0f, distance - radius);
             if (r.DrawLate) near += LateDistance;
             var item = new DrawItem(r, r.Material.IsTransparent ? Vector3.DistanceSquared(center, cameraPosition) : near, shadowed, distance + radius,
                 !r.Material.IsTransparent && !r.DrawOnTop && CrossesSight(r, center, radius));
-            (r.DrawOnTop && !cam.Orthographic ? _onTop : r.Material.IsTransparent ? _transparent : _opaque).Add(item);
+            (r.DrawOnTop && !cam.Orthographic ? list.OnTop : r.Material.IsTransparent ? list.Transparent : list.Opaque).Add(item);
         }
-        _opaque.Sort(FrontToBack);
+        list.Opaque.Sort(FrontToBack);
+        list.Transparent.Sort(BackToFront);
         if (_poolStale && MultiDraw.Elements != null && (_frame - _poolBuiltFrame >= PoolRebuildFrames || !ReferenceEquals(_poolScene, _engine.ActiveScene))) RebuildPool();
-        _bucketCount = 0;
-        int drawn = 0;
+        list.Reserve(_poolRanges, _poolRuns);
+        foreach (var item in list.Opaque)
+            if (!TryPool(item, list)) list.Separate.Add(item);
+        return list;
+    }
+
+    /// <summary>Draws what a view's list holds: the opaque objects drawn on their own, front to back, then the pool's
+    /// runs, the sky when <paramref name="skyAspect"/> is above 0, the transparent objects back to front and what is
+    /// drawn on top.</summary>
+    private void DrawRenderers(OurCamera cam, ViewList list, float skyAspect)
+    {
+        OccludedDraws += list.Occluded;
+        PartsLeftOut += list.PartsLeftOut;
+        Triangles += list.PooledTriangles;
         // Opaque surfaces replace what lies behind them: unblended, a software renderer need not read back and mix
         // every pixel it fills. Texture cameras keep blending, since their pictures' alpha may be shown.
         bool unblended = cam.TargetTexture == null;
@@ -425,38 +459,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
-        foreach (var item in _opaque)
+        int drawn = 0;
+        foreach (var item in list.Separate)
         {
-            if (TryPool(item)) continue;
             Draw(item.Renderer, item.Shadowed, item.Farthest, item.SeeThrough);
             // Handing the driver the work in portions lets a software renderer's threads fill the first
             // objects while the rest are still being sent.
             if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
         }
-        DrawPooled(cam.TargetTexture == null);
+        DrawPooled(list, cam.TargetTexture == null);
         _drawer.End();
         if (unblended) Rlgl.EnableColorBlend();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);
-        if (_transparent.Count > 0)
+        if (list.Transparent.Count > 0)
         {
-            _transparent.Sort(BackToFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var item in _transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
+            foreach (var item in list.Transparent) Draw(item.Renderer, item.Shadowed, item.Farthest);
             _drawer.End();
             Rlgl.EnableDepthMask();
         }
-        DrawOnTop();
+        DrawOnTop(list.OnTop);
     }
 
     /// <summary>What is marked to be drawn over the scene: after everything else, on a cleared depth buffer (so
     /// such meshes still hide their own far sides), without fog or shadow.</summary>
-    private void DrawOnTop()
+    private void DrawOnTop(List<DrawItem> onTop)
     {
-        if (_onTop.Count == 0) return;
+        if (onTop.Count == 0) return;
         _drawer.End();
         ClearDepth();
-        foreach (var item in _onTop) Draw(item.Renderer, shadowed: false, farthest: 0f);
+        foreach (var item in onTop) Draw(item.Renderer, shadowed: false, farthest: 0f);
         _drawer.End();
     }
 
@@ -480,49 +513,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>Draws the scene's solid boxes in view, nearest first, into the occlusion picture of a window
     /// camera; false when there are none.</summary>
-    /// <summary>Draws the occlusion picture of the window's one perspective camera ahead, for the frame drawn next,
-    /// while a software renderer's threads still fill the frame before it. The next frame takes it if its camera
-    /// still stands where it stood then, in the same scene and view.</summary>
-    public void PrepareOcclusion()
-    {
-        _prepared = null;
-        OurCamera? only = null;
-        var cameras = _engine.Rendering.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var cam = cameras[i];
-            if (cam.TargetTexture != null) continue;
-            if (only != null || cam.Orthographic || cam.PostEffect is DepthOfField { IsActiveAndEnabled: true }) return;
-            only = cam;
-        }
-        if (only == null || ViewSize.Width <= 0) return;
-        var (_, _, w, h) = ViewportPixels(only, ViewSize.Width, ViewSize.Height);
-        float aspect = w / (float)h;
-        _frustum = ViewVolume.Of(only, aspect);
-        bool drawn = DrawOccluders(only, aspect);
-        _prepared = new PreparedOcclusion(only, PoseOf(only, aspect), drawn);
-    }
-
-    /// <summary>Whether the occlusion picture drawn ahead holds something, when it was drawn for this camera as it
-    /// stands; null when it must be drawn now. A picture is taken once.</summary>
-    private bool? TakePreparedOcclusion(OurCamera cam, float aspect)
-    {
-        var prepared = _prepared;
-        _prepared = null;
-        if (prepared is not { } p || !ReferenceEquals(p.Camera, cam) || p.Pose != PoseOf(cam, aspect)) return null;
-        return p.Drawn;
-    }
-
-    private CameraPose PoseOf(OurCamera cam, float aspect) =>
-        new(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, aspect, _engine.ActiveScene, _engine.Rendering.Occluders.Count);
-
-    /// <summary>What an occlusion picture was drawn for: where the camera stood and looked, and in what scene.</summary>
-    private readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Aspect, Scene? Scene, int Occluders);
-
-    private readonly record struct PreparedOcclusion(OurCamera Camera, CameraPose Pose, bool Drawn);
-
-    private PreparedOcclusion? _prepared;
-
     private bool DrawOccluders(OurCamera cam, float aspect)
     {
         var sets = _engine.Rendering.Occluders;

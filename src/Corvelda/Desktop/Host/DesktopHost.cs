@@ -107,6 +107,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Parts of pooled merged meshes the last frame left out: turned away, out of view or hidden.</summary>
     public int PartsLeftOut => _renderer?.PartsLeftOut ?? 0;
 
+    /// <summary>Window views drawn from the culling worked out while the frame before was filled.</summary>
+    public int ViewsCulledAhead => _renderer?.ViewsCulledAhead ?? 0;
+
     /// <summary>How many times the static shadow casters have been drawn into their cache (benchmarks).</summary>
     public int ShadowCacheRenders => _renderer?.ShadowCacheRenders ?? 0;
 
@@ -290,7 +293,7 @@ public sealed class DesktopHost : IDisposable
         _renderer!.Flush();
         Raylib.PollInputEvents();
         UpdateGame(dt);
-        _renderer.PrepareOcclusion();
+        _renderer.PrepareNextFrame();
         Raylib.EndDrawing();
         FrameNumber++;
         if (!_menuDrawn) ReportStartUp();

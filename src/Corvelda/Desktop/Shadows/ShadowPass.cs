@@ -96,6 +96,17 @@ internal sealed partial class ShadowPass : IDisposable
     /// <summary>What the shadowed square covers, for culling.</summary>
     public ViewVolume Volume { get; private set; }
 
+    /// <summary>Where the shadowed square was last placed.</summary>
+    public ShadowPlacement Placed { get; private set; }
+
+    /// <summary>Where the next <see cref="Draw"/> places the square for this focus when the kept static depth stays
+    /// where it is (it then takes that depth's distance along the light).</summary>
+    public ShadowPlacement Expected(Vector3 focus, Vector3 lightDirection)
+    {
+        var square = ShadowPlacement.Around(focus, lightDirection);
+        return _static != null && _placed ? square with { Depth = _at.Depth } : square;
+    }
+
     /// <summary>Draw calls of the last frame's pass.</summary>
     public int DrawCalls { get; private set; }
 
@@ -220,6 +231,7 @@ internal sealed partial class ShadowPass : IDisposable
     /// <summary>Tells the shader where the shadowed square lies in the map.</summary>
     private void Place(in ShadowPlacement square)
     {
+        Placed = square;
         LightViewProjection = ShadowMap.ViewProjectionAt(square, ShadowMap.Resolution);
         Volume = ShadowMap.VolumeAt(square, ShadowMap.Resolution);
         float x = square.Column - _at.Column + Margin, y = square.Row - _at.Row + Margin;
