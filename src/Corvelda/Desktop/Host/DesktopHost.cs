@@ -325,6 +325,7 @@ public sealed class DesktopHost : IDisposable
     // GPU copies looked at per frame for freeing: all of a city's in a few seconds, never a long frame.
     private const int SweptPerFrame = 16;
 
+    private readonly MonitorWatch _monitor = new();
     private bool _screenshotRequested;
     private bool _firstFrameDrawn, _menuDrawn;
 
@@ -430,7 +431,8 @@ public sealed class DesktopHost : IDisposable
         var limit = _engine.PlayerOptions.FrameLimit;
         bool free = _options.ScreenshotPath != null || _options.FixedFrameTime.HasValue;
         bool vsync = !free && limit == FrameLimit.VSync;
-        int fps = free ? 0 : vsync ? Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : PlayerOptions.FramesPerSecond(limit);
+        if (vsync) _monitor.Refresh(windowChanged: false);
+        int fps = free ? 0 : vsync ? _monitor.RefreshRate : PlayerOptions.FramesPerSecond(limit);
         if (fps != _targetFps)
         {
             Raylib.SetTargetFPS(fps);
@@ -453,10 +455,10 @@ public sealed class DesktopHost : IDisposable
     private void ApplyOptions()
     {
         var o = _engine.PlayerOptions;
-        int monitor = Raylib.GetCurrentMonitor();
-        int displayWidth = Raylib.GetMonitorWidth(monitor), displayHeight = Raylib.GetMonitorHeight(monitor);
-        o.DisplaySize = displayWidth > 0 && displayHeight > 0 ? (displayWidth, displayHeight) : null;
-        if (!o.Fullscreen && Raylib.IsWindowResized() && !Raylib.IsWindowMinimized())
+        bool resized = Raylib.IsWindowResized();
+        _monitor.Refresh(windowChanged: resized || o.Version != _appliedOptions);
+        o.DisplaySize = _monitor.Size;
+        if (!o.Fullscreen && resized && !Raylib.IsWindowMinimized())
         {
             o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _settings.Width = o.WindowWidth;
