@@ -178,6 +178,33 @@ internal sealed unsafe partial class RaylibRenderer
         list.ClearRuns();
     }
 
+    /// <summary>Has a software renderer make ready, on the first window frame of a scene, pool and view, the plain
+    /// pooled shader builds the view may need later: in sun and shadow, fogged or not, see-through or not. Such a
+    /// renderer readies a build for the drawing state it is first drawn in, about 10 ms each, which would
+    /// otherwise stall the frame in which, say, a building first crosses the line of sight. Each is drawn with a
+    /// triangle of no area, in the state the pool's runs are drawn in.</summary>
+    private void ReadyPooledBuilds()
+    {
+        var key = new ReadiedFor(_engine.ActiveScene, _poolVersion, _passShadowed, _targetWidth, _targetHeight);
+        if (key == _readiedFor || _pool.NoAreaTriangle < 0 || MultiDraw.Elements == null || !_shader.IsValid) return;
+        _readiedFor = key;
+        Span<int> count = [3];
+        Span<nint> offset = [(nint)_pool.NoAreaTriangle * sizeof(uint)];
+        uint shadow = _material.Maps[(int)MaterialMapIndex.Roughness].Texture.Id;
+        for (int build = 0; build < 8; build++)
+        {
+            bool shadowed = (build & 1) != 0, fogged = (build & 2) != 0, seeThrough = (build & 4) != 0;
+            if (shadowed && !_passShadowed) continue;
+            var shader = _shader.For(textured: false, shadowed, fogged ? float.MaxValue : 0f, placed: true, seeThrough);
+            _drawer.DrawRanges(_pool.VertexArray, count, offset, shader, Matrix4x4.Identity, Vector4.One, _white.Id, shadow);
+        }
+    }
+
+    /// <summary>What the plain pooled builds were last made ready for.</summary>
+    private readonly record struct ReadiedFor(Scene? Scene, int Pool, bool Shadowed, int Width, int Height);
+
+    private ReadiedFor _readiedFor;
+
     /// <summary>Uploads the meshes and textures of every shown renderer whenever what is shown changes (a scene
     /// loads, objects appear), so a mesh coming into view later needs no upload, and allocates nothing, then.</summary>
     private void UploadShown()

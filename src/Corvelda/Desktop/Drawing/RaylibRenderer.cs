@@ -468,6 +468,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (cam.TargetTexture == null && ++drawn % FlushEvery == 0) Flush();
         }
         DrawPooled(list, cam.TargetTexture == null);
+        if (cam.TargetTexture == null && !cam.Orthographic) ReadyPooledBuilds();
         _drawer.End();
         if (unblended) Rlgl.EnableColorBlend();
         if (skyAspect > 0f) DrawSky(cam, skyAspect);

@@ -19,6 +19,10 @@ internal sealed unsafe class StaticMeshPool : IDisposable
 
     public uint VertexArray => _vao;
 
+    /// <summary>Where a triangle of no area lies in the indices (after every mesh's): drawn, it shows nothing, but
+    /// has the driver make ready the shader build it is drawn with.</summary>
+    public int NoAreaTriangle { get; private set; } = -1;
+
     /// <summary>Where a mesh's indices lie in the pool (first index and count; none for an empty mesh); false when
     /// it is not pooled.</summary>
     public bool TryGet(GpuMesh mesh, out int first, out int count)
@@ -77,7 +81,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
         var texCoord = (float*)NativeMemory.Alloc((nuint)(vertices * 8));
         var normal = (float*)NativeMemory.Alloc((nuint)(vertices * 12));
         var color = (byte*)NativeMemory.Alloc((nuint)(vertices * 4));
-        var index = (uint*)NativeMemory.Alloc((nuint)(indices * 4));
+        var index = (uint*)NativeMemory.Alloc((nuint)((indices + 3) * 4));
         try
         {
             int v = 0, i = 0;
@@ -99,6 +103,9 @@ internal sealed unsafe class StaticMeshPool : IDisposable
                 var parts = MeshParts.Order(index + first, i - first, position, normal, first);
                 if (parts.Length > 0) _parts[m] = parts;
             }
+            index[i] = index[i + 1] = index[i + 2] = 0;
+            NoAreaTriangle = i;
+            i += 3;
             _vao = Rlgl.LoadVertexArray();
             if (_vao == 0)
             {
@@ -135,6 +142,7 @@ internal sealed unsafe class StaticMeshPool : IDisposable
     {
         _ranges.Clear();
         _parts.Clear();
+        NoAreaTriangle = -1;
         if (_vao == 0) return;
         foreach (var id in _vbos) if (id != 0) Rlgl.UnloadVertexBuffer(id);
         if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
