@@ -117,6 +117,16 @@ internal sealed partial class RaylibRenderer
             EntryCount = 0;
         }
 
+        /// <summary>Room in each list for as much as the other view's list has needed, so a window view culled now
+        /// and then into the list the minimap uses does not grow it in the middle of a drive.</summary>
+        public void KeepUpWith(ViewList other)
+        {
+            Opaque.EnsureCapacity(other.Opaque.Capacity);
+            Separate.EnsureCapacity(other.Separate.Capacity);
+            Transparent.EnsureCapacity(other.Transparent.Capacity);
+            OnTop.EnsureCapacity(other.OnTop.Capacity);
+        }
+
         /// <summary>Room for as many ranges and runs as the pool, as built, can be asked for (grown only after a build).</summary>
         public void Reserve(int ranges, int runs)
         {

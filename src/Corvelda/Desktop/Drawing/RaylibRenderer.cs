@@ -405,6 +405,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private ViewList Cull(OurCamera cam, ViewList list)
     {
         list.Clear();
+        list.KeepUpWith(ReferenceEquals(list, _ahead) ? _list : _ahead);
         Vector3 cameraPosition = cam.Transform.Position;
         var renderers = _engine.Rendering.Renderers;
         // The bounds come from the registry, which works them out again only for what moved: the view test
