@@ -17,9 +17,9 @@ internal sealed partial class RaylibRenderer
     private ViewVolume _shadowVolume;
 
     /// <summary>Draws the occlusion picture of the window's one perspective camera for the frame drawn next, and
-    /// works out what that frame shows from it, where the shadowed square will lie can be told. Called after the
-    /// update the next frame draws. The next frame takes the picture if its camera still stands where it stood
-    /// then, in the same scene and view, and the culling too if nothing it was worked out from has changed since.</summary>
+    /// culls that frame's view with it when it can tell where the shadowed square will lie. Called after the update
+    /// the next frame draws. The next frame takes the picture if its camera still stands where it stood then, in
+    /// the same scene and view, and the culling too if nothing it was worked out from has changed since.</summary>
     public void PrepareNextFrame()
     {
         _prepared = null;
@@ -79,7 +79,7 @@ internal sealed partial class RaylibRenderer
     private CullInputs CullingInputs(OurCamera cam, ShadowPlacement? shadowSquare) =>
         new(_engine.Rendering.PlacesVersion, _poolVersion, cam.CullingMask, _sight, _partsToSun, _passShadowed, shadowSquare);
 
-    /// <summary>What an occlusion picture was drawn for: where the camera stood and looked, and in what scene.</summary>
+    /// <summary>What a view was prepared ahead for: where the camera stood and looked, and in what scene.</summary>
     private readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, float Aspect, Scene? Scene, int Occluders);
 
     private readonly record struct CullInputs(int Places, int Pool, int CullingMask, SightLine? Sight, Vector3 ToSun, bool Shadowed, ShadowPlacement? ShadowSquare);
