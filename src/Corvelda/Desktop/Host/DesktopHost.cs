@@ -138,6 +138,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SoftwareRendererThreads.Apply();
+        SoftwareRendererPaths.Apply();
         // The window gets a multisampled frame unless an option refuses it, so the settings screen can switch
         // antialiasing on and off at once.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -159,7 +160,7 @@ public sealed class DesktopHost : IDisposable
             antialiasing = false;
         }
         _settings.SoftwareRenderer = _software;
-        if (_software) _engine.Log.Info($"The software renderer {rendererName} draws with {Environment.GetEnvironmentVariable(SoftwareRendererThreads.Variable) ?? "one thread per core"} threads ({Environment.ProcessorCount} cores).");
+        if (_software) _engine.Log.Info($"The software renderer {rendererName} draws with {Environment.GetEnvironmentVariable(SoftwareRendererThreads.Variable) ?? "one thread per core"} threads ({Environment.ProcessorCount} cores), {SoftwareRendererPaths.Variable}={Environment.GetEnvironmentVariable(SoftwareRendererPaths.Variable) ?? ""}.");
         var (quality, picked, notice) = QualityChoice.Choose(_options.Quality, _settings.Quality, _options.PickQualityForRenderer, rendererName);
         _engine.Rendering.Quality = quality;
         if (picked)
