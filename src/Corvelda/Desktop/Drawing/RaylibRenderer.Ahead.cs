@@ -56,9 +56,8 @@ internal sealed partial class RaylibRenderer
     /// made so far).</summary>
     private (bool Shadowed, ShadowPlacement? Square) ExpectedShadowSquare(OurCamera main)
     {
-        var lights = _engine.Rendering.Lights;
-        if (!QualityPreset.Of(Quality).Shadows || !_shadowsAllowed || lights.Count == 0 || !lights[0].CastShadows) return (false, null);
-        return (true, _shadows?.Expected(ShadowFocus(main), lights[0].Transform.Forward));
+        if (!SunCastsShadows(QualityPreset.Of(Quality))) return (false, null);
+        return (true, _shadows?.Expected(ShadowFocus(main), _engine.Rendering.Lights[0].Transform.Forward));
     }
 
     /// <summary>What was prepared for the window camera, when it was prepared for this camera as it stands; null

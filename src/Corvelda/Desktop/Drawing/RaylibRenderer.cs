@@ -138,7 +138,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         }
         UploadShown();
         var preset = QualityPreset.Of(Quality);
-        _shadowsReady = preset.Shadows && DrawShadows();
+        _shadowsReady = SunCastsShadows(preset) && DrawShadows();
         if (_shadowsReady) _shader.SetShadows(_shadows!.LightViewProjection, ShadowMap.TexelSize, _shadows.Window);
         Profile?.End(FramePass.Shadows);
 
@@ -373,11 +373,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             env?.FogStart ?? 0f, env?.FogEnd ?? 1f, fog && env is { Fog: true });
     }
 
-    /// <summary>Brings the sun's shadow map up to date over the area ahead of the main camera. False when there
-    /// is no map, no sun casting shadows or no perspective camera in the window.</summary>
+    /// <summary>Whether a frame at this preset has shadows: the preset has them, the driver can draw them and the
+    /// scene's sun casts them.</summary>
+    private bool SunCastsShadows(QualityPreset preset)
+    {
+        var lights = _engine.Rendering.Lights;
+        return preset.Shadows && _shadowsAllowed && lights.Count > 0 && lights[0].CastShadows;
+    }
+
+    /// <summary>Brings the sun's shadow map up to date over the area ahead of the main camera, for a frame that has
+    /// shadows (<see cref="SunCastsShadows"/>). False when there is no map or no perspective camera in the window.</summary>
     private bool DrawShadows()
     {
-        if (!_shadowsAllowed || _engine.Rendering.Lights.Count == 0 || !_engine.Rendering.Lights[0].CastShadows) return false;
         OurCamera? main = null;
         foreach (var cam in _cameras)
             if (cam.TargetTexture == null && !cam.Orthographic && (main == null || cam.SceneObject.Tag == "MainCamera")) main = cam;

@@ -105,9 +105,9 @@ internal sealed unsafe class PanelCache : IDisposable
         var (x, y, w, h) = _painting;
         try
         {
-            GlBindTexture(Texture2DTarget, _shown);
+            Rlgl.EnableTexture(_shown);
             GlCopyTexSubImage2D(Texture2DTarget, 0, x, y, x, y, w, h);
-            GlBindTexture(Texture2DTarget, 0);
+            Rlgl.DisableTexture();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -117,9 +117,6 @@ internal sealed unsafe class PanelCache : IDisposable
     }
 
     private const uint Texture2DTarget = 0x0DE1;
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static extern void GlBindTexture(uint target, uint texture);
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
     private static extern void GlCopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
