@@ -356,6 +356,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        // Before the 3D view is queued, so that the copy does not wait for it to be filled.
+        _ui!.ShowPainted();
         _renderer!.Render(sw, sh);
         // A software renderer starts filling the 3D view while the interface is being laid out.
         _renderer.Flush();

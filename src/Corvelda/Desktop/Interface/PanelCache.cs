@@ -10,7 +10,9 @@ namespace Corvelda.Desktop;
 /// Places are packed on shelves; when the texture is full it is emptied and every place is taken again.
 /// Pictures are painted into a render target and drawn from a copy of it that is never drawn into: a software
 /// renderer made the first draw sampling the render target wait until the whole 3D view was filled (1.0–1.4 ms
-/// of every frame at 1280×720 on llvmpipe), while the copy is sampled without waiting.</summary>
+/// of every frame at 1280×720 on llvmpipe), while the copy is sampled without waiting. Copying waits the same
+/// way, so what was painted is copied at the start of the next frame, before any 3D drawing is queued: a
+/// picture is shown from the frame after it was painted.</summary>
 internal sealed unsafe class PanelCache : IDisposable
 {
     public const int Size = 2048;
@@ -21,6 +23,9 @@ internal sealed unsafe class PanelCache : IDisposable
     // The copy the pictures are drawn from; 0 where it could not be made (the target is drawn from then).
     private uint _shown;
     private (int X, int Y, int W, int H) _painting;
+    // Places painted since the last copy, and how many pictures have been painted and copied so far.
+    private readonly (int X, int Y, int W, int H)[] _uncopied = new (int, int, int, int)[8];
+    private int _uncopiedCount, _paints, _copiedThrough;
     private bool _failed;
     // The pictures are premultiplied, as the interface blends: the shader only samples them.
     private readonly SamplingShader _shader = new();
@@ -71,13 +76,59 @@ internal sealed unsafe class PanelCache : IDisposable
         Rlgl.Translatef(x - fromX, y - fromY, 0f);
     }
 
-    public void EndPainting()
+    /// <summary>Ends painting a place; the number of the picture, for <see cref="IsShown"/>.</summary>
+    public int EndPainting()
     {
         Rlgl.DrawRenderBatchActive();
-        CopyPainted();
         Rlgl.PopMatrix();
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
+        if (_shown != 0) Uncopied(_painting);
+        return ++_paints;
+    }
+
+    /// <summary>Whether a painted picture is in the texture drawn from.</summary>
+    public bool IsShown(int picture) => _shown == 0 || picture <= _copiedThrough;
+
+    /// <summary>Copies the places painted since the last call into the texture drawn from. Called before the
+    /// frame's 3D drawing, when the copy waits for nothing but the painting itself.</summary>
+    public void CopyPainted()
+    {
+        if (_uncopiedCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        try
+        {
+            Rlgl.EnableTexture(_shown);
+            for (int i = 0; i < _uncopiedCount; i++)
+            {
+                var (x, y, w, h) = _uncopied[i];
+                GlCopyTexSubImage2D(Texture2DTarget, 0, x, y, x, y, w, h);
+            }
+            Rlgl.DisableTexture();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.UnloadTexture(_shown);
+            _shown = 0;
+        }
+        finally { Rlgl.DisableFramebuffer(); }
+        _uncopiedCount = 0;
+        _copiedThrough = _paints;
+    }
+
+    private void Uncopied((int X, int Y, int W, int H) place)
+    {
+        if (_uncopiedCount < _uncopied.Length)
+        {
+            _uncopied[_uncopiedCount++] = place;
+            return;
+        }
+        // More places than slots between two copies: the last slot grows to hold them all.
+        ref var last = ref _uncopied[^1];
+        int x0 = Math.Min(last.X, place.X), y0 = Math.Min(last.Y, place.Y);
+        int x1 = Math.Max(last.X + last.W, place.X + place.W), y1 = Math.Max(last.Y + last.H, place.Y + place.H);
+        last = (x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Queues a kept picture at its place on screen, texel for pixel; the caller has this cache's shader on.</summary>
@@ -96,24 +147,6 @@ internal sealed unsafe class PanelCache : IDisposable
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(screenX + w, screenY);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    /// <summary>Copies the place just painted from the target (still bound) into the texture drawn from.</summary>
-    private void CopyPainted()
-    {
-        if (_shown == 0) return;
-        var (x, y, w, h) = _painting;
-        try
-        {
-            Rlgl.EnableTexture(_shown);
-            GlCopyTexSubImage2D(Texture2DTarget, 0, x, y, x, y, w, h);
-            Rlgl.DisableTexture();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Rlgl.UnloadTexture(_shown);
-            _shown = 0;
-        }
     }
 
     private const uint Texture2DTarget = 0x0DE1;

@@ -13,7 +13,8 @@ namespace Corvelda.Desktop;
 /// would draw and where; an element whose signature has not changed for a few frames is steady. A panel or button
 /// that is steady is drawn from its picture together with the steady elements on it that follow it in drawing
 /// order, up to the first that is not (that one and the rest are drawn as usual, and may be panels kept in turn).
-/// A picture is painted again when its signature changes, a couple a frame at most.</summary>
+/// A picture is painted again when its signature changes, a couple a frame at most, and shown from the next
+/// frame on (<see cref="PanelCache.CopyPainted"/>); the frame it is painted, its panel is drawn as usual.</summary>
 internal sealed partial class UiRenderer
 {
     /// <summary>Frames an element must stay the same before its panel is kept: what changes all the time (a
@@ -45,9 +46,16 @@ internal sealed partial class UiRenderer
     /// what it draws (empty: X0 &gt; X1).</summary>
     private readonly record struct Signed(int Hash, bool Steady, bool Keepable, float X0, float Y0, float X1, float Y1);
 
-    /// <summary>A kept picture: the signature and number of elements it shows, its place in the cache and where
-    /// it goes on screen.</summary>
-    private readonly record struct Kept(int Hash, int Count, int Generation, int X, int Y, int W, int H, int Left, int Top, int LastFrame);
+    /// <summary>A kept picture: the signature and number of elements it shows, its place in the cache, where it
+    /// goes on screen, and its number in the cache.</summary>
+    private readonly record struct Kept(int Hash, int Count, int Generation, int X, int Y, int W, int H, int Left, int Top, int LastFrame, int Picture);
+
+    /// <summary>Copies the pictures painted last frame to where they are drawn from. The host calls this before
+    /// the 3D view is drawn, so that the copy does not wait for it.</summary>
+    internal void ShowPainted()
+    {
+        if (_cache.Ready) _cache.CopyPainted();
+    }
 
     /// <summary>Draws one canvas's elements, kept panels from their pictures.</summary>
     private void DrawElements()
@@ -141,6 +149,13 @@ internal sealed partial class UiRenderer
             kept = kept with { Hash = signature };
         }
         _kept[root] = kept with { LastFrame = _frame };
+        if (!_cache.IsShown(kept.Picture))
+        {
+            // Painted this frame: the panel and what is on it are drawn as usual once more.
+            UseInterfaceShader();
+            for (int j = i; j < end; j++) DrawElement(_elements[j]);
+            return count;
+        }
         _keptThisFrame++;
         UseCacheShader();
         _cache.Draw(kept.X, kept.Y, kept.W, kept.H, kept.Left, kept.Top);
@@ -167,17 +182,18 @@ internal sealed partial class UiRenderer
         // Making a glyph or a tile paints into the atlas, which would end the painting here.
         _atlas.Frozen = true;
         _cache.BeginPainting(x, y, w, h, left, top);
+        int picture;
         try
         {
             for (int j = i; j < i + count; j++) DrawElement(_elements[j]);
         }
         finally
         {
-            _cache.EndPainting();
+            picture = _cache.EndPainting();
             _atlas.Frozen = false;
         }
         if (_atlas.Refused != refused) return false;
-        kept = new Kept(0, count, _cache.Generation, x, y, w, h, left, top, _frame);
+        kept = new Kept(0, count, _cache.Generation, x, y, w, h, left, top, _frame, picture);
         return true;
     }
 

@@ -38,6 +38,8 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
     {
         _scale = Canvas.ScaleFor(screen);
         _screen = screen;
+        // Without the host's earlier call (a test drawing the interface alone), last frame's pictures are copied here.
+        ShowPainted();
         _pictures.NextFrame();
         _atlas.Begin();
         try
