@@ -51,9 +51,11 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
                 UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
                 DrawElements();
             }
+            PaintQueued();
         }
         finally
         {
+            ForgetQueued();
             UseInterfaceShader();
             _atlas.End();
         }
