@@ -162,12 +162,22 @@ internal sealed unsafe class AtlasText
         return text[i];
     }
 
+    /// <summary>Makes the glyphs of a line that are not in the atlas yet. Numbers change while they are shown (a
+    /// countdown, a speed, a distance), so the first digit of a style brings the other nine with it: writing into
+    /// the atlas makes a software renderer wait until the 3D view is filled (about a millisecond), once for the
+    /// set then instead of once for each digit as it first turns up.</summary>
     private void MakeAll(Font font, string text, GlyphKey style)
     {
         for (int i = 0; i < text.Length; i++)
         {
             int codepoint = font.Glyphs[Raylib.GetGlyphIndex(font, Codepoint(text, ref i))].Value;
-            if (codepoint != ' ' && codepoint != '\t') Find(style with { Codepoint = codepoint }, out _);
+            if (codepoint == ' ' || codepoint == '\t') continue;
+            var key = style with { Codepoint = codepoint };
+            if (_generation == _atlas.Generation && _glyphs.ContainsKey(key)) continue;
+            if (codepoint is >= '0' and <= '9')
+                for (int digit = '0'; digit <= '9'; digit++)
+                    Find(style with { Codepoint = font.Glyphs[Raylib.GetGlyphIndex(font, digit)].Value }, out _);
+            else Find(key, out _);
         }
     }
 
