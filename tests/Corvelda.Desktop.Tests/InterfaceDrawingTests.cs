@@ -117,6 +117,40 @@ public sealed unsafe class InterfaceDrawingTests
     }
 
     [DisplayFact]
+    public void A_number_that_changes_while_shown_writes_no_new_glyphs_into_the_atlas()
+    {
+        var ink = new OurColor(0, 0, 0, 152);
+        var cases = new (string Name, Action<AtlasText, string> Draw)[]
+        {
+            ("plain", (t, s) => t.Draw(true, s, new Vector2(10, 40), 44f, 0f, OurColor.White)),
+            ("outlined", (t, s) => t.DrawDecorated(true, s, new Vector2(10, 40), 26f, 0f, OurColor.White, TextDecoration.Outline, 2f, ink)),
+        };
+        var failures = new List<string>();
+        bool checkedText = false;
+        WithWindow(() =>
+        {
+            using var fonts = new FontSet();
+            using var atlas = new HudAtlas();
+            var text = new AtlasText(atlas, fonts);
+            atlas.Begin();
+            bool ready = text.Ready;
+            atlas.End();
+            if (!ready) return;
+            checkedText = true;
+            foreach (var (name, draw) in cases)
+            {
+                Picture(() => { atlas.Begin(); draw(text, "120 m"); atlas.End(); });
+                int uploads = atlas.Uploads;
+                // A countdown and a distance going on: every other digit in the same style.
+                Picture(() => { atlas.Begin(); draw(text, "119 m"); draw(text, "87 m"); draw(text, "65 m"); draw(text, "43 m"); atlas.End(); });
+                if (atlas.Uploads != uploads) failures.Add($"{name}: {atlas.Uploads - uploads} glyphs written as the digits changed");
+            }
+        });
+        Skip.IfNot(checkedText, "No system font or no text shader: text is drawn with raylib's own font.");
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    [DisplayFact]
     public void A_turned_band_cut_to_a_rectangle_looks_like_one_drawn_through_a_scissor()
     {
         var clip = new Rectangle(60, 40, 200, 70);

@@ -135,11 +135,15 @@ internal sealed unsafe class HudAtlas : IDisposable
         return w <= limit && h <= limit && _places.TryPlace(w, h, out x, out y);
     }
 
+    /// <summary>Pixels written from memory so far (each write makes a software renderer wait for what is queued).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Writes pixels (top row first) into a reserved place. Drawing already queued never samples a
     /// place not yet written, so the queue need not be flushed first.</summary>
     public void Upload(int x, int y, int w, int h, ReadOnlySpan<OurColor> pixels)
     {
         if (w <= 0 || h <= 0 || pixels.Length < w * h) return;
+        Uploads++;
         // The atlas is a render target, stored bottom row first.
         if (_staging.Length < w * h) _staging = new OurColor[w * h];
         for (int row = 0; row < h; row++) pixels.Slice(row * w, w).CopyTo(_staging.AsSpan((h - 1 - row) * w, w));
