@@ -89,6 +89,7 @@ public static class CityBench
             foreach (var pass in Enum.GetValues<FramePass>())
                 if (profile.Fragments(pass) > 0) Console.WriteLine($"city_pass_fragments_{PassKey(pass)}: {profile.Fragments(pass):F0}");
             Console.WriteLine($"city_main_pass_fragments_per_pixel: {profile.Fragments(FramePass.MainView) / (viewWidth * viewHeight):F2}");
+            Console.WriteLine($"city_main_pass_depth_passed_fragments_per_pixel: {profile.DepthPassedFragments(FramePass.MainView) / (viewWidth * viewHeight):F2}");
             Console.WriteLine($"city_draw_calls: {high.DrawCalls}");
             Console.WriteLine($"city_triangles: {high.Triangles}");
             Console.WriteLine($"city_occluded_draws: {high.Occluded}");

@@ -21,7 +21,8 @@ public sealed class FrameProfile
     private double _threadMark;
     private long _bytesMark;
     private readonly double[] _fragmentTotals = new double[PassCount];
-    private uint _query;
+    private readonly double[] _passedTotals = new double[PassCount];
+    private uint _query, _passedQuery;
     private bool _queryAvailable = true, _querying;
     private long _mark;
     private TimeSpan _cpuMark;
@@ -50,6 +51,11 @@ public sealed class FrameProfile
     /// that a triangle touches, hidden or not): how much filling a pass costs.</summary>
     public double Fragments(FramePass pass) => Frames == 0 ? 0 : _fragmentTotals[(int)pass] / Frames;
 
+    /// <summary>Average fragments per frame in a pass that passed the depth test when they were drawn: those a
+    /// software renderer goes on to shade (it tests the depth of a block first and skips the shading where no
+    /// pixel of it is nearer).</summary>
+    public double DepthPassedFragments(FramePass pass) => Frames == 0 ? 0 : _passedTotals[(int)pass] / Frames;
+
     public void Reset()
     {
         Array.Clear(_totals);
@@ -57,6 +63,7 @@ public sealed class FrameProfile
         Array.Clear(_threadTotals);
         Array.Clear(_byteTotals);
         Array.Clear(_fragmentTotals);
+        Array.Clear(_passedTotals);
         Frames = 0;
     }
 
@@ -74,7 +81,9 @@ public sealed class FrameProfile
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
-        _fragmentTotals[(int)pass] += EndCounting();
+        var (fragments, passed) = EndCounting();
+        _fragmentTotals[(int)pass] += fragments;
+        _passedTotals[(int)pass] += passed;
         BeginCounting();
         long now = Stopwatch.GetTimestamp();
         var cpu = Environment.CpuUsage.TotalTime;
@@ -121,7 +130,7 @@ public sealed class FrameProfile
         }
     }
 
-    private const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866;
+    private const uint FragmentShaderInvocations = 0x82F4, SamplesPassed = 0x8914, QueryResult = 0x8866;
 
     private unsafe void BeginCounting()
     {
@@ -130,24 +139,27 @@ public sealed class FrameProfile
         {
             if (_query == 0)
             {
-                uint id;
-                GlGenQueries(1, &id);
-                _query = id;
+                uint* ids = stackalloc uint[2];
+                GlGenQueries(2, ids);
+                (_query, _passedQuery) = (ids[0], ids[1]);
             }
             GlBeginQuery(FragmentShaderInvocations, _query);
+            GlBeginQuery(SamplesPassed, _passedQuery);
             _querying = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _queryAvailable = false; }
     }
 
-    private unsafe double EndCounting()
+    private unsafe (double Fragments, double Passed) EndCounting()
     {
-        if (!_querying) return 0;
+        if (!_querying) return (0, 0);
         _querying = false;
         GlEndQuery(FragmentShaderInvocations);
-        uint count;
+        GlEndQuery(SamplesPassed);
+        uint count, passed;
         GlGetQueryObjectuiv(_query, QueryResult, &count);
-        return count;
+        GlGetQueryObjectuiv(_passedQuery, QueryResult, &passed);
+        return (count, passed);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glGenQueries")]
