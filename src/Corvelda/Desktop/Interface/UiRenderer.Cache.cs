@@ -66,10 +66,7 @@ internal sealed partial class UiRenderer
 
     /// <summary>Copies the pictures painted last frame to where they are drawn from. The host calls this before
     /// the 3D view is drawn, so that the copy does not wait for it.</summary>
-    internal void ShowPainted()
-    {
-        if (_cache.Ready) _cache.CopyPainted();
-    }
+    internal void ShowPainted() => _cache.CopyPainted();
 
     /// <summary>Draws one canvas's elements, kept panels from their pictures.</summary>
     private void DrawElements()
