@@ -10,13 +10,14 @@ public class NoticePlacementTests
     private const string LongNotice = "Graphics set to Low for this computer's software renderer. Change it in Settings.";
 
     /// <summary>A notice raised at the first start stays up while the player opens the daily reward, the
-    /// settings and the garage: wherever it stands, it covers none of the buttons that can be pressed.</summary>
+    /// settings and the garage: wherever it stands, it covers none of the buttons that can be pressed and none
+    /// of the titles (the settings panel's, which the first start's notice sends the player to).</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
     [InlineData(800, 800)]
-    public void A_notice_covers_no_button_of_the_menu_the_daily_reward_the_settings_or_the_garage(int width, int height)
+    public void A_notice_covers_no_button_or_title_of_the_menu_the_daily_reward_the_settings_or_the_garage(int width, int height)
     {
         using var f = new MenuFixture(beforeStart: e => e.Input.ScreenSize = new Vector2(width, height));
         DesktopShell.For(f.Engine).Notify(LongNotice, 60f);
@@ -69,6 +70,9 @@ public class NoticePlacementTests
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
             Assert.False(box.Overlaps(ScreenRect(b.Canvas!, b.Rect)), $"{where}: the notice (place {notice.PlaceIndex}) covers {b.SceneObject.Name}");
+        foreach (var t in f.Engine.Ui.Elements.OfType<Text>())
+            if (t.FontSize >= Notice.TitleSize && t.IsActiveAndEnabled && t.Canvas is { IsActiveAndEnabled: true } && t.Value.Length > 0)
+                Assert.False(box.Overlaps(ScreenRect(t.Canvas, t.Rect)), $"{where}: the notice (place {notice.PlaceIndex}) covers the title {t.SceneObject.Name}");
     }
 
     private static RectF ScreenRect(Canvas c, RectF r) => new(c.CanvasToScreen(r.Position), c.CanvasToScreen(r.Size));
