@@ -13,10 +13,8 @@ namespace Corvelda.Desktop;
 /// would draw and where; an element whose signature has not changed for a few frames is steady. A panel or button
 /// that is steady is drawn from its picture together with the steady elements on it that follow it in drawing
 /// order, up to the first that is not (that one and the rest are drawn as usual, and may be panels kept in turn).
-/// A picture is painted again when its signature changes, a couple a frame at most. It is painted after the
-/// rest of the interface and shown from the next frame on (<see cref="PanelCache.CopyPainted"/>); until then its
-/// panel is drawn as usual. On a software renderer, drawing into the window again after painting, or copying the
-/// picture, waited until the 3D view was filled.</summary>
+/// A picture is painted again when its signature changes, a couple a frame at most, and shown from the next
+/// frame on (<see cref="PanelCache.CopyPainted"/>); the frame it is painted, its panel is drawn as usual.</summary>
 internal sealed partial class UiRenderer
 {
     /// <summary>Frames an element must stay the same before its panel is kept: what changes all the time (a
@@ -51,18 +49,6 @@ internal sealed partial class UiRenderer
     /// <summary>A kept picture: the signature and number of elements it shows, its place in the cache, where it
     /// goes on screen, and its number in the cache.</summary>
     private readonly record struct Kept(int Hash, int Count, int Generation, int X, int Y, int W, int H, int Left, int Top, int LastFrame, int Picture);
-
-    /// <summary>A panel to paint once the frame's interface is drawn: the elements it shows and where.</summary>
-    private sealed class QueuedPaint
-    {
-        public UiElement? Root;
-        public readonly List<UiElement> Elements = new();
-        public int Left, Top, W, H, Signature;
-        public Kept? Old;
-    }
-
-    private readonly QueuedPaint[] _queued = [new(), new()];
-    private int _queuedCount;
 
     /// <summary>Copies the pictures painted last frame to where they are drawn from. The host calls this before
     /// the 3D view is drawn, so that the copy does not wait for it.</summary>
@@ -154,55 +140,23 @@ internal sealed partial class UiRenderer
         bool had = _kept.TryGetValue(root, out var kept);
         if (!had || kept.Hash != signature || kept.Count != count || kept.Generation != _cache.Generation)
         {
-            if (_paints >= MaxPaintsPerFrame || _queuedCount == _queued.Length) return 0;
+            if (_paints >= MaxPaintsPerFrame) return 0;
             _paints++;
-            var q = _queued[_queuedCount++];
-            q.Root = root;
-            for (int j = i; j < end; j++) q.Elements.Add(_elements[j]);
-            (q.Left, q.Top, q.W, q.H, q.Signature, q.Old) = (left, top, w, h, signature, had ? kept : null);
-            return DrawAsUsual(i, end);
+            if (!Paint(i, count, left, top, w, h, had ? kept : null, out kept)) return 0;
+            kept = kept with { Hash = signature };
         }
         _kept[root] = kept with { LastFrame = _frame };
-        // Painted last frame and not copied yet (no host call before this frame's 3D view).
-        if (!_cache.IsShown(kept.Picture)) return DrawAsUsual(i, end);
+        if (!_cache.IsShown(kept.Picture))
+        {
+            // Painted this frame: the panel and what is on it are drawn as usual once more.
+            UseInterfaceShader();
+            for (int j = i; j < end; j++) DrawElement(_elements[j]);
+            return count;
+        }
         _keptThisFrame++;
         UseCacheShader();
         _cache.Draw(kept.X, kept.Y, kept.W, kept.H, kept.Left, kept.Top);
         return count;
-    }
-
-    /// <summary>Draws a kept panel and what is on it as usual: while its picture is being painted.</summary>
-    private int DrawAsUsual(int from, int end)
-    {
-        UseInterfaceShader();
-        for (int j = from; j < end; j++) DrawElement(_elements[j]);
-        return end - from;
-    }
-
-    /// <summary>Paints the panels queued this frame, after the rest of the interface.</summary>
-    private void PaintQueued()
-    {
-        try
-        {
-            for (int k = 0; k < _queuedCount; k++)
-            {
-                var q = _queued[k];
-                if (Paint(q.Elements, q.Left, q.Top, q.W, q.H, q.Old, out var kept))
-                    _kept[q.Root!] = kept with { Hash = q.Signature, LastFrame = _frame };
-            }
-        }
-        finally { ForgetQueued(); }
-    }
-
-    /// <summary>Empties the queue; what a frame queued is never painted in another.</summary>
-    private void ForgetQueued()
-    {
-        for (int k = 0; k < _queuedCount; k++)
-        {
-            _queued[k].Elements.Clear();
-            _queued[k].Root = null;
-        }
-        _queuedCount = 0;
     }
 
     private static bool IsUnder(SceneObject o, SceneObject root)
@@ -214,7 +168,7 @@ internal sealed partial class UiRenderer
 
     /// <summary>Paints elements into a place in the cache (the one they had if it is the same size). False when
     /// something they draw was not in the interface's atlas yet: that is made when they are drawn as usual.</summary>
-    private bool Paint(List<UiElement> elements, int left, int top, int w, int h, Kept? old, out Kept kept)
+    private bool Paint(int i, int count, int left, int top, int w, int h, Kept? old, out Kept kept)
     {
         kept = default;
         int x, y;
@@ -228,7 +182,7 @@ internal sealed partial class UiRenderer
         int picture;
         try
         {
-            foreach (var e in elements) DrawElement(e);
+            for (int j = i; j < i + count; j++) DrawElement(_elements[j]);
         }
         finally
         {
@@ -236,7 +190,7 @@ internal sealed partial class UiRenderer
             _atlas.Frozen = false;
         }
         if (_atlas.Refused != refused) return false;
-        kept = new Kept(0, elements.Count, _cache.Generation, x, y, w, h, left, top, _frame, picture);
+        kept = new Kept(0, count, _cache.Generation, x, y, w, h, left, top, _frame, picture);
         return true;
     }
 

@@ -51,11 +51,9 @@ internal sealed partial class UiRenderer : IOverlayPainter, IDisposable
                 UiSystem.CollectDrawOrder(canvases[ci].SceneObject, _elements);
                 DrawElements();
             }
-            PaintQueued();
         }
         finally
         {
-            ForgetQueued();
             UseInterfaceShader();
             _atlas.End();
         }
