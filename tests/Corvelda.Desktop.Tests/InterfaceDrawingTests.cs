@@ -93,17 +93,8 @@ public sealed unsafe class InterfaceDrawingTests
                 t => { t.Draw(false, line, pos + new Vector2(0, drop), size, 0f, ink); t.Draw(false, line, pos, size, 0f, faded); }),
         };
         var failures = new List<string>();
-        bool checkedText = false;
-        WithWindow(() =>
+        bool checkedText = WithAtlasText((atlas, text) =>
         {
-            using var fonts = new FontSet();
-            using var atlas = new HudAtlas();
-            var text = new AtlasText(atlas, fonts);
-            atlas.Begin();
-            bool ready = text.Ready;
-            atlas.End();
-            if (!ready) return;   // no system font or no shader: text is drawn with raylib's own
-            checkedText = true;
             foreach (var (name, onePass, inTurn) in cases)
             {
                 var expected = Picture(() => { atlas.Begin(); inTurn(text); atlas.End(); });
@@ -126,17 +117,8 @@ public sealed unsafe class InterfaceDrawingTests
             ("outlined", (t, s) => t.DrawDecorated(true, s, new Vector2(10, 40), 26f, 0f, OurColor.White, TextDecoration.Outline, 2f, ink)),
         };
         var failures = new List<string>();
-        bool checkedText = false;
-        WithWindow(() =>
+        bool checkedText = WithAtlasText((atlas, text) =>
         {
-            using var fonts = new FontSet();
-            using var atlas = new HudAtlas();
-            var text = new AtlasText(atlas, fonts);
-            atlas.Begin();
-            bool ready = text.Ready;
-            atlas.End();
-            if (!ready) return;
-            checkedText = true;
             foreach (var (name, draw) in cases)
             {
                 Picture(() => { atlas.Begin(); draw(text, "120 m"); atlas.End(); });
@@ -148,6 +130,26 @@ public sealed unsafe class InterfaceDrawingTests
         });
         Skip.IfNot(checkedText, "No system font or no text shader: text is drawn with raylib's own font.");
         Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    /// <summary>Runs a check with a fresh atlas and its text in a window; false when there is no system font or no
+    /// text shader (text is then drawn with raylib's own font) and the check did not run.</summary>
+    private static bool WithAtlasText(Action<HudAtlas, AtlasText> check)
+    {
+        bool ran = false;
+        WithWindow(() =>
+        {
+            using var fonts = new FontSet();
+            using var atlas = new HudAtlas();
+            var text = new AtlasText(atlas, fonts);
+            atlas.Begin();
+            bool ready = text.Ready;
+            atlas.End();
+            if (!ready) return;
+            ran = true;
+            check(atlas, text);
+        });
+        return ran;
     }
 
     [DisplayFact]
